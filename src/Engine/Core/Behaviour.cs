@@ -1,0 +1,107 @@
+using System.Collections;
+
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// Game logic attached to a scene object. The engine calls the notifications below, always on the
+/// main thread and one at a time.
+///
+/// Order, which game code relies on:
+/// 1. <see cref="OnCreate"/> once, the first time the object is active in the hierarchy. For a loaded
+///    scene or a template copy, every behaviour in it is created (and enabled) before any of them starts.
+/// 2. <see cref="OnEnabled"/> right after creation when enabled, and again whenever the behaviour
+///    is enabled or its object reactivated.
+/// 3. <see cref="OnStart"/> once, before the behaviour's first fixed step or frame update.
+/// 4. Each frame: fixed steps (<see cref="OnFixedUpdate"/>, then physics and trigger notifications),
+///    then <see cref="OnUpdate"/>, routines, async continuations and tweens, then <see cref="OnLateUpdate"/>,
+///    end-of-frame waits and deferred destroys; then the host draws and runs <see cref="OnGui"/>.
+/// 5. <see cref="OnDisabled"/> when disabled or its object deactivated: the object's routines stop.
+/// 6. <see cref="OnDestroyed"/> once when its object is destroyed (after <see cref="OnDisabled"/>).
+///
+/// An exception thrown from any notification ends only that notification: it is logged and counted
+/// in <see cref="Scene.Errors"/>, and the frame goes on.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    /// <summary>The object this behaviour is attached to.</summary>
+#pragma warning disable IDE1006 // game code reaches these by the names it has always used
+    public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("behaviour is not attached");
+
+    /// <summary>The transform of the object this behaviour is attached to.</summary>
+    public Transform transform => sceneObject.Transform;
+#pragma warning restore IDE1006
+
+    public Scene Scene => sceneObject.Scene;
+
+    /// <summary>The scene's clock.</summary>
+    public GameClock Time => Scene.Clock;
+
+    /// <summary>Whether this behaviour wants notifications; it gets them only while its object is active too.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            Scene.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _sceneObject is { ActiveInHierarchy: true } && IsEnabledNotified;
+
+    internal bool IsCreated { get; set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsStartPending { get; set; }
+    internal bool IsEnabledNotified { get; set; }
+    internal bool IsDestroyed { get; set; }
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFixedUpdate() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Immediate-mode GUI pass, after the host has drawn the frame.</summary>
+    protected internal virtual void OnGui(ImmediateGui gui) { }
+
+    /// <summary>When the application quits, before the scene is torn down.</summary>
+    protected internal virtual void OnQuit() { }
+
+    /// <summary>Another collider began to overlap a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Every fixed step while such an overlap lasts.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>Once when such an overlap ends.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Starts a routine owned by this behaviour; its first step runs inside this call.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+
+    /// <summary>Stops a routine; stopping one that has ended, or null, does nothing.</summary>
+    public void StopRoutine(RoutineHandle? handle) => Scene.Routines.Stop(handle);
+
+    /// <summary>Stops every routine this behaviour owns.</summary>
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    /// <summary>An awaitable delay of <paramref name="milliseconds"/> on the game clock, resumed on the main loop.</summary>
+    public GameDelay Delay(int milliseconds) => Scene.Delays.Delay(milliseconds);
+
+    internal void Attach(SceneObject owner)
+    {
+        if (_sceneObject is not null)
+            throw new InvalidOperationException($"{GetType().Name} is already attached to \"{_sceneObject.Name}\"");
+        _sceneObject = owner;
+    }
+
+    public override string ToString() => _sceneObject is null ? GetType().Name : $"{_sceneObject.Name}.{GetType().Name}";
+}

@@ -1,0 +1,47 @@
+namespace Shoresweep.Engine;
+
+/// <summary>The scene's clock: frame and fixed-step timing, advanced only by <see cref="Scene.Tick"/>.</summary>
+public sealed class GameClock
+{
+    /// <summary>Longest real frame the loop accepts; a longer stall is cut so the game never jumps.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    /// <summary>Scaled length of the current frame in seconds (the fixed step length while inside a fixed step).</summary>
+    public float Delta { get; internal set; }
+
+    /// <summary>Length of the current frame in seconds, ignoring <see cref="TimeScale"/>.</summary>
+    public float UnscaledDelta { get; internal set; }
+
+    /// <summary>Scaled game time in seconds: the frame's time, or the step's time inside a fixed step.</summary>
+    public float Time => InFixedStep ? FixedTime : FrameTime;
+
+    /// <summary>Scaled game time at the current frame.</summary>
+    public float FrameTime { get; internal set; }
+
+    /// <summary>Unscaled time since the scene began ticking.</summary>
+    public float UnscaledTime { get; internal set; }
+
+    /// <summary>Game time of the latest fixed step.</summary>
+    public float FixedTime { get; internal set; }
+
+    /// <summary>Length of one fixed step in seconds.</summary>
+    public float FixedDelta { get; set; } = 0.02f;
+
+    /// <summary>Multiplier applied to the real delta to give game time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Frame rate the scene asks of the host.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Frames completed so far.</summary>
+    public long FrameCount { get; internal set; }
+
+    /// <summary>Fixed steps completed so far.</summary>
+    public long FixedStepCount { get; internal set; }
+
+    /// <summary>True while the fixed-step phase of the frame runs.</summary>
+    public bool InFixedStep { get; internal set; }
+}

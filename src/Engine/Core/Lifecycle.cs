@@ -1,0 +1,195 @@
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// Creation, enabling, starting and disabling of behaviours, in the order documented on <see cref="Behaviour"/>.
+/// Kept in one place so the order is written once.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Scene _scene;
+    private readonly List<SceneObject> _batchObjects = new();
+    private List<Behaviour> _pendingStarts = new();
+    private List<Behaviour> _startsInProgress = new();
+    private int _batchDepth;
+
+    public Lifecycle(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    /// <summary>Behaviours that have been created and not destroyed, in creation order.</summary>
+    public List<Behaviour> Live { get; } = new();
+
+    public bool InBatch => _batchDepth > 0;
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0)
+            throw new InvalidOperationException("EndBatch without BeginBatch");
+        if (--_batchDepth > 0)
+            return;
+        // Objects were recorded parents first, so creation runs down each hierarchy in order.
+        for (var i = 0; i < _batchObjects.Count; i++)
+        {
+            var obj = _batchObjects[i];
+            if (obj.ActiveInHierarchy)
+                WakeObject(obj);
+        }
+        _batchObjects.Clear();
+    }
+
+    public void OnObjectCreated(SceneObject obj)
+    {
+        if (InBatch)
+            _batchObjects.Add(obj);
+    }
+
+    public void OnBehaviourAdded(Behaviour behaviour)
+    {
+        var obj = behaviour.sceneObject;
+        if (InBatch)
+        {
+            _batchObjects.Add(obj);
+            return;
+        }
+        if (obj.ActiveInHierarchy)
+            Wake(behaviour);
+    }
+
+    public void ActivateSubtree(SceneObject root)
+    {
+        if (InBatch)
+        {
+            _batchObjects.Add(root);
+            return;
+        }
+        WakeObject(root);
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveInHierarchy)
+                ActivateSubtree(child);
+        }
+    }
+
+    public void DeactivateSubtree(SceneObject root)
+    {
+        var behaviours = root.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var behaviour = behaviours[i];
+            _scene.Routines.StopAll(behaviour);
+            if (behaviour.IsEnabledNotified)
+            {
+                behaviour.IsEnabledNotified = false;
+                _scene.Notify(behaviour, Notification.Disabled);
+            }
+        }
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf)
+                DeactivateSubtree(child);
+        }
+    }
+
+    public void OnEnabledChanged(Behaviour behaviour)
+    {
+        if (InBatch || !behaviour.IsCreated || behaviour.IsDestroyed || !behaviour.sceneObject.ActiveInHierarchy)
+            return;
+        if (behaviour.Enabled)
+            EnableAndQueueStart(behaviour);
+        else if (behaviour.IsEnabledNotified)
+        {
+            behaviour.IsEnabledNotified = false;
+            _scene.Notify(behaviour, Notification.Disabled);
+        }
+    }
+
+    /// <summary>Starts every behaviour waiting for its start that is active and enabled; others keep waiting.</summary>
+    public void RunPendingStarts()
+    {
+        if (_pendingStarts.Count == 0)
+            return;
+        // Starts may create objects that queue starts of their own: those wait for the next call.
+        (_pendingStarts, _startsInProgress) = (_startsInProgress, _pendingStarts);
+        foreach (var behaviour in _startsInProgress)
+        {
+            if (behaviour.IsDestroyed || behaviour.IsStarted)
+            {
+                behaviour.IsStartPending = false;
+                continue;
+            }
+            if (!behaviour.IsActiveAndEnabled)
+            {
+                _pendingStarts.Add(behaviour);
+                continue;
+            }
+            behaviour.IsStartPending = false;
+            behaviour.IsStarted = true;
+            _scene.Notify(behaviour, Notification.Start);
+        }
+        _startsInProgress.Clear();
+    }
+
+    /// <summary>Disables and destroys every behaviour of one object (its children are handled by the caller).</summary>
+    public void DestroyBehaviours(SceneObject obj)
+    {
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var behaviour = behaviours[i];
+            _scene.Routines.StopAll(behaviour);
+            if (behaviour.IsEnabledNotified)
+            {
+                behaviour.IsEnabledNotified = false;
+                _scene.Notify(behaviour, Notification.Disabled);
+            }
+            if (behaviour.IsCreated && !behaviour.IsDestroyed)
+                _scene.Notify(behaviour, Notification.Destroyed);
+            behaviour.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>Drops destroyed behaviours from the live list; done once a frame, after the destroys.</summary>
+    public void Compact() => Live.RemoveAll(static b => b.IsDestroyed);
+
+    private void WakeObject(SceneObject obj)
+    {
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count && obj.ActiveInHierarchy; i++)
+            Wake(behaviours[i]);
+    }
+
+    private void Wake(Behaviour behaviour)
+    {
+        if (behaviour.IsDestroyed)
+            return;
+        if (!behaviour.IsCreated)
+        {
+            behaviour.IsCreated = true;
+            Live.Add(behaviour);
+            _scene.Notify(behaviour, Notification.Create);
+        }
+        if (behaviour.Enabled && behaviour.sceneObject.ActiveInHierarchy)
+            EnableAndQueueStart(behaviour);
+    }
+
+    private void EnableAndQueueStart(Behaviour behaviour)
+    {
+        if (!behaviour.IsEnabledNotified)
+        {
+            behaviour.IsEnabledNotified = true;
+            _scene.Notify(behaviour, Notification.Enabled);
+        }
+        if (!behaviour.IsStarted && !behaviour.IsStartPending)
+        {
+            behaviour.IsStartPending = true;
+            _pendingStarts.Add(behaviour);
+        }
+    }
+}

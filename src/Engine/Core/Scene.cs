@@ -1,0 +1,310 @@
+using System.Numerics;
+
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// A running world: its objects, the services game code uses, and the frame loop that the host (or a
+/// test, with chosen deltas) drives through <see cref="Tick"/>. Nothing here reads the wall clock.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly MainLoopContext _mainLoopContext;
+    private float _accumulator;
+
+    public Scene(ErrorLog? errors = null)
+    {
+        Errors = errors ?? new ErrorLog(Console.Error);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Delays = new DelayScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        _mainLoopContext = new MainLoopContext(this);
+    }
+
+    public GameClock Clock { get; } = new();
+    public ErrorLog Errors { get; }
+    public LayerTable Layers { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public DelayScheduler Delays { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; set; } = new();
+    public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
+    public IRandomSource Random { get; set; } = new SeededRandom(0);
+    public IHaptics Haptics { get; set; } = new NoHaptics();
+    public ImmediateGui Gui { get; } = new();
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Created, not destroyed behaviours in creation order.</summary>
+    public IReadOnlyList<Behaviour> LiveBehaviours => Lifecycle.Live;
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Makes an empty object, active, under <paramref name="parent"/> or at the root.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _roots.Add(obj);
+        Lifecycle.OnObjectCreated(obj);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Defers lifecycle notifications until the returned batch is disposed, so a scene or copy can be
+    /// built whole (fields set, references wired) before any behaviour is created.
+    /// </summary>
+    public SceneBatch BeginBatch()
+    {
+        Lifecycle.BeginBatch();
+        return new SceneBatch(this);
+    }
+
+    internal void EndBatch() => RunAsMainLoop(static s => s.Lifecycle.EndBatch(), this);
+
+    /// <summary>Builds a copy of <paramref name="template"/> at a world pose, under an optional parent.</summary>
+    public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject root;
+        using (BeginBatch())
+        {
+            root = template.Build(this, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        return root;
+    }
+
+    /// <summary>Asks for an object and everything below it to be destroyed at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyPending || obj.IsDestroyed)
+            return;
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>The first active behaviour of type <typeparamref name="T"/> in the scene, or null.</summary>
+    public T? FindBehaviour<T>() where T : class
+    {
+        foreach (var behaviour in Lifecycle.Live)
+        {
+            if (behaviour is T match && !behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>Every active behaviour of type <typeparamref name="T"/>, appended in creation order.</summary>
+    public void FindBehaviours<T>(List<T> results) where T : class
+    {
+        foreach (var behaviour in Lifecycle.Live)
+        {
+            if (behaviour is T match && !behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
+                results.Add(match);
+        }
+    }
+
+    /// <summary>Finds an object by its path of names from a root ("Quay/Ship"), or null.</summary>
+    public SceneObject? FindObject(string path)
+    {
+        var parts = path.Split('/');
+        Transform? current = null;
+        foreach (var root in _roots)
+        {
+            if (root.Name == parts[0] && !root.IsDestroyed)
+            {
+                current = root.Transform;
+                break;
+            }
+        }
+        for (var i = 1; i < parts.Length && current is not null; i++)
+            current = current.Find(parts[i]);
+        return current?.SceneObject;
+    }
+
+    /// <summary>
+    /// One frame: pending starts; fixed steps from the accumulator (behaviours, physics, triggers);
+    /// updates, routines, async continuations, tweens; late updates, end-of-frame waits, destroys.
+    /// The host draws after this and then calls <see cref="RunGuiPass"/>.
+    /// </summary>
+    public void Tick(float realDelta) => RunAsMainLoop(static t => t.scene.RunFrame(t.delta), (scene: this, delta: realDelta));
+
+    /// <summary>The immediate-mode GUI pass: every active behaviour's <see cref="Behaviour.OnGui"/>.</summary>
+    public void RunGuiPass()
+    {
+        Gui.BeginFrame();
+        var live = Lifecycle.Live;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var behaviour = live[i];
+            if (!behaviour.IsStarted || !behaviour.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                behaviour.OnGui(Gui);
+            }
+            catch (Exception exception)
+            {
+                Errors.Report(exception, $"{behaviour}.OnGui");
+            }
+        }
+    }
+
+    /// <summary>Tells every active behaviour the application is quitting.</summary>
+    public void Quit() => RunAsMainLoop(static s => s.NotifyAll(Notification.Quit), this);
+
+    internal void OnParentChanged(SceneObject obj, bool isRoot)
+    {
+        if (isRoot)
+        {
+            if (!_roots.Contains(obj))
+                _roots.Add(obj);
+        }
+        else
+        {
+            _roots.Remove(obj);
+        }
+    }
+
+    internal void OnBehaviourAdded(Behaviour behaviour) => Lifecycle.OnBehaviourAdded(behaviour);
+
+    /// <summary>Calls one notification on one behaviour; an exception ends only that call.</summary>
+    internal void Notify(Behaviour behaviour, Notification notification)
+    {
+        try
+        {
+            switch (notification)
+            {
+                case Notification.Create: behaviour.OnCreate(); break;
+                case Notification.Enabled: behaviour.OnEnabled(); break;
+                case Notification.Start: behaviour.OnStart(); break;
+                case Notification.FixedUpdate: behaviour.OnFixedUpdate(); break;
+                case Notification.Update: behaviour.OnUpdate(); break;
+                case Notification.LateUpdate: behaviour.OnLateUpdate(); break;
+                case Notification.Disabled: behaviour.OnDisabled(); break;
+                case Notification.Destroyed: behaviour.OnDestroyed(); break;
+                case Notification.Quit: behaviour.OnQuit(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Errors.Report(exception, $"{behaviour}.On{notification}");
+        }
+    }
+
+    private void RunFrame(float realDelta)
+    {
+        var delta = Math.Clamp(realDelta, 0f, GameClock.MaxFrameDelta);
+        Clock.UnscaledDelta = delta;
+        Clock.UnscaledTime += delta;
+        var scaled = delta * Clock.TimeScale;
+        Clock.FrameTime += scaled;
+
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps(scaled);
+
+        Clock.Delta = scaled;
+        Lifecycle.RunPendingStarts();
+        NotifyAll(Notification.Update);
+        Routines.Resume(RoutineWait.NextFrame);
+        Delays.RunDue();
+        _mainLoopContext.RunPosted();
+        Tweens.Advance(scaled);
+
+        NotifyAll(Notification.LateUpdate);
+        Routines.Resume(RoutineWait.EndOfFrame);
+        RunDestroys();
+        Clock.FrameCount++;
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        _accumulator += scaled;
+        var step = Clock.FixedDelta;
+        var steps = 0;
+        Clock.InFixedStep = true;
+        Clock.Delta = step;
+        while (_accumulator >= step && steps < GameClock.MaxFixedStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            Clock.FixedTime += step;
+            Lifecycle.RunPendingStarts();
+            NotifyAll(Notification.FixedUpdate);
+            Physics.Step(step);
+            Routines.Resume(RoutineWait.FixedStep);
+            Clock.FixedStepCount++;
+        }
+        // A frame that needed more steps than allowed drops the rest rather than falling behind for good.
+        if (_accumulator >= step)
+            _accumulator %= step;
+        Clock.InFixedStep = false;
+    }
+
+    private void NotifyAll(Notification notification)
+    {
+        var live = Lifecycle.Live;
+        // Behaviours created during the pass are appended and wait for their start before their first call.
+        for (var i = 0; i < live.Count; i++)
+        {
+            var behaviour = live[i];
+            if (behaviour.IsStarted && behaviour.IsActiveAndEnabled && !behaviour.IsDestroyed)
+                Notify(behaviour, notification);
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0)
+            return;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Lifecycle.Compact();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        DestroySubtree(obj);
+        if (obj.Transform.Parent is null)
+            _roots.Remove(obj);
+        else
+            obj.Transform.DetachFromParent();
+    }
+
+    private void DestroySubtree(SceneObject obj)
+    {
+        Lifecycle.DestroyBehaviours(obj);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].SceneObject.IsDestroyed)
+                DestroySubtree(children[i].SceneObject);
+        }
+        obj.IsDestroyed = true;
+        Tweens.KillTweensOf(obj.Transform);
+    }
+
+    private void RunAsMainLoop<TState>(Action<TState> action, TState state)
+    {
+        // Async game code resumes through this context, so its continuations and errors stay on our loop.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainLoopContext);
+        try
+        {
+            action(state);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+}

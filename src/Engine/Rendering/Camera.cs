@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Shoresweep.Engine;
+
+/// <summary>A perspective camera looking along its object's forward axis. The enabled camera with the highest depth draws.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    [SceneField] public float FieldOfView { get; set; } = 60f;
+
+    [SceneField] public float NearClip { get; set; } = 0.1f;
+
+    [SceneField] public float FarClip { get; set; } = 500f;
+
+    [SceneField] public int Depth { get; set; }
+
+    [SceneField] public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f);
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin top left).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
+    {
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var x = (screenPoint.X / screenSize.X * 2f - 1f) * tanHalf * aspect;
+        var y = (1f - screenPoint.Y / screenSize.Y * 2f) * tanHalf;
+        var direction = Vector3.Normalize(transform.TransformDirection(new Vector3(x, y, 1f)));
+        return new Ray(transform.Position, direction);
+    }
+
+    /// <summary>Screen point (pixels, origin top left) of a world point, or null when it lies behind the camera.</summary>
+    public Vector2? WorldToScreenPoint(Vector3 world, Vector2 screenSize)
+    {
+        var local = transform.InverseTransformDirection(world - transform.Position);
+        if (local.Z <= NearClip)
+            return null;
+        var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
+        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var x = local.X / (local.Z * tanHalf * aspect);
+        var y = local.Y / (local.Z * tanHalf);
+        return new Vector2((x + 1f) * 0.5f * screenSize.X, (1f - y) * 0.5f * screenSize.Y);
+    }
+}

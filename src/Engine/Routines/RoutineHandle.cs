@@ -1,0 +1,30 @@
+using System.Collections;
+
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// A running routine: an iterator owned by a behaviour, stepped by the scene. Yield null for the next
+/// frame, a <see cref="WaitSeconds"/>, a <see cref="WaitUntil"/>, <see cref="WaitEndOfFrame.Instance"/>,
+/// <see cref="WaitFixedStep.Instance"/>, another handle or a nested iterator (waits for it to end).
+/// </summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(Behaviour owner, IEnumerator iterator)
+    {
+        Owner = owner;
+        Iterator = iterator;
+    }
+
+    public Behaviour Owner { get; }
+
+    /// <summary>False once the routine has finished, been stopped, or failed.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    internal IEnumerator Iterator { get; }
+    internal RoutineWait Wait { get; set; }
+    internal float ResumeAt { get; set; }
+    internal Func<bool>? Condition { get; set; }
+    internal RoutineHandle? Awaited { get; set; }
+    internal long YieldFrame { get; set; }
+    internal long YieldPass { get; set; }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+
+namespace Shoresweep.Engine;
+
+/// <summary>Steps every running routine at the points of the frame it waits for.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly Scene _scene;
+    private readonly List<RoutineHandle> _running = new();
+    private long _pass;
+    private bool _needsCompaction;
+
+    internal RoutineScheduler(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    /// <summary>How many routines are running.</summary>
+    public int Count => _running.Count;
+
+    /// <summary>Starts a routine owned by <paramref name="owner"/> and runs its first step before returning.</summary>
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        var handle = new RoutineHandle(owner, routine);
+        _running.Add(handle);
+        Step(handle);
+        return handle;
+    }
+
+    /// <summary>Stops a routine; an ended or null handle is ignored.</summary>
+    public void Stop(RoutineHandle? handle)
+    {
+        if (handle is null || !handle.IsRunning)
+            return;
+        handle.IsRunning = false;
+        _needsCompaction = true;
+    }
+
+    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
+    public void StopAll(Behaviour owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            if (_running[i].Owner == owner)
+                Stop(_running[i]);
+        }
+    }
+
+    /// <summary>Resumes the routines whose wait is over at this point of the frame.</summary>
+    internal void Resume(RoutineWait point)
+    {
+        var pass = ++_pass;
+        var frame = _scene.Clock.FrameCount;
+        var now = _scene.Clock.FrameTime;
+        // Routines started during this pass are appended and have already run their first step.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var handle = _running[i];
+            if (handle.IsRunning && IsDue(handle, point, pass, frame, now))
+                Step(handle);
+        }
+        if (_needsCompaction)
+        {
+            _running.RemoveAll(static h => !h.IsRunning);
+            _needsCompaction = false;
+        }
+    }
+
+    private bool IsDue(RoutineHandle handle, RoutineWait point, long pass, long frame, float now)
+    {
+        switch (handle.Wait)
+        {
+            case RoutineWait.EndOfFrame:
+            case RoutineWait.FixedStep:
+                return handle.Wait == point && handle.YieldPass < pass;
+        }
+        if (point != RoutineWait.NextFrame || handle.YieldFrame >= frame)
+            return false;
+        switch (handle.Wait)
+        {
+            case RoutineWait.Seconds:
+                return now >= handle.ResumeAt;
+            case RoutineWait.Routine:
+                return !handle.Awaited!.IsRunning;
+            case RoutineWait.Condition:
+                try
+                {
+                    return handle.Condition!();
+                }
+                catch (Exception exception)
+                {
+                    Fail(handle, exception);
+                    return false;
+                }
+            default:
+                return true;
+        }
+    }
+
+    private void Step(RoutineHandle handle)
+    {
+        bool more;
+        try
+        {
+            more = handle.Iterator.MoveNext();
+        }
+        catch (Exception exception)
+        {
+            Fail(handle, exception);
+            return;
+        }
+        if (!handle.IsRunning)
+            return; // stopped from inside its own step
+        if (!more)
+        {
+            Stop(handle);
+            return;
+        }
+        handle.YieldFrame = _scene.Clock.FrameCount;
+        handle.YieldPass = _pass;
+        handle.Condition = null;
+        handle.Awaited = null;
+        switch (handle.Iterator.Current)
+        {
+            case WaitSeconds wait:
+                handle.Wait = RoutineWait.Seconds;
+                handle.ResumeAt = _scene.Clock.FrameTime + wait.Seconds;
+                break;
+            case WaitUntil until:
+                handle.Wait = RoutineWait.Condition;
+                handle.Condition = until.Condition;
+                break;
+            case WaitEndOfFrame:
+                handle.Wait = RoutineWait.EndOfFrame;
+                break;
+            case WaitFixedStep:
+                handle.Wait = RoutineWait.FixedStep;
+                break;
+            case RoutineHandle other:
+                handle.Wait = RoutineWait.Routine;
+                handle.Awaited = other;
+                break;
+            case IEnumerator nested:
+                handle.Wait = RoutineWait.Routine;
+                handle.Awaited = Start(handle.Owner, nested);
+                break;
+            default:
+                handle.Wait = RoutineWait.NextFrame;
+                break;
+        }
+    }
+
+    private void Fail(RoutineHandle handle, Exception exception)
+    {
+        Stop(handle);
+        _scene.Errors.Report(exception, $"routine of {handle.Owner}");
+    }
+}
