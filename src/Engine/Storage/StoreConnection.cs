@@ -1,0 +1,224 @@
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Shoresweep.Engine;
+
+/// <summary>One open store file with its statements prepared once and reused for every call.</summary>
+internal sealed class StoreConnection : IDisposable
+{
+    // SQLite result codes that mean the file itself is damaged, not that it is busy or unwritable.
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    // Ints and strings live in separate columns so a string is never read back as an int.
+    private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
+
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID";
+
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _hasKey;
+    private readonly SqliteCommand _getInt;
+    private readonly SqliteCommand _getString;
+    private readonly SqliteCommand _setInt;
+    private readonly SqliteCommand _setString;
+
+    private StoreConnection(SqliteConnection connection)
+    {
+        _connection = connection;
+        _hasKey = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
+        _getInt = Prepare("SELECT int_value FROM entries WHERE key = $key", "$key");
+        _getString = Prepare("SELECT text_value FROM entries WHERE key = $key", "$key");
+        _setInt = Prepare(
+            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, $value, NULL) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL",
+            "$key", "$value");
+        _setString = Prepare(
+            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, NULL, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value",
+            "$key", "$value");
+    }
+
+    /// <summary>Opens the file, checks it and readies the table; a damaged or foreign file throws <see cref="DamagedStoreException"/>.</summary>
+    public static StoreConnection Open(string filePath)
+    {
+        var settings = new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled handle would keep the file open after Dispose, and a broken file could not be moved.
+            Pooling = false,
+        };
+        ThrowUnlessDatabaseHeader(filePath);
+        var connection = new SqliteConnection(settings.ToString());
+        try
+        {
+            connection.Open();
+            // Until the file has passed its checks nothing may change it, not even the checkpoint at close.
+            SetCheckpointOnClose(connection, false);
+            // synchronous is per connection; with WAL, NORMAL keeps every commit across a crash of the game.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            CheckIntegrity(connection);
+            CheckOwnTables(connection);
+            SetCheckpointOnClose(connection, true);
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, Schema);
+            return new StoreConnection(connection);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            connection.Dispose();
+            throw new DamagedStoreException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public bool HasKey(string key) => Run(_hasKey, key) is not null;
+
+    public int? GetInt(string key) =>
+        Run(_getInt, key) is long number && number is >= int.MinValue and <= int.MaxValue ? (int)number : null;
+
+    public string? GetString(string key) => Run(_getString, key) as string;
+
+    public void SetInt(string key, int value) => Write(_setInt, key, value);
+
+    public void SetString(string key, string value) => Write(_setString, key, value);
+
+    /// <summary>The current value of a setting such as journal_mode, for checks.</summary>
+    public string ReadSetting(string name)
+    {
+        // A setting's name cannot be a parameter, so only plain names are accepted.
+        if (name.Length == 0 || !name.All(c => char.IsAsciiLetter(c) || c == '_'))
+        {
+            throw new ArgumentException($"Not a setting name: \"{name}\"", nameof(name));
+        }
+
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA " + name;
+        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in new[] { _hasKey, _getInt, _getString, _setInt, _setString })
+        {
+            command.Dispose();
+        }
+
+        _connection.Dispose();
+    }
+
+    // Caught before SQLite opens the file, so a stranger's file and its companions stay exactly as found.
+    private static void ThrowUnlessDatabaseHeader(string filePath)
+    {
+        if (!File.Exists(filePath))
+        {
+            return;
+        }
+
+        Span<byte> header = stackalloc byte[DatabaseHeader.Length];
+        int read;
+        using (var file = File.OpenRead(filePath))
+        {
+            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        }
+
+        if (read == 0)
+        {
+            throw new DamagedStoreException("the file is empty");
+        }
+
+        if (read < header.Length || !header.SequenceEqual(DatabaseHeader))
+        {
+            throw new DamagedStoreException("the file is not a database");
+        }
+    }
+
+    // The only table this store ever makes; a file holding any other is not ours to change.
+    private static void CheckOwnTables(SqliteConnection connection)
+    {
+        using var tables = connection.CreateCommand();
+        tables.CommandText = "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' AND name <> 'entries'";
+        if (tables.ExecuteScalar() is string others)
+        {
+            throw new DamagedStoreException($"it holds tables this game does not know: {others}");
+        }
+
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('entries') ORDER BY cid)";
+        if (columns.ExecuteScalar() is string names && names != "key,int_value,text_value")
+        {
+            throw new DamagedStoreException($"its table has columns this game does not know: {names}");
+        }
+    }
+
+    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        const int noCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+        raw.sqlite3_db_config(connection.Handle, noCheckpointOnClose, enabled ? 0 : 1, out _);
+    }
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(3)";
+        var findings = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                findings.Add(reader.GetString(0));
+            }
+        }
+
+        if (findings is ["ok"])
+        {
+            return;
+        }
+
+        // The report starts with a banner line and may span lines; the message stays on one.
+        var details = findings.SelectMany(finding => finding.ReplaceLineEndings("\n").Split('\n'))
+            .Select(line => line.Trim())
+            .Where(line => line.Length > 0 && !line.StartsWith("***", StringComparison.Ordinal));
+        throw new DamagedStoreException($"integrity check failed: {string.Join("; ", details)}");
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    {
+        var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameterNames)
+        {
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        command.Prepare();
+        return command;
+    }
+
+    private static object? Run(SqliteCommand query, string key)
+    {
+        query.Parameters[0].Value = key;
+        var result = query.ExecuteScalar();
+        return result is DBNull ? null : result;
+    }
+
+    // Outside a transaction each statement commits on its own before ExecuteNonQuery returns.
+    private static void Write(SqliteCommand write, string key, object value)
+    {
+        write.Parameters[0].Value = key;
+        write.Parameters[1].Value = value;
+        write.ExecuteNonQuery();
+    }
+}
