@@ -20,23 +20,21 @@ internal sealed class StoreConnection : IDisposable
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _getInt;
     private readonly SqliteCommand _getString;
-    private readonly SqliteCommand _setInt;
-    private readonly SqliteCommand _setString;
+    private readonly NativeWrite _setInt;
+    private readonly NativeWrite _setString;
 
     private StoreConnection(SqliteConnection connection)
     {
         _connection = connection;
-        _hasKey = Prepare("SELECT 1 FROM entries WHERE key = $key", "$key");
-        _getInt = Prepare("SELECT int_value FROM entries WHERE key = $key", "$key");
-        _getString = Prepare("SELECT text_value FROM entries WHERE key = $key", "$key");
-        _setInt = Prepare(
-            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, $value, NULL) " +
-            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL",
-            "$key", "$value");
-        _setString = Prepare(
-            "INSERT INTO entries (key, int_value, text_value) VALUES ($key, NULL, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value",
-            "$key", "$value");
+        _hasKey = PrepareRead("SELECT 1 FROM entries WHERE key = $key");
+        _getInt = PrepareRead("SELECT int_value FROM entries WHERE key = $key");
+        _getString = PrepareRead("SELECT text_value FROM entries WHERE key = $key");
+        _setInt = new NativeWrite(connection,
+            "INSERT INTO entries (key, int_value, text_value) VALUES (?1, ?2, NULL) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL");
+        _setString = new NativeWrite(connection,
+            "INSERT INTO entries (key, int_value, text_value) VALUES (?1, NULL, ?2) " +
+            "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value");
     }
 
     /// <summary>Opens the file, checks it and readies the table; a damaged or foreign file throws <see cref="DamagedStoreException"/>.</summary>
@@ -84,9 +82,9 @@ internal sealed class StoreConnection : IDisposable
 
     public string? GetString(string key) => Run(_getString, key) as string;
 
-    public void SetInt(string key, int value) => Write(_setInt, key, value);
+    public void SetInt(string key, int value) => _setInt.Run(key, value);
 
-    public void SetString(string key, string value) => Write(_setString, key, value);
+    public void SetString(string key, string value) => _setString.Run(key, value);
 
     /// <summary>The current value of a setting such as journal_mode, for checks.</summary>
     public string ReadSetting(string name)
@@ -104,7 +102,7 @@ internal sealed class StoreConnection : IDisposable
 
     public void Dispose()
     {
-        foreach (var command in new[] { _hasKey, _getInt, _getString, _setInt, _setString })
+        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _setInt, _setString })
         {
             command.Dispose();
         }
@@ -194,14 +192,12 @@ internal sealed class StoreConnection : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    // Reads run once per saved object at start, so the plain command objects are good enough there.
+    private SqliteCommand PrepareRead(string sql)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
-        foreach (var name in parameterNames)
-        {
-            command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        }
+        command.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
 
         command.Prepare();
         return command;
@@ -212,13 +208,5 @@ internal sealed class StoreConnection : IDisposable
         query.Parameters[0].Value = key;
         var result = query.ExecuteScalar();
         return result is DBNull ? null : result;
-    }
-
-    // Outside a transaction each statement commits on its own before ExecuteNonQuery returns.
-    private static void Write(SqliteCommand write, string key, object value)
-    {
-        write.Parameters[0].Value = key;
-        write.Parameters[1].Value = value;
-        write.ExecuteNonQuery();
     }
 }

@@ -62,6 +62,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
     public static TheoryData<string> SqlLookingTexts => new()
     {
+        "",
         "'; DROP TABLE entries; --",
         "Robert'); DELETE FROM entries WHERE ('1'='1",
         "\"double\" and 'single' quotes",
