@@ -33,14 +33,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Null after a normal open; otherwise one message saying why the old file was unusable and where it was moved.</summary>
     public string? Recovery { get; private set; }
 
+    /// <inheritdoc />
     public bool HasKey(string key) => Store.HasKey(Checked(key));
 
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => Store.GetInt(Checked(key)) ?? defaultValue;
 
+    /// <inheritdoc />
     public void SetInt(string key, int value) => Store.SetInt(Checked(key), value);
 
+    /// <inheritdoc />
     public string? GetString(string key, string? defaultValue = null) => Store.GetString(Checked(key)) ?? defaultValue;
 
+    /// <inheritdoc />
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -49,6 +54,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     internal string ReadSetting(string name) => Store.ReadSetting(name);
 
+    /// <summary>Closes the file; every value set is already on disk.</summary>
     public void Dispose()
     {
         _store?.Dispose();

@@ -1,18 +1,14 @@
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Shoresweep.Engine;
 
 /// <summary>One open store file with its statements prepared once and reused for every call.</summary>
 internal sealed class StoreConnection : IDisposable
 {
-    // SQLite result codes that mean the file itself is damaged, not that it is busy or unwritable.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    private const string Table = "entries";
+    private const string Columns = "key,int_value,text_value";
 
     // Ints and strings live in separate columns so a string is never read back as an int.
-    private static readonly byte[] DatabaseHeader = "SQLite format 3\0"u8.ToArray();
-
     private const string Schema =
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID";
 
@@ -47,23 +43,23 @@ internal sealed class StoreConnection : IDisposable
             // A pooled handle would keep the file open after Dispose, and a broken file could not be moved.
             Pooling = false,
         };
-        ThrowUnlessDatabaseHeader(filePath);
+        StoreFileChecks.ThrowUnlessDatabaseHeader(filePath);
         var connection = new SqliteConnection(settings.ToString());
         try
         {
             connection.Open();
             // Until the file has passed its checks nothing may change it, not even the checkpoint at close.
-            SetCheckpointOnClose(connection, false);
+            StoreFileChecks.SetCheckpointOnClose(connection, false);
             // synchronous is per connection; with WAL, NORMAL keeps every commit across a crash of the game.
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            CheckIntegrity(connection);
-            CheckOwnTables(connection);
-            SetCheckpointOnClose(connection, true);
+            StoreFileChecks.CheckIntegrity(connection);
+            StoreFileChecks.CheckOwnTables(connection, Table, Columns);
+            StoreFileChecks.SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, Schema);
             return new StoreConnection(connection);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when (StoreFileChecks.MeansDamage(e))
         {
             connection.Dispose();
             throw new DamagedStoreException(e.Message, e);
@@ -108,81 +104,6 @@ internal sealed class StoreConnection : IDisposable
         }
 
         _connection.Dispose();
-    }
-
-    // Caught before SQLite opens the file, so a stranger's file and its companions stay exactly as found.
-    private static void ThrowUnlessDatabaseHeader(string filePath)
-    {
-        if (!File.Exists(filePath))
-        {
-            return;
-        }
-
-        Span<byte> header = stackalloc byte[DatabaseHeader.Length];
-        int read;
-        using (var file = File.OpenRead(filePath))
-        {
-            read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        }
-
-        if (read == 0)
-        {
-            throw new DamagedStoreException("the file is empty");
-        }
-
-        if (read < header.Length || !header.SequenceEqual(DatabaseHeader))
-        {
-            throw new DamagedStoreException("the file is not a database");
-        }
-    }
-
-    // The only table this store ever makes; a file holding any other is not ours to change.
-    private static void CheckOwnTables(SqliteConnection connection)
-    {
-        using var tables = connection.CreateCommand();
-        tables.CommandText = "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' AND name <> 'entries'";
-        if (tables.ExecuteScalar() is string others)
-        {
-            throw new DamagedStoreException($"it holds tables this game does not know: {others}");
-        }
-
-        using var columns = connection.CreateCommand();
-        columns.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('entries') ORDER BY cid)";
-        if (columns.ExecuteScalar() is string names && names != "key,int_value,text_value")
-        {
-            throw new DamagedStoreException($"its table has columns this game does not know: {names}");
-        }
-    }
-
-    private static void SetCheckpointOnClose(SqliteConnection connection, bool enabled)
-    {
-        const int noCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
-        raw.sqlite3_db_config(connection.Handle, noCheckpointOnClose, enabled ? 0 : 1, out _);
-    }
-
-    private static void CheckIntegrity(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check(3)";
-        var findings = new List<string>();
-        using (var reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                findings.Add(reader.GetString(0));
-            }
-        }
-
-        if (findings is ["ok"])
-        {
-            return;
-        }
-
-        // The report starts with a banner line and may span lines; the message stays on one.
-        var details = findings.SelectMany(finding => finding.ReplaceLineEndings("\n").Split('\n'))
-            .Select(line => line.Trim())
-            .Where(line => line.Length > 0 && !line.StartsWith("***", StringComparison.Ordinal));
-        throw new DamagedStoreException($"integrity check failed: {string.Join("; ", details)}");
     }
 
     private static void Execute(SqliteConnection connection, string sql)
