@@ -89,6 +89,19 @@ public sealed class BrokenStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*broken*"));
     }
 
+    [Fact]
+    public void A_store_open_in_another_game_is_not_taken_for_a_broken_one()
+    {
+        using var first = new SqliteKeyValueStore(_path);
+        first.SetInt("Money", 12);
+
+        using var second = new SqliteKeyValueStore(_path);
+
+        Assert.Null(second.Recovery);
+        Assert.Equal(12, second.GetInt("Money"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*broken*"));
+    }
+
     private void Break(string breakage)
     {
         switch (breakage)
