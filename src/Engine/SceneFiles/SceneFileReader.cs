@@ -1,0 +1,180 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Shoresweep.Engine;
+
+/// <summary>Turns scene and template files into definitions, refusing what is not shaped like one.</summary>
+internal static class SceneFileReader
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    private static readonly string[] SceneKeys = ["targetFrameRate", "gravity", "layers", "ignoreCollisions", "materials", "templates", "objects"];
+
+    public static SceneDefinition ReadScene(string json, string source, string baseDirectory)
+    {
+        var root = Parse(json, source);
+        if (root is not JsonObject sections)
+            throw new SceneFileException(source, null, null, $"a scene file holds one JSON object, got {JsonValues.Describe(root)}");
+        var scene = new SceneDefinition(source);
+        foreach (var (key, value) in sections)
+        {
+            switch (key)
+            {
+                case "targetFrameRate":
+                    scene.TargetFrameRate = JsonValues.TryGetWhole(value, out var fps) && fps is > 0 and <= 1000
+                        ? (int)fps
+                        : throw Error(source, key, $"expected a whole number of frames per second, got {JsonValues.Describe(value)}");
+                    break;
+                case "gravity":
+                    scene.Gravity = ObjectReader.ReadVector3(value, source, null, key);
+                    break;
+                case "layers":
+                    ReadLayers(scene, value);
+                    break;
+                case "ignoreCollisions":
+                    ReadIgnoredCollisions(scene, value);
+                    break;
+                case "materials":
+                    ReadMaterials(scene, value);
+                    break;
+                case "templates":
+                    ReadTemplates(scene, value, baseDirectory);
+                    break;
+                case "objects":
+                    foreach (var obj in ObjectReader.ReadList(value, source, null, null))
+                        scene.Objects.Add(obj);
+                    break;
+                default:
+                    throw new SceneFileException(source, null, null, $"unknown section \"{key}\" (a scene has {string.Join(", ", SceneKeys)})");
+            }
+        }
+        return scene;
+    }
+
+    /// <summary>Reads a template file: one object, the template's root.</summary>
+    public static TemplateDefinition ReadTemplateFile(string path, string name)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneFileException(path, null, null, $"cannot read template \"{name}\": {exception.Message}", exception);
+        }
+        var root = Parse(json, path);
+        return new TemplateDefinition(name, path, ObjectReader.Read(root, path, null));
+    }
+
+    public static JsonNode? Parse(string json, string source)
+    {
+        try
+        {
+            var node = JsonNode.Parse(json, documentOptions: DocumentOptions);
+            return node;
+        }
+        catch (JsonException exception)
+        {
+            // The reader counts from zero; people count lines and columns from one.
+            var line = (exception.LineNumber ?? 0) + 1;
+            var column = (exception.BytePositionInLine ?? 0) + 1;
+            var detail = exception.Message;
+            var cut = detail.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0)
+                detail = detail[..cut].TrimEnd(' ', '.');
+            // The parser reports a repeated key at the start of the document; find the key itself.
+            if (DuplicateKeyFinder.Find(json) is { } duplicate)
+                (line, column, detail) = (duplicate.Line, duplicate.Column, $"the key \"{duplicate.Key}\" appears twice in one object");
+            throw new SceneFileException(source, null, null, $"malformed JSON at line {line}, column {column}: {detail}", exception);
+        }
+    }
+
+    private static void ReadLayers(SceneDefinition scene, JsonNode? value)
+    {
+        if (value is not JsonObject layers)
+            throw Error(scene.Source, "layers", $"expected an object of layer names and numbers, got {JsonValues.Describe(value)}");
+        foreach (var (name, index) in layers)
+        {
+            if (!JsonValues.TryGetWhole(index, out var number) || number is < 0 or >= LayerTable.Count)
+                throw Error(scene.Source, "layers", $"layer \"{name}\": expected a number from 0 to 31, got {JsonValues.Describe(index)}");
+            scene.Layers[name] = (int)number;
+        }
+    }
+
+    private static void ReadIgnoredCollisions(SceneDefinition scene, JsonNode? value)
+    {
+        const string problem = "expected an array of layer-name pairs such as [[\"Hero\", \"Trash\"]]";
+        if (value is not JsonArray pairs)
+            throw Error(scene.Source, "ignoreCollisions", problem);
+        foreach (var pair in pairs)
+        {
+            if (pair is not JsonArray { Count: 2 } two
+                || !JsonValues.TryGetString(two[0], out var a) || !JsonValues.TryGetString(two[1], out var b))
+                throw Error(scene.Source, "ignoreCollisions", $"{problem}, got {JsonValues.Describe(pair)}");
+            scene.IgnoredCollisions.Add((a, b));
+        }
+    }
+
+    private static void ReadMaterials(SceneDefinition scene, JsonNode? value)
+    {
+        if (value is not JsonObject materials)
+            throw Error(scene.Source, "materials", $"expected an object of named materials, got {JsonValues.Describe(value)}");
+        foreach (var (name, material) in materials)
+        {
+            var where = $"materials: {name}";
+            if (JsonValues.TryGetString(material, out var hex))
+            {
+                scene.Materials[name] = new MaterialDefinition(ReadColor(hex, scene.Source, where), Color.Black);
+                continue;
+            }
+            if (material is not JsonObject parts)
+                throw Error(scene.Source, where, $"expected \"#RRGGBB\" or {{ \"color\": ..., \"emission\": ... }}, got {JsonValues.Describe(material)}");
+            var color = Color.White;
+            var emission = Color.Black;
+            foreach (var (key, part) in parts)
+            {
+                if (key is not ("color" or "emission") || !JsonValues.TryGetString(part, out var text))
+                    throw Error(scene.Source, where, $"a material has \"color\" and \"emission\" as \"#RRGGBB[AA]\", got \"{key}\": {JsonValues.Describe(part)}");
+                if (key == "color")
+                    color = ReadColor(text, scene.Source, where);
+                else
+                    emission = ReadColor(text, scene.Source, where);
+            }
+            scene.Materials[name] = new MaterialDefinition(color, emission);
+        }
+    }
+
+    private static void ReadTemplates(SceneDefinition scene, JsonNode? value, string baseDirectory)
+    {
+        if (value is not JsonObject templates)
+            throw Error(scene.Source, "templates", $"expected an object of named templates, got {JsonValues.Describe(value)}");
+        foreach (var (name, entry) in templates)
+        {
+            if (JsonValues.TryGetString(entry, out var file))
+                scene.Templates[name] = ReadTemplateFile(Path.Combine(baseDirectory, file), name);
+            else
+                scene.Templates[name] = new TemplateDefinition(name, scene.Source, ObjectReader.Read(entry, scene.Source, $"template \"{name}\""));
+        }
+    }
+
+    internal static Color ReadColor(string text, string source, string where)
+    {
+        try
+        {
+            return Color.FromHex(text);
+        }
+        catch (FormatException exception)
+        {
+            throw Error(source, where, exception.Message);
+        }
+    }
+
+    private static SceneFileException Error(string source, string where, string problem) => new(source, null, where, problem);
+}
