@@ -158,10 +158,18 @@ internal static class SceneFileReader
         foreach (var (name, entry) in templates)
         {
             if (JsonValues.TryGetString(entry, out var file))
-                scene.Templates[name] = ReadTemplateFile(Path.Combine(baseDirectory, file), name);
+                scene.Templates[name] = ReadTemplateFile(ShortPath(Path.Combine(baseDirectory, file)), name);
             else
                 scene.Templates[name] = new TemplateDefinition(name, scene.Source, ObjectReader.Read(entry, scene.Source, $"template \"{name}\""));
         }
+    }
+
+    /// <summary>The path without ".." steps, relative to the working folder when it lies below it, so messages stay readable.</summary>
+    private static string ShortPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var relative = Path.GetRelativePath(Directory.GetCurrentDirectory(), full);
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? full : relative;
     }
 
     internal static Color ReadColor(string text, string source, string where)

@@ -106,4 +106,31 @@ public class BrokenSceneTests
         Assert.Equal(60, scene.Clock.TargetFrameRate);
         Assert.Equal(-9.81f, scene.Physics.Gravity.Y);
     }
+
+    [Theory]
+    [InlineData("{ \"type\": \"Picky\", \"Limit\": -1 }",
+        "broken.json: Yard/Gate: Picky.Limit: setting it threw ArgumentOutOfRangeException: a limit cannot be negative (Parameter 'value')")]
+    [InlineData("{ \"type\": \"Fussy\" }", "broken.json: Yard/Gate: Fussy: its constructor threw InvalidOperationException: not today")]
+    public void Code_that_throws_while_the_scene_is_built_leaves_nothing_running(string behaviour, string expected)
+    {
+        var scene = new Scene();
+        var json = $$"""
+            {
+              "objects": [
+                { "name": "Pile", "id": "pile", "behaviours": [{ "type": "Pile" }] },
+                { "name": "Yard", "behaviours": [{ "type": "Witness", "_pile": "pile" }], "children": [
+                  { "name": "Gate", "behaviours": [{{behaviour}}] },
+                ] },
+              ],
+            }
+            """;
+
+        var error = Assert.Throws<SceneFileException>(() => new SceneLoader(typeof(Picky).Assembly).LoadString(scene, json, "broken.json"));
+        scene.Tick(0.1f);
+
+        Assert.Equal(expected, error.Message);
+        Assert.Empty(scene.LiveBehaviours);
+        Assert.Empty(Witness.LogOf(scene));
+        Assert.Empty(scene.Roots);
+    }
 }

@@ -125,6 +125,27 @@ namespace Shoresweep.Engine.Tests.SceneFiles
     }
 }
 
+namespace Shoresweep.Engine.Tests.SceneFiles
+{
+    /// <summary>Refuses a negative limit from its setter, as engine components may.</summary>
+    public sealed class Picky : Behaviour
+    {
+        private int _limit;
+
+        [SceneField]
+        public int Limit
+        {
+            get => _limit;
+            set => _limit = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a limit cannot be negative");
+        }
+    }
+
+    public sealed class Fussy : Behaviour
+    {
+        public Fussy() => throw new InvalidOperationException("not today");
+    }
+}
+
 namespace Shoresweep.Engine.Tests.SceneFiles.Left
 {
     public sealed class Twin : Behaviour { }
