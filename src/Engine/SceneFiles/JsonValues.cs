@@ -55,6 +55,48 @@ internal static class JsonValues
         return true;
     }
 
+    public static bool TryGetNumber(JsonElement element, out double number)
+    {
+        number = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out number);
+    }
+
+    public static bool TryGetWhole(JsonElement element, out long whole)
+    {
+        whole = 0;
+        return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out whole);
+    }
+
+    public static bool TryGetString(JsonElement element, out string text)
+    {
+        text = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
+        return element.ValueKind == JsonValueKind.String;
+    }
+
+    public static bool TryGetBool(JsonElement element, out bool flag)
+    {
+        flag = element.ValueKind == JsonValueKind.True;
+        return element.ValueKind is JsonValueKind.True or JsonValueKind.False;
+    }
+
+    /// <summary>A field value for a definition; it reads the parsed document in place rather than copying it.</summary>
+    public static JsonNode? ToNode(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Null or JsonValueKind.Undefined => null,
+        JsonValueKind.Object => JsonObject.Create(element),
+        JsonValueKind.Array => JsonArray.Create(element),
+        _ => JsonValue.Create(element),
+    };
+
+    public static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Undefined => "nothing",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => element.GetArrayLength() == 0 ? "an empty array" : $"an array of {element.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        _ => Shorten(element.GetRawText()),
+    };
+
     /// <summary>How a value reads in a message: strings quoted, numbers as written, containers by kind.</summary>
     public static string Describe(JsonNode? node) => node switch
     {

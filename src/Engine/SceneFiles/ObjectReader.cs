@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Shoresweep.Engine;
 
@@ -9,19 +9,23 @@ internal static class ObjectReader
     private static readonly string[] ObjectKeys = ["name", "id", "layer", "active", "position", "rotation", "scale", "behaviours", "children"];
 
     /// <summary>Reads one object; <paramref name="scope"/> prefixes paths in messages (e.g. <c>template "Block"</c>).</summary>
-    public static ObjectDefinition Read(JsonNode? node, string source, string? scope, string? parentPath = null)
+    public static ObjectDefinition Read(JsonElement entry, string source, string? scope, string? parentPath = null)
     {
         var parentLabel = ObjectPaths.Join(scope, parentPath);
-        if (node is not JsonObject entry)
-            throw new SceneFileException(source, parentLabel, null, $"expected an object entry, got {JsonValues.Describe(node)}");
-        if (!JsonValues.TryGetString(entry["name"], out var name) || name.Length == 0)
-            throw new SceneFileException(source, parentLabel, null, $"an object needs a \"name\" string, got {JsonValues.Describe(entry["name"])}");
+        if (entry.ValueKind != JsonValueKind.Object)
+            throw new SceneFileException(source, parentLabel, null, $"expected an object entry, got {JsonValues.Describe(entry)}");
+        if (!entry.TryGetProperty("name", out var nameValue))
+            throw new SceneFileException(source, parentLabel, null, $"an object needs a \"name\" ({Keys(entry)})");
+        if (!JsonValues.TryGetString(nameValue, out var name) || name.Length == 0)
+            throw new SceneFileException(source, parentLabel, null, $"an object's \"name\" is a non-empty string, got {JsonValues.Describe(nameValue)}");
 
         var path = parentPath is null ? name : $"{parentPath}/{name}";
         var label = ObjectPaths.Join(scope, path)!;
         var obj = new ObjectDefinition(name);
-        foreach (var (key, value) in entry)
+        foreach (var property in entry.EnumerateObject())
         {
+            var key = property.Name;
+            var value = property.Value;
             switch (key)
             {
                 case "name":
@@ -62,53 +66,65 @@ internal static class ObjectReader
         return obj;
     }
 
-    public static List<ObjectDefinition> ReadList(JsonNode? node, string source, string? scope, string? parentPath)
+    public static List<ObjectDefinition> ReadList(JsonElement entries, string source, string? scope, string? parentPath)
     {
-        if (node is not JsonArray entries)
+        if (entries.ValueKind != JsonValueKind.Array)
             throw new SceneFileException(source, ObjectPaths.Join(scope, parentPath), parentPath is null ? "objects" : "children",
-                $"expected an array of objects, got {JsonValues.Describe(node)}");
-        var list = new List<ObjectDefinition>(entries.Count);
-        foreach (var entry in entries)
+                $"expected an array of objects, got {JsonValues.Describe(entries)}");
+        var list = new List<ObjectDefinition>(entries.GetArrayLength());
+        foreach (var entry in entries.EnumerateArray())
             list.Add(Read(entry, source, scope, parentPath));
         return list;
     }
 
-    public static Vector3 ReadVector3(JsonNode? node, string source, string? label, string key)
+    public static Vector3 ReadVector3(JsonElement value, string source, string? label, string key)
     {
-        if (node is JsonArray { Count: 3 } array
-            && JsonValues.TryGetNumber(array[0], out var x) && JsonValues.TryGetNumber(array[1], out var y) && JsonValues.TryGetNumber(array[2], out var z))
+        if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
+            && JsonValues.TryGetNumber(value[0], out var x) && JsonValues.TryGetNumber(value[1], out var y) && JsonValues.TryGetNumber(value[2], out var z))
             return new Vector3((float)x, (float)y, (float)z);
-        throw new SceneFileException(source, label, key, $"expected [x, y, z], got {JsonValues.Describe(node)}");
+        throw new SceneFileException(source, label, key, $"expected [x, y, z], got {JsonValues.Describe(value)}");
     }
 
-    private static void ReadBehaviours(ObjectDefinition obj, JsonNode? node, string source, string label)
+    private static void ReadBehaviours(ObjectDefinition obj, JsonElement entries, string source, string label)
     {
-        if (node is not JsonArray entries)
-            throw new SceneFileException(source, label, "behaviours", $"expected an array of behaviours, got {JsonValues.Describe(node)}");
-        foreach (var entry in entries)
+        if (entries.ValueKind != JsonValueKind.Array)
+            throw new SceneFileException(source, label, "behaviours", $"expected an array of behaviours, got {JsonValues.Describe(entries)}");
+        foreach (var entry in entries.EnumerateArray())
         {
-            if (entry is not JsonObject fields || !JsonValues.TryGetString(fields["type"], out var typeName))
+            if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeValue)
+                || !JsonValues.TryGetString(typeValue, out var typeName))
                 throw new SceneFileException(source, label, "behaviours", $"a behaviour is an object with a \"type\" name, got {JsonValues.Describe(entry)}");
             var behaviour = new BehaviourDefinition(typeName);
-            foreach (var (key, value) in fields)
+            foreach (var property in entry.EnumerateObject())
             {
-                if (key == "type")
-                    continue;
-                if (key == "enabled")
+                var value = property.Value;
+                switch (property.Name)
                 {
-                    behaviour.Enabled = JsonValues.TryGetBool(value, out var enabled)
-                        ? enabled
-                        : throw new SceneFileException(source, label, $"{typeName}.enabled", $"expected true or false, got {JsonValues.Describe(value)}");
-                    continue;
+                    case "type":
+                        break;
+                    case "enabled":
+                        behaviour.Enabled = JsonValues.TryGetBool(value, out var enabled)
+                            ? enabled
+                            : throw new SceneFileException(source, label, $"{typeName}.enabled", $"expected true or false, got {JsonValues.Describe(value)}");
+                        break;
+                    default:
+                        behaviour.Fields.Add(new(property.Name, JsonValues.ToNode(value)));
+                        break;
                 }
-                behaviour.Fields.Add(new(key, value));
             }
             obj.Behaviours.Add(behaviour);
         }
     }
 
-    private static string ReadString(JsonNode? node, string source, string label, string key) =>
-        JsonValues.TryGetString(node, out var text) && text.Length > 0
+    /// <summary>What a nameless entry does have, so its author can find it.</summary>
+    private static string Keys(JsonElement entry)
+    {
+        var keys = entry.EnumerateObject().Select(p => p.Value.ValueKind == JsonValueKind.String ? $"{p.Name}: {p.Value.GetRawText()}" : p.Name).ToList();
+        return keys.Count == 0 ? "this one is empty" : "this one has " + string.Join(", ", keys);
+    }
+
+    private static string ReadString(JsonElement value, string source, string label, string key) =>
+        JsonValues.TryGetString(value, out var text) && text.Length > 0
             ? text
-            : throw new SceneFileException(source, label, key, $"expected a non-empty string, got {JsonValues.Describe(node)}");
+            : throw new SceneFileException(source, label, key, $"expected a non-empty string, got {JsonValues.Describe(value)}");
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Shoresweep.Engine;
 
@@ -19,11 +18,12 @@ internal static class SceneFileReader
     public static SceneDefinition ReadScene(string json, string source, string baseDirectory)
     {
         var root = Parse(json, source);
-        if (root is not JsonObject sections)
+        if (root.ValueKind != JsonValueKind.Object)
             throw new SceneFileException(source, null, null, $"a scene file holds one JSON object, got {JsonValues.Describe(root)}");
         var scene = new SceneDefinition(source);
-        foreach (var (key, value) in sections)
+        foreach (var section in root.EnumerateObject())
         {
+            var (key, value) = (section.Name, section.Value);
             switch (key)
             {
                 case "targetFrameRate":
@@ -73,12 +73,12 @@ internal static class SceneFileReader
         return new TemplateDefinition(name, path, ObjectReader.Read(root, path, null));
     }
 
-    public static JsonNode? Parse(string json, string source)
+    public static JsonElement Parse(string json, string source)
     {
         try
         {
-            var node = JsonNode.Parse(json, documentOptions: DocumentOptions);
-            return node;
+            // Not disposed: field values in the definitions read this document in place.
+            return JsonDocument.Parse(json, DocumentOptions).RootElement;
         }
         catch (JsonException exception)
         {
@@ -96,50 +96,53 @@ internal static class SceneFileReader
         }
     }
 
-    private static void ReadLayers(SceneDefinition scene, JsonNode? value)
+    private static void ReadLayers(SceneDefinition scene, JsonElement value)
     {
-        if (value is not JsonObject layers)
+        if (value.ValueKind != JsonValueKind.Object)
             throw Error(scene.Source, "layers", $"expected an object of layer names and numbers, got {JsonValues.Describe(value)}");
-        foreach (var (name, index) in layers)
+        foreach (var layer in value.EnumerateObject())
         {
+            var (name, index) = (layer.Name, layer.Value);
             if (!JsonValues.TryGetWhole(index, out var number) || number is < 0 or >= LayerTable.Count)
                 throw Error(scene.Source, "layers", $"layer \"{name}\": expected a number from 0 to 31, got {JsonValues.Describe(index)}");
             scene.Layers[name] = (int)number;
         }
     }
 
-    private static void ReadIgnoredCollisions(SceneDefinition scene, JsonNode? value)
+    private static void ReadIgnoredCollisions(SceneDefinition scene, JsonElement value)
     {
         const string problem = "expected an array of layer-name pairs such as [[\"Hero\", \"Trash\"]]";
-        if (value is not JsonArray pairs)
-            throw Error(scene.Source, "ignoreCollisions", problem);
-        foreach (var pair in pairs)
+        if (value.ValueKind != JsonValueKind.Array)
+            throw Error(scene.Source, "ignoreCollisions", $"{problem}, got {JsonValues.Describe(value)}");
+        foreach (var pair in value.EnumerateArray())
         {
-            if (pair is not JsonArray { Count: 2 } two
-                || !JsonValues.TryGetString(two[0], out var a) || !JsonValues.TryGetString(two[1], out var b))
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
+                || !JsonValues.TryGetString(pair[0], out var a) || !JsonValues.TryGetString(pair[1], out var b))
                 throw Error(scene.Source, "ignoreCollisions", $"{problem}, got {JsonValues.Describe(pair)}");
             scene.IgnoredCollisions.Add((a, b));
         }
     }
 
-    private static void ReadMaterials(SceneDefinition scene, JsonNode? value)
+    private static void ReadMaterials(SceneDefinition scene, JsonElement value)
     {
-        if (value is not JsonObject materials)
+        if (value.ValueKind != JsonValueKind.Object)
             throw Error(scene.Source, "materials", $"expected an object of named materials, got {JsonValues.Describe(value)}");
-        foreach (var (name, material) in materials)
+        foreach (var entry in value.EnumerateObject())
         {
+            var (name, material) = (entry.Name, entry.Value);
             var where = $"materials: {name}";
             if (JsonValues.TryGetString(material, out var hex))
             {
                 scene.Materials[name] = new MaterialDefinition(ReadColor(hex, scene.Source, where), Color.Black);
                 continue;
             }
-            if (material is not JsonObject parts)
+            if (material.ValueKind != JsonValueKind.Object)
                 throw Error(scene.Source, where, $"expected \"#RRGGBB\" or {{ \"color\": ..., \"emission\": ... }}, got {JsonValues.Describe(material)}");
             var color = Color.White;
             var emission = Color.Black;
-            foreach (var (key, part) in parts)
+            foreach (var property in material.EnumerateObject())
             {
+                var (key, part) = (property.Name, property.Value);
                 if (key is not ("color" or "emission") || !JsonValues.TryGetString(part, out var text))
                     throw Error(scene.Source, where, $"a material has \"color\" and \"emission\" as \"#RRGGBB[AA]\", got \"{key}\": {JsonValues.Describe(part)}");
                 if (key == "color")
@@ -151,12 +154,13 @@ internal static class SceneFileReader
         }
     }
 
-    private static void ReadTemplates(SceneDefinition scene, JsonNode? value, string baseDirectory)
+    private static void ReadTemplates(SceneDefinition scene, JsonElement value, string baseDirectory)
     {
-        if (value is not JsonObject templates)
+        if (value.ValueKind != JsonValueKind.Object)
             throw Error(scene.Source, "templates", $"expected an object of named templates, got {JsonValues.Describe(value)}");
-        foreach (var (name, entry) in templates)
+        foreach (var template in value.EnumerateObject())
         {
+            var (name, entry) = (template.Name, template.Value);
             if (JsonValues.TryGetString(entry, out var file))
                 scene.Templates[name] = ReadTemplateFile(ShortPath(Path.Combine(baseDirectory, file)), name);
             else

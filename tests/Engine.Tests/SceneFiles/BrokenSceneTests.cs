@@ -56,7 +56,7 @@ public class BrokenSceneTests
         { Ship("", """{ "name": "Other", "layer": "Herro" }"""), "broken.json: Other: layer: no layer is named \"Herro\"" },
         { Ship("", """{ "name": "Other", "postion": [0, 0, 0] }"""),
             """broken.json: Other: unknown key "postion" (an object has name, id, layer, active, position, rotation, scale, behaviours, children)""" },
-        { Ship("", """{ "id": "nameless" }"""), "broken.json: an object needs a \"name\" string, got null" },
+        { Ship("", """{ "id": "nameless" }"""), "broken.json: an object needs a \"name\" (this one has id: \"nameless\")" },
         { Ship("", sections: """ "ignoreCollisions": [["Hero", "Ghost"]], """), "broken.json: ignoreCollisions: no layer is named \"Ghost\"" },
         { Ship("", sections: """ "targetFrameRate": "fast", """), "broken.json: targetFrameRate: expected a whole number of frames per second, got \"fast\"" },
         { Ship("", sections: """ "objets": [], """), "broken.json: unknown section \"objets\" (a scene has targetFrameRate, gravity, layers, ignoreCollisions, materials, templates, objects)" },
