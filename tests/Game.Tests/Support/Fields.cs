@@ -12,7 +12,14 @@ internal static class Fields
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
             if (field is null)
-                continue;
+            {
+                var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
+                if (property is null)
+                    continue;
+                Assert.True(property.IsDefined(typeof(SceneFieldAttribute)), $"{type.Name}.{name} is not a scene field");
+                property.SetValue(target, value);
+                return target;
+            }
             Assert.True(field.IsDefined(typeof(SceneFieldAttribute)), $"{type.Name}.{name} is not a scene field");
             field.SetValue(target, value);
             return target;

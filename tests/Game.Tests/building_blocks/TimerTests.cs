@@ -34,7 +34,7 @@ public class TimerTests
         Assert.Equal(0f, _group.Alpha);
     }
 
-    [Fact(Skip = "needs tweens")]
+    [Fact]
     public void Fills_over_the_seconds_then_completes_once_a_frame_after_the_end()
     {
         // 0.02 s frames against 0.09 s: filled after four more frames, completed on the fifth.
@@ -52,7 +52,7 @@ public class TimerTests
         Assert.Equal(1, _completed);
     }
 
-    [Theory(Skip = "needs tweens")]
+    [Theory]
     [InlineData(0f, 1f, 0)]
     [InlineData(-1f, 0f, 1)]
     public void Zero_completes_next_frame_and_negative_completes_inside_begin(float seconds, float fillAfterBegin, int completedAfterBegin)
@@ -64,7 +64,7 @@ public class TimerTests
         Assert.Equal(1, _completed);
     }
 
-    [Fact(Skip = "needs tweens")]
+    [Fact]
     public void A_second_begin_restarts_and_stop_never_completes()
     {
         _timer.Begin(0.1f);
@@ -82,7 +82,7 @@ public class TimerTests
         Assert.Equal(0f, _group.Alpha);
     }
 
-    [Fact(Skip = "needs tweens")]
+    [Fact]
     public void A_fade_starts_from_the_alpha_reached_so_far()
     {
         _timer.Begin(5f);
@@ -94,7 +94,7 @@ public class TimerTests
         Assert.InRange(_group.Alpha, 0f, reached);
     }
 
-    [Fact(Skip = "needs tweens")]
+    [Fact]
     public void Stop_before_any_begin_only_fades_out()
     {
         _timer.Stop();

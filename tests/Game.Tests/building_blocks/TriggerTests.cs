@@ -102,7 +102,7 @@ public class TriggerTests
         Assert.False(trigger.sceneObject.GetBehaviour<Collider>()!.Enabled);
     }
 
-    [Fact(Skip = "needs tweens")]
+    [Fact]
     public void Scales_on_every_accepted_entry_and_leave()
     {
         var trigger = MakeTrigger<TrashBlockTrigger>(scale: true);
@@ -113,11 +113,17 @@ public class TriggerTests
         b.OnTriggerEnter(shape);
         b.OnTriggerEnter(shape);
         b.OnTriggerStay(shape);
-        _scene.Tick(0.3f);
+        Settle();
         Assert.Equal(new Vector3(1.2f), trigger.transform.LocalScale);
         b.OnTriggerExit(shape);
-        _scene.Tick(0.3f);
+        Settle();
         Assert.Equal(Vector3.One, trigger.transform.LocalScale);
+    }
+
+    private void Settle()
+    {
+        for (var i = 0; i < 3; i++)
+            _scene.Tick(0.1f);
     }
 
     /// <summary>Fulfils the hero contract without being the hero.</summary>

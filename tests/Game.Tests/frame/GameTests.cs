@@ -54,6 +54,50 @@ public class GameTests
     }
 
     [Fact]
+    public void Touching_water_puts_the_same_hero_back_with_everything_it_carries()
+    {
+        var island = new IslandBuilder();
+        island.Scene.Tick(0.02f);
+        var hero = island.Hero;
+        hero.Bag.Add(Litter.Make(island.Scene, 4));
+        hero.transform.Position = new Vector3(60f, -3f, 70f);
+
+        RaiseDead(hero);
+        island.Scene.Tick(0.02f);
+
+        Assert.Equal(Game.SpawnPoint, hero.transform.Position);
+        Assert.Equal(1000, hero.Wallet.Money);
+        Assert.Equal(4, hero.Bag.Weight);
+        Assert.Same(hero, island.Scene.FindBehaviour<KelvarroGames.Core.Hero>());
+        // The camera still heads for the same hero: it eases towards the spawn point.
+        Assert.True(island.Camera.transform.Position.Z > IslandBuilder.CameraStart.Z);
+    }
+
+    [Fact]
+    public void The_run_report_carries_the_game_figures()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("litter-a", "litter-a");
+        var island = new IslandBuilder(store);
+        Litter.Make(island.Scene, 2, "litter-a");
+        var lying = Litter.Make(island.Scene, 2, "litter-b");
+        island.Scene.Tick(0.02f);
+        island.Hero.Bag.Add(lying);
+        lying.Collect();
+        RaiseDead(island.Hero);
+
+        var report = RunReport.Of(island.Scene);
+        report.Collect(island.Scene);
+
+        Assert.Equal("1000", report.GetJson("balance"));
+        Assert.Equal("2", report.GetJson("bagWeight"));
+        Assert.Equal("100", report.GetJson("bagMaxWeight"));
+        Assert.Equal("\"9.80,-2.39,24.20\"", report.GetJson("heroPosition"));
+        Assert.Equal("1", report.GetJson("deaths"));
+        Assert.Equal("2", report.GetJson("collectedLitter"));
+    }
+
+    [Fact]
     public void Death_respawns_at_the_spawn_point_until_the_game_ends()
     {
         var scene = new Scene(new ErrorLog());
@@ -85,7 +129,7 @@ public class GameTests
         public IInputDevice GetInputDevice() => new FixedInput();
         public RoutineHandle StartRoutine(IEnumerator routine) => throw new NotSupportedException();
         public void StopRoutine(RoutineHandle? handle) => throw new NotSupportedException();
-        public Scene Scene => scene;
+        public IReadOnlyList<Behaviour> Behaviours => scene.LiveBehaviours;
     }
 
     /// <summary>Passes everything through and calls back when "Money" is first written.</summary>

@@ -8,6 +8,7 @@ public class GarbageBagTests
     private readonly Scene _scene = new();
     private readonly GarbageBag _bag;
     private readonly MeshRenderer _mesh;
+    private readonly ParticleEffect _effect;
     private int _changes;
 
     public GarbageBagTests()
@@ -15,7 +16,8 @@ public class GarbageBagTests
         var obj = _scene.CreateObject("Bag");
         obj.Transform.Position = new Vector3(3f, 1f, 0f);
         _mesh = obj.AddBehaviour<MeshRenderer>();
-        _bag = obj.AddBehaviour<GarbageBag>().With("_bagMesh", _mesh);
+        _effect = _scene.CreateObject("Full", obj.Transform).AddBehaviour<ParticleEffect>();
+        _bag = obj.AddBehaviour<GarbageBag>().With("_bagMesh", _mesh).With("_fullEffect", _effect);
         _bag.WeightChanged += () => _changes++;
     }
 
@@ -27,7 +29,9 @@ public class GarbageBagTests
         _bag.Add(Litter.Make(_scene, 90));
         Assert.True(_bag.CanAdd(10));
         Assert.False(_bag.CanAdd(11));
+        Assert.False(_effect.IsPlaying);
         _bag.Add(Litter.Make(_scene, 10));
+        Assert.True(_effect.IsEmitting);
         Assert.Equal(100, _bag.Weight);
         Assert.Equal(100f, Swell);
         Assert.Equal(2, _changes);
@@ -61,6 +65,7 @@ public class GarbageBagTests
         _changes = 0;
         _bag.ChangeCapacity(30);
         Assert.Equal(1, _changes);
+        Assert.False(_effect.IsPlaying);
         Assert.False(_bag.CanAdd(1));
         Assert.True(_bag.HasTrash);
         Assert.Equal(40f, Swell);

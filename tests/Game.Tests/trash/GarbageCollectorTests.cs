@@ -18,8 +18,7 @@ public class GarbageCollectorTests
         _scene.Haptics = _haptics;
         _hero = HeroBuilder.Build(_scene);
         _collector = _hero.GarbageCollector;
-        var settings = (GarbageCollectorSettings)_collector.Get("_settings")!;
-        settings.With("_layerMask", LayerMask.Of(LitterLayer));
+        _collector.With("_layerMask", LayerMask.Of(LitterLayer));
         _hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
     }
 
@@ -49,6 +48,17 @@ public class GarbageCollectorTests
         { new Vector3(0f, 0f, -1f), false },
         { new Vector3(0f, 3f, 0.5f), false },
     };
+
+    [Fact]
+    public void Settings_start_from_their_defaults_and_take_the_scene_values()
+    {
+        Assert.Equal((12f, 6f, 4f, 360f, 135f), (_collector.Settings.RetractionSpeed, _collector.Settings.ScaleSpeed,
+            _collector.Settings.Distance, _collector.Settings.Radius, _collector.Settings.Angle));
+        Assert.Equal(LayerMask.Of(LitterLayer), _collector.Settings.LayerMask);
+        _collector.With("_distance", 2.5f);
+        Assert.Equal(2.5f, _collector.Settings.Distance);
+        Assert.Equal(135f, _collector.Settings.Angle);
+    }
 
     [Theory(Skip = "needs physics")]
     [MemberData(nameof(Placements))]
