@@ -37,9 +37,10 @@ internal static class SceneReferences
 
     private static int FindId(string id, in ValueSite site)
     {
-        if (site.Plan.Ids.TryGetValue(id, out var index))
+        var scope = site.Plan.Scopes[site.Scope];
+        if (scope.Ids.TryGetValue(id, out var index))
             return index;
-        var where = site.Plan.Scope is null ? "no object has" : $"no object in {site.Plan.Scope} has";
+        var where = scope.Name is null ? "no object has" : $"no object in {scope.Name} has";
         throw site.Error($"{where} id \"{id}\"");
     }
 
@@ -58,7 +59,7 @@ internal static class SceneReferences
             ?? throw site.Error($"a template cannot fill a field of type {TypeNames.Of(type)}");
         var root = template.Plan.Objects[0];
         if (!root.Behaviours.Any(b => needed.IsAssignableFrom(b.Type)))
-            throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Definition.Name}\"");
+            throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Name}\"");
         return template.As(needed);
     }
 
