@@ -56,7 +56,7 @@ internal sealed class SceneCompiler
                         }
                         if (!member.CanSet)
                             throw site.Error($"\"{name}\" has no setter");
-                        var entry = (member, _values.Compile(node, member.ValueType, site), label);
+                        var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot }), label);
                         var earlier = behaviour.Fields.FindIndex(f => f.Member == member);
                         if (earlier >= 0)
                             behaviour.Fields[earlier] = entry;

@@ -53,14 +53,16 @@ internal static class SceneReferences
             var known = templates.Count == 0 ? "the scene defines none" : "templates: " + string.Join(", ", templates.Keys);
             throw site.Error($"no template is named \"{name}\" ({known})");
         }
-        if (type == typeof(ITemplate) || type.IsInstanceOfType(template))
-            return template;
-        var needed = NeededRootType(type)
-            ?? throw site.Error($"a template cannot fill a field of type {TypeNames.Of(type)}");
+        var typed = NeededRootType(type);
+        if (typed is null && type != typeof(ITemplate) && !type.IsInstanceOfType(template))
+            throw site.Error($"a template cannot fill a field of type {TypeNames.Of(type)}");
         var root = template.Plan.Objects[0];
-        if (!root.Behaviours.Any(b => needed.IsAssignableFrom(b.Type)))
-            throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Name}\"");
-        return template.As(needed);
+        foreach (var needed in new[] { typed, site.RequiredTemplateRoot })
+        {
+            if (needed is not null && !root.Behaviours.Any(b => needed.IsAssignableFrom(b.Type)))
+                throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Name}\"");
+        }
+        return typed is null ? template : template.As(typed);
     }
 
     /// <summary>The T of an <see cref="ITemplate{T}"/> field, or null for other template-like types.</summary>
