@@ -52,7 +52,7 @@ internal sealed class SceneCompiler
                         {
                             throw site.Error(SceneMember.ExistsUnmarked(behaviour.Type, name)
                                 ? $"\"{name}\" is not a scene field (it is not marked [SceneField])"
-                                : $"{behaviour.Type.Name} has no scene field \"{name}\"");
+                                : $"{behaviour.Type.Name} has no scene field \"{name}\"{Suggestions.DidYouMean(name, members.Keys)}");
                         }
                         if (!member.CanSet)
                             throw site.Error($"\"{name}\" has no setter");
@@ -102,7 +102,7 @@ internal sealed class SceneCompiler
         {
             objectPlan.Layer = Array.IndexOf(_layerNames, layerName);
             if (objectPlan.Layer < 0)
-                throw new SceneFileException(plan.Source, label, "layer", $"no layer is named \"{layerName}\"");
+                throw new SceneFileException(plan.Source, label, "layer", $"no layer is named \"{layerName}\"{LayerHint(layerName)}");
         }
         objectPlan.Active = chain.Select(c => c.Definition.Active).FirstOrDefault(a => a is not null) ?? true;
         objectPlan.Position = chain.Select(c => c.Definition.Position).FirstOrDefault(p => p is not null) ?? Vector3.Zero;
@@ -133,6 +133,8 @@ internal sealed class SceneCompiler
                 DeclareObject(plan, [(child, chain[level].Scope)], index, path, copying);
         }
     }
+
+    private string LayerHint(string name) => Suggestions.DidYouMean(name, _layerNames.OfType<string>());
 
     private static void DeclareId(TreePlan plan, string? id, int scope, int index, string label)
     {

@@ -73,7 +73,7 @@ public sealed class SceneLoader
         {
             built = TreeBuilder.Build(plan, scene, null);
             // Settings go in only once the build has worked, and before any behaviour is created, which may read them.
-            SceneSettings.Apply(scene, definition, layerNames, ignored);
+            SceneSettings.Apply(scene, definition, ignored);
         }
 
         var roots = new List<SceneObject>();

@@ -41,7 +41,7 @@ internal static class SceneReferences
         if (scope.Ids.TryGetValue(id, out var index))
             return index;
         var where = scope.Name is null ? "no object has" : $"no object in {scope.Name} has";
-        throw site.Error($"{where} id \"{id}\"");
+        throw site.Error($"{where} id \"{id}\"{Suggestions.DidYouMean(id, scope.Ids.Keys)}");
     }
 
     private static ITemplate Template(JsonNode node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
