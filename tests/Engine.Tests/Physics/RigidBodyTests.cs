@@ -97,8 +97,8 @@ public sealed class RigidBodyTests
         }
         _fixture.Run(30);
 
-        Assert.True(JitterAngle(frozen.transform.Rotation) < 1e-3f);
-        Assert.True(JitterAngle(free.transform.Rotation) > 0.05f);
+        Assert.True(JitterAngle(frozen.transform.Rotation) < 1e-3f, $"frozen turned {JitterAngle(frozen.transform.Rotation)}");
+        Assert.True(JitterAngle(free.transform.Rotation) > 0.05f, $"free turned {JitterAngle(free.transform.Rotation)} to {free.transform.Position}");
     }
 
     [Fact]
