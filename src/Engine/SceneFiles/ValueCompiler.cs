@@ -42,6 +42,26 @@ internal sealed class ValueCompiler
         return ValuePlan.Constant(Plain(node, type, site));
     }
 
+    /// <summary>True when a scene file can write a value of <paramref name="type"/>; mirrors <see cref="Compile"/>.</summary>
+    public static bool HasFileForm(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return HasFileForm(underlying);
+        if (type.IsValueType || type == typeof(string))
+            return IsPlain(type);
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!);
+        if (ListElementType(type) is { } element)
+            return HasFileForm(element);
+        return SceneReferences.IsReference(type) || IsPlain(type);
+    }
+
+    private static bool IsPlain(Type type) =>
+        type == typeof(string) || type == typeof(bool) || type.IsEnum || IsWholeNumber(type)
+        || type == typeof(float) || type == typeof(double) || type == typeof(decimal)
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+        || type == typeof(Int3) || type == typeof(Color) || type == typeof(LayerMask) || type == typeof(Material);
+
     private object Plain(JsonNode node, Type type, in ValueSite site)
     {
         if (type == typeof(string))
