@@ -92,6 +92,7 @@ public static class Program
         report.Set("errors", scene.Errors.Count);
         report.Set("frameMs", Math.Round(meter.SteadyFrameMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
+        report.Set("allocatingFrames", meter.AllocatingFrames);
         report.Merge(game);
         // The host's figures are the ones the run is judged by; a game key cannot replace them.
         report.Set("frames", scene.Clock.FrameCount);
