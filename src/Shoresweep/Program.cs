@@ -40,9 +40,10 @@ public static class Program
 
         var haptics = new VisualHaptics { Enabled = options.HapticFlash };
         Scene scene;
+        IDisposable? store;
         try
         {
-            scene = SceneSetup.Create(options, haptics, Console.Error);
+            scene = SceneSetup.Create(options, haptics, Console.Error, out store);
         }
         catch (SceneLoadException exception)
         {
@@ -50,6 +51,7 @@ public static class Program
             return ExitFailure;
         }
 
+        using var storeLifetime = store;
         FrameMeter meter;
         if (options.Headless)
         {

@@ -57,9 +57,19 @@ public class OptionParserTests
     [InlineData("--headless --scene /nonexistent/island.json", Program.ExitFailure)]
     [InlineData("--headless --input /nonexistent/script.txt", Program.ExitUsage)]
     [InlineData("--headless --frames 3 --scene builtin:demo", Program.ExitOk)]
+    [InlineData("--headless --frames 3 --scene content/scenes/example.json", Program.ExitOk)]
     public void Exit_codes_tell_usage_errors_from_load_failures(string line, int code)
     {
-        Assert.Equal(code, Program.Main(Split(line)));
+        var data = Directory.CreateTempSubdirectory("shoresweep-options-");
+        try
+        {
+            // Never the player's own saved progress.
+            Assert.Equal(code, Program.Main([.. Split(line), "--data-dir", data.FullName]));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -23,7 +23,8 @@ public class WindowTests
             var screenshot = Path.Combine(folder.FullName, "shots", "last.png");
 
             var run = WindowRun.Start(TimeSpan.FromMinutes(3),
-                "--scene", DemoScene.Name, "--frames", "240", "--input", script, "--screenshot", screenshot, "--report", "--no-focus-pause");
+                "--scene", DemoScene.Name, "--frames", "240", "--input", script, "--screenshot", screenshot, "--report", "--no-focus-pause",
+                "--data-dir", Path.Combine(folder.FullName, "data"));
 
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             using var report = JsonDocument.Parse(run.Output.Trim().Split('\n')[^1]);
