@@ -1,0 +1,102 @@
+using Shoresweep.Engine;
+
+#pragma warning disable CS0649 // scene fields are set by the scene loader
+
+/// <summary>
+/// The cargo ship at the quay. The block that fills its pile starts a shipment: twenty bills onto
+/// the quay's money pile, one every 100 ms, whatever the capacities; then the voyage out to the
+/// reload point (3 s), where the cargo goes back to its pool, and back to the berth (1 s). Once the
+/// pile is full the shipment runs to its end, enabled or not.
+/// </summary>
+public sealed class Ship : Behaviour
+{
+    public const int BillsPerShipment = 20;
+    private const int BillIntervalMilliseconds = 100;
+    private const float VoyageOutDuration = 3f;
+    private const float VoyageBackDuration = 1f;
+
+    [SceneField] private TrashBlockStack _trashBlockStack = null!;
+    [SceneField] private Transform _reloadPoint = null!;
+    [SceneField] private Transform _startPoint = null!;
+    [SceneField] private MoneyStack _moneyStack = null!;
+
+    private MoneyPool? _pool;
+    private ShipState _currentState = ShipState.Ready;
+    private readonly Action _onReachedReloadPoint;
+    private readonly Action _onBackAtBerth;
+
+    public Ship()
+    {
+        _onReachedReloadPoint = OnReachedReloadPoint;
+        _onBackAtBerth = OnBackAtBerth;
+    }
+
+    public bool CanAdd => !_trashBlockStack.IsFull && _currentState == ShipState.Ready;
+
+    public ShipState State => _currentState;
+
+    /// <summary>Shipments whose twenty bills have all been paid.</summary>
+    public int Shipments { get; private set; }
+
+    private MoneyPool Pool =>
+        _pool ??= Scene.FindBehaviour<MoneyPool>() ?? throw new InvalidOperationException($"{this}: the scene has no MoneyPool");
+
+    protected override void OnCreate()
+    {
+        _pool = Scene.FindBehaviour<MoneyPool>();
+    }
+
+    /// <summary>Loads a block; the one that fills the pile starts the shipment. Callers ask <see cref="CanAdd"/> first.</summary>
+    public void Add(ITrashBlock block)
+    {
+        _trashBlockStack.Add(block);
+        if (!CanAdd)
+            EndShipment();
+    }
+
+    /// <summary>Sails to the reload point, unloads there and comes back.</summary>
+    public void Reload()
+    {
+        _currentState = ShipState.Reload;
+        transform.RotateTo(_reloadPoint.Rotation, VoyageOutDuration);
+        transform.MoveTo(_reloadPoint.Position, VoyageOutDuration).OnComplete(_onReachedReloadPoint);
+    }
+
+    // Not awaited by Add: the loading routine goes on while the ship pays.
+    private async void EndShipment()
+    {
+        await Pay();
+        Reload();
+    }
+
+    private async Task Pay()
+    {
+        for (var paid = 0; paid < BillsPerShipment; paid++)
+        {
+            await Delay(BillIntervalMilliseconds);
+            var bill = Pool.GetElement(transform.Position);
+            _moneyStack.Add(bill);
+        }
+        Shipments++;
+    }
+
+    private void OnReachedReloadPoint()
+    {
+        Clean();
+        MoveBack();
+    }
+
+    private void Clean()
+    {
+        while (_trashBlockStack.CanGet)
+            _trashBlockStack.Get().Hide();
+    }
+
+    private void MoveBack()
+    {
+        transform.RotateTo(_startPoint.Rotation, VoyageBackDuration);
+        transform.MoveTo(_startPoint.Position, VoyageBackDuration).OnComplete(_onBackAtBerth);
+    }
+
+    private void OnBackAtBerth() => _currentState = ShipState.Ready;
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Game.Tests.Recycling;
+using Shoresweep.Engine;
+
+namespace Game.Tests.Trade;
+
+public class ShipTests
+{
+    private const string NeedsTweens = "needs tweens";
+
+    private readonly Scene _scene = new(new ErrorLog());
+
+    private (Ship Ship, TrashBlockStack Cargo, MoneyStack Quay, MoneyPool Bills) BuildQuay(int cargoCapacity, GridSize quayGrid)
+    {
+        using (_scene.BeginBatch())
+        {
+            var bills = _scene.CreateObject("Bills").AddBehaviour<MoneyPool>();
+            TestScene.Set(bills, "_template", new CodeTemplate<Money>("Bill", b => TestScene.Set(b, "_amount", 5)));
+
+            var shipObject = _scene.CreateObject("Ship");
+            shipObject.Transform.Position = new Vector3(0, 0, 10);
+            var cargo = _scene.CreateObject("Cargo", shipObject.Transform).AddBehaviour<TrashBlockStack>();
+            TestScene.Set(cargo, "_capacity", cargoCapacity);
+            TestScene.Set(cargo, "_countStack", new GridSize(2, 3, 2));
+
+            var quay = _scene.CreateObject("Quay pile").AddBehaviour<MoneyStack>();
+            TestScene.Set(quay, "_countStack", quayGrid);
+
+            var berth = _scene.CreateObject("Berth").Transform;
+            berth.Position = shipObject.Transform.Position;
+            var reload = _scene.CreateObject("Reload point").Transform;
+            reload.Position = new Vector3(50, 0, 60);
+            reload.Rotation = Rotations.Euler(0, 90, 0);
+
+            var ship = shipObject.AddBehaviour<Ship>();
+            TestScene.Set(ship, "_trashBlockStack", cargo);
+            TestScene.Set(ship, "_reloadPoint", reload);
+            TestScene.Set(ship, "_startPoint", berth);
+            TestScene.Set(ship, "_moneyStack", quay);
+            return (ship, cargo, quay, bills);
+        }
+    }
+
+    private TrashBlock NewBlock() => _scene.CreateObject("Block").AddBehaviour<TrashBlock>();
+
+    public static TheoryData<int, GridSize> Capacities => new()
+    {
+        { 1, new GridSize(1, 1, 1) },
+        { 3, new GridSize(2, 1, 2) },
+        { 12, new GridSize(5, 4, 5) },
+    };
+
+    [Theory(Skip = NeedsTweens)]
+    [MemberData(nameof(Capacities))]
+    public void Every_shipment_pays_twenty_bills_then_sails_out_unloads_and_returns(int cargoCapacity, GridSize quayGrid)
+    {
+        var (ship, cargo, quay, _) = BuildQuay(cargoCapacity, quayGrid);
+        TestScene.Run(_scene, 1);
+        var blocks = Enumerable.Range(0, cargoCapacity).Select(_ => NewBlock()).ToList();
+
+        foreach (var block in blocks)
+        {
+            Assert.True(ship.CanAdd);
+            ship.Add(block);
+        }
+        Assert.False(ship.CanAdd);
+
+        TestScene.RunFor(_scene, 1.05f);
+        Assert.InRange(quay.Count, 9, 11); // one bill every 100 ms
+        Assert.Equal(ShipState.Ready, ship.State);
+
+        TestScene.RunFor(_scene, 1.1f);
+        Assert.Equal(20, quay.Count);
+        Assert.Equal(1, ship.Shipments);
+        Assert.Equal(ShipState.Reload, ship.State);
+
+        TestScene.RunFor(_scene, 3.05f);
+        Assert.False(cargo.CanGet);
+        Assert.All(blocks, b => Assert.True(b.CanUse));
+        Assert.Equal(ShipState.Reload, ship.State);
+
+        TestScene.RunFor(_scene, 1.05f);
+        Assert.Equal(ShipState.Ready, ship.State);
+        Assert.Equal(new Vector3(0, 0, 10), ship.transform.Position);
+        Assert.True(ship.CanAdd);
+
+        for (var i = 0; i < cargoCapacity; i++)
+            ship.Add(NewBlock());
+        TestScene.RunFor(_scene, 2.2f);
+        Assert.Equal(40, quay.Count);
+        Assert.Equal(0, _scene.Errors.Count);
+    }
+
+    [Fact]
+    public void A_ship_with_no_cargo_room_never_takes_a_block()
+    {
+        var (ship, _, _, _) = BuildQuay(0, new GridSize(1, 1, 1));
+        TestScene.Run(_scene, 1);
+
+        Assert.False(ship.CanAdd);
+        Assert.Equal(ShipState.Ready, ship.State);
+    }
+}
