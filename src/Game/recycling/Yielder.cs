@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Shoresweep.Engine;
 
 /// <summary>
@@ -6,7 +7,8 @@ using Shoresweep.Engine;
 /// </summary>
 public static class Yielder
 {
-    private static readonly Dictionary<float, WaitSeconds> _timeInterval = new(100);
+    // Concurrent because separate scenes may tick on separate threads (tests run several at once).
+    private static readonly ConcurrentDictionary<float, WaitSeconds> _timeInterval = new(Environment.ProcessorCount, 100);
     private static readonly WaitEndOfFrame _endOfFrame = WaitEndOfFrame.Instance;
     private static readonly WaitFixedStep _fixedUpdate = WaitFixedStep.Instance;
 
@@ -17,11 +19,6 @@ public static class Yielder
     /// <summary>The shared wait for exactly <paramref name="seconds"/>.</summary>
     public static WaitSeconds WaitSeconds(float seconds)
     {
-        if (!_timeInterval.TryGetValue(seconds, out var wait))
-        {
-            wait = new WaitSeconds(seconds);
-            _timeInterval.Add(seconds, wait);
-        }
-        return wait;
+        return _timeInterval.GetOrAdd(seconds, static duration => new WaitSeconds(duration));
     }
 }

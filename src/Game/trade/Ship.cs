@@ -62,22 +62,23 @@ public sealed class Ship : Behaviour
         transform.MoveTo(_reloadPoint.Position, VoyageOutDuration).OnComplete(_onReachedReloadPoint);
     }
 
-    // Not awaited by Add: the loading routine goes on while the ship pays.
+    // Not awaited by Add: the loading routine goes on while the ship pays. The payment is awaited
+    // through game delays only, which resume on the main loop whatever context started the sequence.
     private async void EndShipment()
-    {
-        await Pay();
-        Reload();
-    }
-
-    private async Task Pay()
     {
         for (var paid = 0; paid < BillsPerShipment; paid++)
         {
             await Delay(BillIntervalMilliseconds);
-            var bill = Pool.GetElement(transform.Position);
-            _moneyStack.Add(bill);
+            Pay();
         }
         Shipments++;
+        Reload();
+    }
+
+    private void Pay()
+    {
+        var bill = Pool.GetElement(transform.Position);
+        _moneyStack.Add(bill);
     }
 
     private void OnReachedReloadPoint()

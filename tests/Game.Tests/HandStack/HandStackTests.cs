@@ -6,7 +6,6 @@ namespace Game.Tests.HandStack;
 
 public class HandStackTests
 {
-    private const string NeedsTweens = "needs tweens";
     private const float Duration = 0.2f;
 
     private readonly Scene _scene = new(new ErrorLog());
@@ -41,7 +40,7 @@ public class HandStackTests
 
     private void Land() => TestScene.RunFor(_scene, Duration + 0.05f);
 
-    [Fact(Skip = NeedsTweens)]
+    [Fact(Skip = Pending.Tweens)]
     public void Unit_blocks_rest_one_above_the_other()
     {
         TestScene.Set(_stack, "_capacity", 7);
@@ -50,11 +49,11 @@ public class HandStackTests
             _stack.Add(block);
         Land();
 
-        Assert.Equal([0.5f, 1.5f, 2.5f], blocks.Select(b => b.transform.LocalPosition.Y));
+        Assert.Equal([0.5f, 1.5f, 2.5f], blocks.Select(b => MathF.Round(b.transform.LocalPosition.Y, 4)));
         Assert.All(blocks, b => Assert.Same(_container, b.transform.Parent));
     }
 
-    [Fact(Skip = NeedsTweens)]
+    [Fact(Skip = Pending.Tweens)]
     public void The_filling_block_shows_the_icon_only_when_it_lands()
     {
         var changes = 0;
@@ -71,7 +70,7 @@ public class HandStackTests
         Assert.Equal(3, changes);
     }
 
-    [Fact(Skip = NeedsTweens)]
+    [Fact(Skip = Pending.Tweens)]
     public void Taking_from_a_full_stack_hides_the_icon_unless_it_stays_full()
     {
         for (var i = 0; i < 4; i++)
@@ -88,7 +87,7 @@ public class HandStackTests
         Assert.False(_icon.IsShown);
     }
 
-    [Fact(Skip = NeedsTweens)]
+    [Fact(Skip = Pending.Tweens)]
     public void After_taking_some_out_the_next_block_rests_on_the_highest_one()
     {
         TestScene.Set(_stack, "_capacity", 7);
@@ -105,7 +104,7 @@ public class HandStackTests
         Assert.Equal(3.5f, next.transform.LocalPosition.Y, 4);
     }
 
-    [Fact(Skip = NeedsTweens)]
+    [Fact(Skip = Pending.Tweens)]
     public void A_block_taken_in_mid_jump_lands_first_and_leaves_unparented()
     {
         var block = NewBlock();
@@ -115,7 +114,7 @@ public class HandStackTests
 
         Assert.Same(block, taken);
         Assert.Null(block.transform.Parent);
-        Assert.Equal(_container.Position + new Vector3(0, 0.5f, 0), block.transform.Position);
+        Assert.True(Vector3.Distance(_container.Position + new Vector3(0, 0.5f, 0), block.transform.Position) < 1e-4f);
         Assert.True(_stack.IsEmpty);
     }
 

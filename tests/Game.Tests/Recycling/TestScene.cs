@@ -34,6 +34,19 @@ internal static class TestScene
     public static void RunFor(Scene scene, float seconds, float delta = 0.02f) =>
         Run(scene, (int)MathF.Ceiling(seconds / delta - 1e-3f), delta);
 
+    /// <summary>Runs frames until <paramref name="done"/> holds; returns the game time it took, or fails after <paramref name="limit"/> seconds.</summary>
+    public static float RunUntil(Scene scene, Func<bool> done, float limit, float delta = 0.02f)
+    {
+        var start = scene.Clock.FrameTime;
+        while (!done())
+        {
+            if (scene.Clock.FrameTime - start > limit)
+                throw new Xunit.Sdk.XunitException($"not done after {limit} s");
+            scene.Tick(delta);
+        }
+        return scene.Clock.FrameTime - start;
+    }
+
     private static FieldInfo FindField(Type type, string name)
     {
         for (var t = type; t is not null; t = t.BaseType)

@@ -6,7 +6,6 @@ namespace Game.Tests.Trade;
 
 public class ShipTests
 {
-    private const string NeedsTweens = "needs tweens";
 
     private readonly Scene _scene = new(new ErrorLog());
 
@@ -50,7 +49,7 @@ public class ShipTests
         { 12, new GridSize(5, 4, 5) },
     };
 
-    [Theory(Skip = NeedsTweens)]
+    [Theory(Skip = Pending.Tweens)]
     [MemberData(nameof(Capacities))]
     public void Every_shipment_pays_twenty_bills_then_sails_out_unloads_and_returns(int cargoCapacity, GridSize quayGrid)
     {
@@ -65,28 +64,30 @@ public class ShipTests
         }
         Assert.False(ship.CanAdd);
 
-        TestScene.RunFor(_scene, 1.05f);
-        Assert.InRange(quay.Count, 9, 11); // one bill every 100 ms
+        TestScene.RunFor(_scene, 1f);
+        Assert.InRange(quay.Count, 7, 11); // one bill every 100 ms or a frame more
         Assert.Equal(ShipState.Ready, ship.State);
 
-        TestScene.RunFor(_scene, 1.1f);
-        Assert.Equal(20, quay.Count);
+        var paying = 1f + TestScene.RunUntil(_scene, () => quay.Count == 20, 3f);
+        Assert.InRange(paying, 1.9f, 2.6f);
         Assert.Equal(1, ship.Shipments);
         Assert.Equal(ShipState.Reload, ship.State);
+        Assert.True(cargo.CanGet);
 
-        TestScene.RunFor(_scene, 3.05f);
-        Assert.False(cargo.CanGet);
+        var sailingOut = TestScene.RunUntil(_scene, () => !cargo.CanGet, 4f);
+        Assert.InRange(sailingOut, 2.9f, 3.1f);
         Assert.All(blocks, b => Assert.True(b.CanUse));
+        Assert.Equal(new Vector3(50, 0, 60), ship.transform.Position);
         Assert.Equal(ShipState.Reload, ship.State);
 
-        TestScene.RunFor(_scene, 1.05f);
-        Assert.Equal(ShipState.Ready, ship.State);
+        var sailingBack = TestScene.RunUntil(_scene, () => ship.State == ShipState.Ready, 2f);
+        Assert.InRange(sailingBack, 0.9f, 1.1f);
         Assert.Equal(new Vector3(0, 0, 10), ship.transform.Position);
         Assert.True(ship.CanAdd);
 
         for (var i = 0; i < cargoCapacity; i++)
             ship.Add(NewBlock());
-        TestScene.RunFor(_scene, 2.2f);
+        TestScene.RunUntil(_scene, () => ship.Shipments == 2, 3f);
         Assert.Equal(40, quay.Count);
         Assert.Equal(0, _scene.Errors.Count);
     }
