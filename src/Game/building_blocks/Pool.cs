@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// Copies of one template made in batches and reused: the first free element in creation order is
 /// always handed out first, and the pool grows by a whole batch when none is free. Nothing is ever

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// The column of blocks the hero carries. Blocks jump onto the column's top and leave from it; the
 /// full-stack icon shows once the block that fills the stack has landed and hides when a block is

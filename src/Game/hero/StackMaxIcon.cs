@@ -1,7 +1,5 @@
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>The marker that floats over a full hand stack.</summary>
 public sealed class StackMaxIcon : Behaviour
 {

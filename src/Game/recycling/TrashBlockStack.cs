@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// A grid pile of blocks (a recycler's output, the ship's cargo). Blocks jump into their slot with a
 /// punch of their scale and leave last-in-first-out. <see cref="Add"/> never refuses a block: only

@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// A belt from a start point to an end point: each block rides it at constant speed in its own
 /// routine and is put on the pile where the end point is when it arrives. Blocks neither queue nor

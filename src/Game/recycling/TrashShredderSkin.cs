@@ -1,8 +1,6 @@
 using System.Collections;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>The shredder's look: the box shake plus blades that spin while trash goes in.</summary>
 public sealed class TrashShredderSkin : TrashRecyclerSkin
 {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>A pooled money bill worth <see cref="Amount"/>; it rests in the pool at its default scale.</summary>
 public sealed class Money : PoolElement
 {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// The pile of bills on the quay: the same grid as a block pile, but without a capacity (it takes
 /// every bill it is given) and without the punch on arrival.

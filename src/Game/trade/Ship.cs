@@ -1,7 +1,5 @@
 using Shoresweep.Engine;
 
-#pragma warning disable CS0649 // scene fields are set by the scene loader
-
 /// <summary>
 /// The cargo ship at the quay. The block that fills its pile starts a shipment: twenty bills onto
 /// the quay's money pile, one every 100 ms, whatever the capacities; then the voyage out to the

@@ -1,0 +1,17 @@
+using System.Collections;
+using Shoresweep.Engine;
+
+namespace KelvarroGames.Infrastracture.Game;
+
+/// <summary>What the plain game objects need from the engine host.</summary>
+public interface IGameEngine
+{
+    IInputDevice GetInputDevice();
+
+    /// <summary>The saved progress of this game.</summary>
+    IKeyValueStore Store { get; }
+
+    RoutineHandle StartRoutine(IEnumerator routine);
+
+    void StopRoutine(RoutineHandle? handle);
+}
