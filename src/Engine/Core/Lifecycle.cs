@@ -30,12 +30,14 @@ internal sealed class Lifecycle
             throw new InvalidOperationException("EndBatch without BeginBatch");
         if (--_batchDepth > 0)
             return;
-        // Objects were recorded parents first, so creation runs down each hierarchy in order.
+        // Objects were recorded parents first, so creation runs down each hierarchy in order. A recorded
+        // object may be one switched on during the batch, whose children were never recorded: wake the
+        // whole subtree (waking twice does nothing).
         for (var i = 0; i < _batchObjects.Count; i++)
         {
             var obj = _batchObjects[i];
             if (obj.ActiveInHierarchy)
-                WakeObject(obj);
+                ActivateSubtree(obj);
         }
         _batchObjects.Clear();
     }
@@ -99,7 +101,9 @@ internal sealed class Lifecycle
 
     public void OnEnabledChanged(Behaviour behaviour)
     {
-        if (InBatch || !behaviour.IsCreated || behaviour.IsDestroyed || !behaviour.sceneObject.ActiveInHierarchy)
+        // Only creation waits for the batch; a behaviour already created is switched at once, or its
+        // disable would be lost and its next enable never told.
+        if (!behaviour.IsCreated || behaviour.IsDestroyed || !behaviour.sceneObject.ActiveInHierarchy)
             return;
         if (behaviour.Enabled)
             EnableAndQueueStart(behaviour);

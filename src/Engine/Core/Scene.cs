@@ -8,10 +8,13 @@ namespace Shoresweep.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private const float FixedStepTolerance = 1e-6f;
+
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly MainLoopContext _mainLoopContext;
     private float _accumulator;
+    private bool _inFrame;
 
     public Scene(ErrorLog? errors = null)
     {
@@ -44,6 +47,16 @@ public sealed class Scene
     public IReadOnlyList<Behaviour> LiveBehaviours => Lifecycle.Live;
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// The frame that work done now belongs to: the running frame inside <see cref="Tick"/>, the last
+    /// finished one between ticks. Waits compare against it, so "next frame" means the next tick
+    /// whether the wait began inside a frame or during loading.
+    /// </summary>
+    internal long FrameStamp => _inFrame ? Clock.FrameCount : Clock.FrameCount - 1;
+
+    /// <summary>Runs game code under the main-loop context until disposed.</summary>
+    internal MainLoopScope EnterMainLoop() => new(_mainLoopContext);
 
     /// <summary>Makes an empty object, active, under <paramref name="parent"/> or at the root.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -177,6 +190,7 @@ public sealed class Scene
     /// <summary>Calls one notification on one behaviour; an exception ends only that call.</summary>
     internal void Notify(Behaviour behaviour, Notification notification)
     {
+        using var scope = EnterMainLoop();
         try
         {
             switch (notification)
@@ -200,7 +214,21 @@ public sealed class Scene
 
     private void RunFrame(float realDelta)
     {
-        var delta = Math.Clamp(realDelta, 0f, GameClock.MaxFrameDelta);
+        _inFrame = true;
+        try
+        {
+            RunFramePhases(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFramePhases(float realDelta)
+    {
+        // A host clock gone wrong (NaN) must not poison game time for good.
+        var delta = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, GameClock.MaxFrameDelta);
         Clock.UnscaledDelta = delta;
         Clock.UnscaledTime += delta;
         var scaled = delta * Clock.TimeScale;
@@ -230,7 +258,8 @@ public sealed class Scene
         var steps = 0;
         Clock.InFixedStep = true;
         Clock.Delta = step;
-        while (_accumulator >= step && steps < GameClock.MaxFixedStepsPerFrame)
+        // The tolerance keeps float rounding from losing a step when frames add up to whole steps.
+        while (_accumulator + FixedStepTolerance >= step && steps < GameClock.MaxFixedStepsPerFrame)
         {
             _accumulator -= step;
             steps++;
@@ -242,7 +271,7 @@ public sealed class Scene
             Clock.FixedStepCount++;
         }
         // A frame that needed more steps than allowed drops the rest rather than falling behind for good.
-        if (_accumulator >= step)
+        if (_accumulator + FixedStepTolerance >= step)
             _accumulator %= step;
         Clock.InFixedStep = false;
     }

@@ -26,7 +26,8 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
         var handle = new RoutineHandle(owner, routine);
         _running.Add(handle);
-        Step(handle);
+        using (_scene.EnterMainLoop())
+            Step(handle);
         return handle;
     }
 
@@ -37,6 +38,9 @@ public sealed class RoutineScheduler
             return;
         handle.IsRunning = false;
         _needsCompaction = true;
+        // A nested iterator was started by this routine alone, so it goes with it.
+        if (handle.OwnsAwaited)
+            Stop(handle.Awaited);
     }
 
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
@@ -120,10 +124,11 @@ public sealed class RoutineScheduler
             Stop(handle);
             return;
         }
-        handle.YieldFrame = _scene.Clock.FrameCount;
+        handle.YieldFrame = _scene.FrameStamp;
         handle.YieldPass = _pass;
         handle.Condition = null;
         handle.Awaited = null;
+        handle.OwnsAwaited = false;
         switch (handle.Iterator.Current)
         {
             case WaitSeconds wait:
@@ -147,6 +152,7 @@ public sealed class RoutineScheduler
             case IEnumerator nested:
                 handle.Wait = RoutineWait.Routine;
                 handle.Awaited = Start(handle.Owner, nested);
+                handle.OwnsAwaited = true;
                 break;
             default:
                 handle.Wait = RoutineWait.NextFrame;

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// Turns a field's JSON value into a <see cref="ValuePlan"/> for the field's type, or refuses it with
+/// a message saying what was expected and what was found.
+/// </summary>
+internal sealed class ValueCompiler
+{
+    private readonly string?[] _layerNames;
+    private readonly IReadOnlyDictionary<string, Material> _materials;
+    private readonly IReadOnlyDictionary<string, SceneTemplate> _templates;
+
+    public ValueCompiler(string?[] layerNames, IReadOnlyDictionary<string, Material> materials, IReadOnlyDictionary<string, SceneTemplate> templates)
+    {
+        _layerNames = layerNames;
+        _materials = materials;
+        _templates = templates;
+    }
+
+    public ValuePlan Compile(JsonNode? node, Type type, in ValueSite site)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return node is null ? ValuePlan.Constant(null) : Compile(node, underlying, site);
+        if (node is null)
+        {
+            return type.IsValueType
+                ? throw site.Error($"expected {Expected(type)}, got null")
+                : ValuePlan.Constant(null);
+        }
+        if (type.IsArray && type.GetArrayRank() == 1)
+            return new ArrayPlan(type.GetElementType()!, Items(node, type.GetElementType()!, type, site));
+        if (ListElementType(type) is { } element)
+            return new ListPlan(typeof(List<>).MakeGenericType(element), Items(node, element, type, site));
+        if (SceneReferences.IsReference(type))
+            return SceneReferences.Compile(node, type, site, _templates);
+        return ValuePlan.Constant(Plain(node, type, site));
+    }
+
+    private object Plain(JsonNode node, Type type, in ValueSite site)
+    {
+        if (type == typeof(string))
+            return JsonValues.TryGetString(node, out var text) ? text : throw Mismatch(node, type, site);
+        if (type == typeof(bool))
+            return JsonValues.TryGetBool(node, out var flag) ? flag : throw Mismatch(node, type, site);
+        if (type.IsEnum)
+            return EnumValue(node, type, site);
+        if (IsWholeNumber(type))
+        {
+            if (!JsonValues.TryGetWhole(node, out var whole))
+                throw Mismatch(node, type, site);
+            try
+            {
+                return Convert.ChangeType(whole, type, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw site.Error($"{whole} does not fit in {TypeNames.Of(type)}");
+            }
+        }
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        {
+            return JsonValues.TryGetNumber(node, out var number)
+                ? Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture)
+                : throw Mismatch(node, type, site);
+        }
+        if (type == typeof(Vector2))
+            return Floats(node, 2, type, site) is var v2 ? new Vector2(v2[0], v2[1]) : default;
+        if (type == typeof(Vector3))
+            return Floats(node, 3, type, site) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
+        if (type == typeof(Vector4))
+            return Floats(node, 4, type, site) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : default;
+        if (type == typeof(Quaternion))
+            return Floats(node, 3, type, site) is var e ? Rotations.Euler(e[0], e[1], e[2]) : default;
+        if (type == typeof(Int3))
+            return Int3Value(node, site);
+        if (type == typeof(Color))
+        {
+            if (!JsonValues.TryGetString(node, out var hex))
+                throw Mismatch(node, type, site);
+            try
+            {
+                return Color.FromHex(hex);
+            }
+            catch (FormatException exception)
+            {
+                throw site.Error(exception.Message);
+            }
+        }
+        if (type == typeof(LayerMask))
+            return LayerMaskValue(node, site);
+        if (type == typeof(Material))
+            return MaterialValue(node, site);
+        throw site.Error($"a scene file cannot set a field of type {TypeNames.Of(type)}");
+    }
+
+    private ValuePlan[] Items(JsonNode node, Type element, Type container, in ValueSite site)
+    {
+        if (node is not JsonArray array)
+            throw site.Error($"expected an array for {TypeNames.Of(container)}, got {JsonValues.Describe(node)}");
+        var items = new ValuePlan[array.Count];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = Compile(array[i], element, site with { Field = $"{site.Field}[{i}]" });
+        return items;
+    }
+
+    private static object EnumValue(JsonNode node, Type type, in ValueSite site)
+    {
+        var names = node is JsonArray flags && type.IsDefined(typeof(FlagsAttribute), false)
+            ? flags.Select(f => JsonValues.TryGetString(f, out var n) ? n : null).ToArray()
+            : [JsonValues.TryGetString(node, out var single) ? single : null];
+        ulong bits = 0;
+        foreach (var name in names)
+        {
+            if (name is null || !Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
+            {
+                var got = name is null ? JsonValues.Describe(node) : $"\"{name}\"";
+                throw site.Error($"expected one of {TypeNames.Of(type)}'s names ({string.Join(", ", Enum.GetNames(type))}), got {got}");
+            }
+            bits |= Convert.ToUInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return Enum.ToObject(type, bits);
+    }
+
+    private static float[] Floats(JsonNode node, int count, Type type, in ValueSite site)
+    {
+        if (node is JsonArray array && array.Count == count)
+        {
+            var values = new float[count];
+            var ok = true;
+            for (var i = 0; i < count && ok; i++)
+            {
+                ok = JsonValues.TryGetNumber(array[i], out var number);
+                values[i] = (float)number;
+            }
+            if (ok)
+                return values;
+        }
+        throw Mismatch(node, type, site);
+    }
+
+    private static Int3 Int3Value(JsonNode node, in ValueSite site)
+    {
+        if (node is JsonArray { Count: 3 } a && JsonValues.TryGetWhole(a[0], out var x) && JsonValues.TryGetWhole(a[1], out var y)
+            && JsonValues.TryGetWhole(a[2], out var z) && x is >= int.MinValue and <= int.MaxValue
+            && y is >= int.MinValue and <= int.MaxValue && z is >= int.MinValue and <= int.MaxValue)
+            return new Int3((int)x, (int)y, (int)z);
+        throw Mismatch(node, typeof(Int3), site);
+    }
+
+    private LayerMask LayerMaskValue(JsonNode node, in ValueSite site)
+    {
+        var names = node is JsonArray array ? array.ToArray() : [node];
+        var mask = 0;
+        foreach (var entry in names)
+        {
+            if (!JsonValues.TryGetString(entry, out var name))
+                throw Mismatch(node, typeof(LayerMask), site);
+            var index = Array.IndexOf(_layerNames, name);
+            if (index < 0)
+                throw site.Error($"no layer is named \"{name}\"");
+            mask |= 1 << index;
+        }
+        return new LayerMask(mask);
+    }
+
+    private Material MaterialValue(JsonNode node, in ValueSite site)
+    {
+        if (!JsonValues.TryGetString(node, out var name))
+            throw Mismatch(node, typeof(Material), site);
+        if (_materials.TryGetValue(name, out var material))
+            return material;
+        var known = _materials.Count == 0 ? "the scene defines none" : "materials: " + string.Join(", ", _materials.Keys);
+        throw site.Error($"no material is named \"{name}\" ({known})");
+    }
+
+    private static bool IsWholeNumber(Type type) =>
+        type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
+        || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+
+    private static Type? ListElementType(Type type)
+    {
+        if (!type.IsGenericType)
+            return null;
+        var definition = type.GetGenericTypeDefinition();
+        return definition == typeof(List<>) || definition == typeof(IList<>) || definition == typeof(IReadOnlyList<>)
+            || definition == typeof(ICollection<>) || definition == typeof(IReadOnlyCollection<>) || definition == typeof(IEnumerable<>)
+            ? type.GetGenericArguments()[0]
+            : null;
+    }
+
+    private static SceneFileException Mismatch(JsonNode node, Type type, in ValueSite site) =>
+        site.Error($"expected {Expected(type)}, got {JsonValues.Describe(node)}");
+
+    internal static string Expected(Type type)
+    {
+        if (type == typeof(string)) return "a string";
+        if (type == typeof(bool)) return "true or false";
+        if (IsWholeNumber(type)) return $"a whole number ({TypeNames.Of(type)})";
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal)) return "a number";
+        if (type == typeof(Vector2)) return "[x, y]";
+        if (type == typeof(Vector3)) return "[x, y, z]";
+        if (type == typeof(Vector4)) return "[x, y, z, w]";
+        if (type == typeof(Quaternion)) return "Euler degrees [x, y, z]";
+        if (type == typeof(Int3)) return "whole numbers [x, y, z]";
+        if (type == typeof(Color)) return "a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
+        if (type == typeof(LayerMask)) return "layer names such as [\"Hero\", \"Trash\"]";
+        if (type == typeof(Material)) return "a material name";
+        if (type.IsEnum) return $"one of {TypeNames.Of(type)}'s names";
+        return $"a {TypeNames.Of(type)}";
+    }
+}
