@@ -30,8 +30,8 @@ public class TradeFrameBench
         {
             blocks = Add<TrashBlockPool>("Blocks", ("_capacity", 100), ("_template", new Element<TrashBlock>("Block")));
             bills = Add<MoneyPool>("Bills", ("_capacity", 60), ("_template", new Element<Money>("Bill")));
-            pile = Add<TrashBlockStack>("Pile", ("_capacity", 100), ("_countStack", new GridSize(5, 4, 5)), ("_jumpDuration", Forever));
-            quay = Add<MoneyStack>("Quay", ("_countStack", new GridSize(4, 5, 3)), ("_jumpDuration", Forever));
+            pile = Add<TrashBlockStack>("Pile", ("_capacity", 100), ("_countStack", new Int3(5, 4, 5)), ("_jumpDuration", Forever));
+            quay = Add<MoneyStack>("Quay", ("_countStack", new Int3(4, 5, 3)), ("_jumpDuration", Forever));
             var start = _scene.CreateObject("Belt start").Transform;
             var end = _scene.CreateObject("Belt end").Transform;
             end.Position = new Vector3(0, 0, Forever);
@@ -71,7 +71,7 @@ public class TradeFrameBench
         throw new ArgumentException($"{type.Name} has no field {name}");
     }
 
-    private sealed class Element<T>(string name) : ITemplate where T : Behaviour, new()
+    private sealed class Element<T>(string name) : ITemplate<T> where T : Behaviour, new()
     {
         public string Name => name;
 

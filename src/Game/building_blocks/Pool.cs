@@ -12,7 +12,7 @@ public abstract class Pool<T> : Behaviour where T : PoolElement
 
     [SceneField] private int _capacity = 15;
     [SceneField] private int _additionCapacity = 15;
-    [SceneField] private ITemplate? _template;
+    [SceneField] private ITemplate<T>? _template;
     [SceneField] private Transform? _spawnContainer;
 
     private readonly List<PoolElement> _pool = new();

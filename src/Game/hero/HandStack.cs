@@ -7,7 +7,7 @@ using Shoresweep.Engine;
 /// taken out of a stack that is then no longer full. The stack never refuses a block itself: its
 /// callers ask <see cref="IsFull"/> first.
 /// </summary>
-public sealed class HandStack : Behaviour, IHandStack
+public sealed class HandStack : Behaviour, IHandStack, IReportSource
 {
     private const float JumpPower = 2f;
     public const string EmptyMessage = "No blocks in stack";
@@ -41,6 +41,9 @@ public sealed class HandStack : Behaviour, IHandStack
     public int Capacity => _capacity;
 
     public void ChangeCapacity(int newCapacity) => _capacity = newCapacity;
+
+    /// <summary>Reports how many blocks the hero carries.</summary>
+    public void WriteReport(RunReport report) => report.Set("handStack", Count);
 
     public void Add(ITrashBlock block)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shoresweep.Engine;
 
 /// <summary>
 /// The slot arithmetic shared by block and money piles. A pile fills a row along -x, then the next
@@ -9,7 +10,7 @@ using System.Numerics;
 public sealed class StackGrid
 {
     /// <summary>The 1-based slot the next element goes to.</summary>
-    public GridSize Cursor { get; private set; } = new(1, 1, 1);
+    public Int3 Cursor { get; private set; } = new(1, 1, 1);
 
     /// <summary>Layers' worth of elements laid beyond the top layer.</summary>
     public int TopStackables { get; private set; }
@@ -18,7 +19,7 @@ public sealed class StackGrid
     /// The local position of the next slot for an element of <paramref name="size"/> (in the
     /// container's axes), and advances the cursor past it.
     /// </summary>
-    public Vector3 Advance(Vector3 size, GridSize count, Vector3 offset)
+    public Vector3 Advance(Vector3 size, Int3 count, Vector3 offset)
     {
         var (i, j, k) = Cursor;
         // Integer halves on purpose: with an odd count the row sits half a slot off the centre.
@@ -41,12 +42,12 @@ public sealed class StackGrid
             else
                 TopStackables++;
         }
-        Cursor = new GridSize(x, y, z);
+        Cursor = new Int3(x, y, z);
         return position;
     }
 
     /// <summary>Steps the cursor back one slot, after the last element was taken.</summary>
-    public void StepBack(GridSize count)
+    public void StepBack(Int3 count)
     {
         var (x, y, z) = Cursor;
         x--;
@@ -63,6 +64,6 @@ public sealed class StackGrid
             else if (y >= 2)
                 y--;
         }
-        Cursor = new GridSize(x, y, z);
+        Cursor = new Int3(x, y, z);
     }
 }

@@ -10,7 +10,7 @@ using Shoresweep.Engine;
 /// worth has gone in; the timer's completion makes the block. The weight counted towards the next
 /// block carries over from one visit to the next.
 /// </summary>
-public abstract class TrashRecycler : Behaviour
+public abstract class TrashRecycler : Behaviour, IReportSource
 {
     private static readonly Vector3 Shrunk = Vector3.Zero;
     private const float ShrinkDuration = 4f;
@@ -45,6 +45,14 @@ public abstract class TrashRecycler : Behaviour
 
     /// <summary>Resumes a routine once a piece waits in the queue (tested once a frame).</summary>
     protected WaitUntil WaitForTrash => _waitForTrash ??= new WaitUntil(() => TrashQueue.Count > 0);
+
+    /// <summary>Reports the blocks made by every recycler in the scene together.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var recyclers = new List<TrashRecycler>();
+        Scene.FindBehaviours(recyclers);
+        report.Set("blocksMade", recyclers.Sum(r => r.BlocksMade));
+    }
 
     protected abstract void CreateBlock();
 

@@ -5,6 +5,7 @@ using Shoresweep.Engine;
 public sealed class Money : PoolElement
 {
     [SceneField] private int _amount;
+    [SceneField] private Trail? _line;
     [SceneField] private Vector3 _defaultScale = new(1f, 2f, 1f);
 
     private readonly Action _shrinkAway;
@@ -32,5 +33,7 @@ public sealed class Money : PoolElement
     protected override void ResetScale()
     {
         transform.LocalScale = _defaultScale;
+        // A reused bill must not draw a streak from where it was last put away.
+        _line?.Clear();
     }
 }

@@ -5,12 +5,12 @@ using Shoresweep.Engine;
 /// The pile of bills on the quay: the same grid as a block pile, but without a capacity (it takes
 /// every bill it is given) and without the punch on arrival.
 /// </summary>
-public sealed class MoneyStack : Behaviour
+public sealed class MoneyStack : Behaviour, IReportSource
 {
     private const float RotateDuration = 0.2f;
 
     [SceneField] private Vector3 _offset;
-    [SceneField] private GridSize _countStack;
+    [SceneField] private Int3 _countStack;
     [SceneField] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;
@@ -26,6 +26,14 @@ public sealed class MoneyStack : Behaviour
     internal StackGrid Grid => _grid;
 
     private Transform Container => _stackContainer ?? transform;
+
+    /// <summary>Reports the bills lying on every money pile in the scene together.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var piles = new List<MoneyStack>();
+        Scene.FindBehaviours(piles);
+        report.Set("billsOnQuay", piles.Sum(p => p.Count));
+    }
 
     public void Add(Money block)
     {

@@ -6,7 +6,7 @@ using Shoresweep.Engine;
 /// reload point (3 s), where the cargo goes back to its pool, and back to the berth (1 s). Once the
 /// pile is full the shipment runs to its end, enabled or not.
 /// </summary>
-public sealed class Ship : Behaviour
+public sealed class Ship : Behaviour, IReportSource
 {
     public const int BillsPerShipment = 20;
     private const int BillIntervalMilliseconds = 100;
@@ -17,6 +17,7 @@ public sealed class Ship : Behaviour
     [SceneField] private Transform _reloadPoint = null!;
     [SceneField] private Transform _startPoint = null!;
     [SceneField] private MoneyStack _moneyStack = null!;
+    [SceneField] private ParticleEffect[] _boughtEffects = [];
 
     private MoneyPool? _pool;
     private ShipState _currentState = ShipState.Ready;
@@ -52,6 +53,14 @@ public sealed class Ship : Behaviour
             EndShipment();
     }
 
+    /// <summary>Reports the shipments paid by every ship in the scene together.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var ships = new List<Ship>();
+        Scene.FindBehaviours(ships);
+        report.Set("shipments", ships.Sum(s => s.Shipments));
+    }
+
     /// <summary>Sails to the reload point, unloads there and comes back.</summary>
     public void Reload()
     {
@@ -64,6 +73,8 @@ public sealed class Ship : Behaviour
     // through game delays only, which resume on the main loop whatever context started the sequence.
     private async void EndShipment()
     {
+        foreach (var effect in _boughtEffects)
+            effect.Play();
         for (var paid = 0; paid < BillsPerShipment; paid++)
         {
             await Delay(BillIntervalMilliseconds);

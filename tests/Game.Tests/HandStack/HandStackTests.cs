@@ -40,7 +40,7 @@ public class HandStackTests
 
     private void Land() => TestScene.RunFor(_scene, Duration + 0.05f);
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Unit_blocks_rest_one_above_the_other()
     {
         TestScene.Set(_stack, "_capacity", 7);
@@ -53,7 +53,7 @@ public class HandStackTests
         Assert.All(blocks, b => Assert.Same(_container, b.transform.Parent));
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void The_filling_block_shows_the_icon_only_when_it_lands()
     {
         var changes = 0;
@@ -70,7 +70,7 @@ public class HandStackTests
         Assert.Equal(3, changes);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Taking_from_a_full_stack_hides_the_icon_unless_it_stays_full()
     {
         for (var i = 0; i < 4; i++)
@@ -87,7 +87,7 @@ public class HandStackTests
         Assert.False(_icon.IsShown);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void After_taking_some_out_the_next_block_rests_on_the_highest_one()
     {
         TestScene.Set(_stack, "_capacity", 7);
@@ -104,7 +104,7 @@ public class HandStackTests
         Assert.Equal(3.5f, next.transform.LocalPosition.Y, 4);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void A_block_taken_in_mid_jump_lands_first_and_leaves_unparented()
     {
         var block = NewBlock();

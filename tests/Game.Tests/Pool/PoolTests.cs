@@ -86,7 +86,8 @@ public class PoolTests
     public void A_template_without_the_element_type_is_refused_by_name()
     {
         var pool = MakePool(capacity: 1);
-        TestScene.Set(pool, "_template", new CodeTemplate<Money>("Bill"));
+        // The scene loader refuses such a template; one made in code can still be wrong.
+        TestScene.Set(pool, "_template", new TypedTemplate<TrashBlock>(new CodeTemplate<Money>("Bill")));
 
         var error = Assert.Throws<InvalidOperationException>(() => pool.SpawnElements(1));
         Assert.Equal("Template must containe TrashBlock component", error.Message);

@@ -36,7 +36,7 @@ public class RecyclerTests
     private (TrashShredder Shredder, DropTrigger Drop, TrashBlockStack Pile, TrashShredderSkin Skin) MakeShredder(int blockWeight, float delay = 0.1f)
     {
         var (drop, timer, mouth) = MachineParts("Shredder");
-        var pile = TestScene.Add<TrashBlockStack>(_scene, "Shredder pile", ("_capacity", 10), ("_countStack", new GridSize(2, 5, 1)), ("_jumpDuration", 0.3f));
+        var pile = TestScene.Add<TrashBlockStack>(_scene, "Shredder pile", ("_capacity", 10), ("_countStack", new Int3(2, 5, 1)), ("_jumpDuration", 0.3f));
         var skin = TestScene.Add<TrashShredderSkin>(_scene, "Shredder skin",
             ("_box", _scene.CreateObject("Box").Transform), ("_rotatingSpeed", 1f), ("_shakeDuration", 0.2f));
         var shredder = TestScene.Add<TrashShredder>(_scene, "Shredder",
@@ -57,7 +57,7 @@ public class RecyclerTests
         { 0, [3, 3, 3], 3, 9 },    // nothing needed: every piece starts a countdown, and nothing is taken off
     };
 
-    [Theory(Skip = Pending.Tweens)]
+    [Theory]
     [MemberData(nameof(WeightCases))]
     public void Weight_beyond_a_block_carries_over_to_the_next(int blockWeight, int[] pieces, int blocks, int carried)
     {
@@ -75,7 +75,7 @@ public class RecyclerTests
         Assert.Equal(0, _scene.Errors.Count);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Leaving_midway_lets_flying_pieces_land_and_coming_back_goes_on_with_the_next_oldest()
     {
         var (shredder, drop, _, _) = MakeShredder(100, delay: 0.5f);
@@ -97,7 +97,7 @@ public class RecyclerTests
         Assert.Equal(3, ((RecordingHaptics)_scene.Haptics).Pulses.Count(p => p == HapticPulse.Selection));
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void A_second_entry_without_leaving_still_empties_the_bag_at_one_pace()
     {
         var (_, drop, _, _) = MakeShredder(100, delay: 0.5f);
@@ -112,7 +112,7 @@ public class RecyclerTests
         Assert.Equal(10 - 4, _hero.Bag.Weight);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void The_shredder_blades_spin_while_trash_goes_in_and_stop_once_the_block_is_out()
     {
         var (shredder, drop, pile, skin) = MakeShredder(2);
@@ -127,11 +127,11 @@ public class RecyclerTests
         Assert.Equal(1, shredder.BlocksMade);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void The_compressor_sets_its_block_on_the_belt_which_carries_it_to_the_pile()
     {
         var (drop, timer, mouth) = MachineParts("Compressor");
-        var pile = TestScene.Add<TrashBlockStack>(_scene, "Belt pile", ("_capacity", 10), ("_countStack", new GridSize(2, 5, 1)));
+        var pile = TestScene.Add<TrashBlockStack>(_scene, "Belt pile", ("_capacity", 10), ("_countStack", new Int3(2, 5, 1)));
         var start = _scene.CreateObject("Belt start").Transform;
         start.Position = new Vector3(3, 1, 0);
         var end = _scene.CreateObject("Belt end").Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shoresweep.Engine;
 
 namespace Game.Tests.Recycling;
 
@@ -6,7 +7,7 @@ public class StackGridTests
 {
     private static readonly Vector3 Unit = Vector3.One;
 
-    public static TheoryData<GridSize, int, int, GridSize, int> CursorCases => new()
+    public static TheoryData<Int3, int, int, Int3, int> CursorCases => new()
     {
         // grid, added, then taken, expected cursor, expected top layers
         { new(3, 2, 2), 1, 1, new(1, 1, 1), 0 },
@@ -25,7 +26,7 @@ public class StackGridTests
 
     [Theory]
     [MemberData(nameof(CursorCases))]
-    public void Cursor_moves_forward_on_add_and_back_on_take(GridSize grid, int added, int taken, GridSize cursor, int top)
+    public void Cursor_moves_forward_on_add_and_back_on_take(Int3 grid, int added, int taken, Int3 cursor, int top)
     {
         var stack = new StackGrid();
         for (var i = 0; i < added; i++)
@@ -41,7 +42,7 @@ public class StackGridTests
     public void Odd_row_fills_towards_negative_x_and_reuses_the_top_layer()
     {
         var stack = new StackGrid();
-        var grid = new GridSize(3, 2, 2);
+        var grid = new Int3(3, 2, 2);
         var slots = Enumerable.Range(0, 13).Select(_ => stack.Advance(Unit, grid, Vector3.Zero)).ToArray();
 
         float[] xs = [0.5f, -0.5f, -1.5f];
@@ -55,7 +56,7 @@ public class StackGridTests
     public void Two_by_two_single_layer_wraps_to_its_first_slot()
     {
         var stack = new StackGrid();
-        var grid = new GridSize(2, 1, 2);
+        var grid = new Int3(2, 1, 2);
         var slots = Enumerable.Range(0, 5).Select(_ => stack.Advance(Unit, grid, Vector3.Zero)).ToArray();
 
         Assert.Equal(
@@ -67,7 +68,7 @@ public class StackGridTests
     public void Offset_and_element_size_space_the_slots()
     {
         var stack = new StackGrid();
-        var grid = new GridSize(1, 3, 2);
+        var grid = new Int3(1, 3, 2);
         var size = new Vector3(2f, 0.5f, 1f);
         var offset = new Vector3(0.25f, 0.1f, 0.5f);
 

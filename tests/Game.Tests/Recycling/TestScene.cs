@@ -60,7 +60,7 @@ internal static class TestScene
 }
 
 /// <summary>A template defined in code: an object with one behaviour of type <typeparamref name="T"/>.</summary>
-internal sealed class CodeTemplate<T> : ITemplate where T : Behaviour, new()
+internal sealed class CodeTemplate<T> : ITemplate<T> where T : Behaviour, new()
 {
     private readonly Action<T>? _setup;
 

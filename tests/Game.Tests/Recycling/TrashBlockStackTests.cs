@@ -7,7 +7,7 @@ public class TrashBlockStackTests
 {
     private readonly Scene _scene = new(new ErrorLog());
 
-    private TrashBlockStack MakePile(int capacity, GridSize grid, Transform? container = null)
+    private TrashBlockStack MakePile(int capacity, Int3 grid, Transform? container = null)
     {
         var fields = new List<(string, object?)> { ("_capacity", capacity), ("_countStack", grid), ("_jumpDuration", 0.5f) };
         if (container is not null)
@@ -20,20 +20,20 @@ public class TrashBlockStackTests
     [Fact]
     public void Fullness_counts_blocks_against_the_capacity_and_an_empty_pile_cannot_give()
     {
-        var none = MakePile(0, new GridSize(2, 2, 2));
+        var none = MakePile(0, new Int3(2, 2, 2));
         Assert.True(none.IsFull);
         Assert.False(none.CanGet);
         Assert.Throws<InvalidOperationException>(() => none.Get());
-        Assert.Equal(new GridSize(1, 1, 1), none.Grid.Cursor);
+        Assert.Equal(new Int3(1, 1, 1), none.Grid.Cursor);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Blocks_land_in_their_slots_under_the_container_and_leave_last_first()
     {
         var container = _scene.CreateObject("Container").Transform;
         container.Position = new Vector3(10, 0, 0);
         container.LocalScale = new Vector3(2f); // unit blocks are then half a slot unit big
-        var pile = MakePile(2, new GridSize(2, 1, 2), container);
+        var pile = MakePile(2, new Int3(2, 1, 2), container);
         var first = NewBlock();
         var second = NewBlock();
 
@@ -51,15 +51,15 @@ public class TrashBlockStackTests
         Assert.Same(second, pile.Get());
         Assert.Null(second.transform.Parent);
         AssertNear(new Vector3(9.5f, 0.5f, 0.5f), second.transform.Position);
-        Assert.Equal(new GridSize(2, 1, 1), pile.Grid.Cursor);
+        Assert.Equal(new Int3(2, 1, 1), pile.Grid.Cursor);
         Assert.Same(first, pile.Get());
-        Assert.Equal(new GridSize(1, 1, 1), pile.Grid.Cursor);
+        Assert.Equal(new Int3(1, 1, 1), pile.Grid.Cursor);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void A_block_taken_while_still_jumping_snaps_to_its_slot_first()
     {
-        var pile = MakePile(5, new GridSize(1, 5, 1));
+        var pile = MakePile(5, new Int3(1, 5, 1));
         var block = NewBlock();
         block.transform.Position = new Vector3(0, 0, -20);
         pile.Add(block);
@@ -70,10 +70,10 @@ public class TrashBlockStackTests
         AssertNear(new Vector3(-0.5f, 0.5f, -0.5f), block.transform.Position);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Conveyor_carries_each_block_to_where_the_end_point_is_and_piles_it()
     {
-        var pile = MakePile(5, new GridSize(1, 5, 1));
+        var pile = MakePile(5, new Int3(1, 5, 1));
         var start = _scene.CreateObject("Start").Transform;
         start.Position = new Vector3(0, 1, 0);
         var end = _scene.CreateObject("End").Transform;

@@ -6,14 +6,14 @@ namespace Game.Tests.Trade;
 
 public class MagnetTests
 {
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Takes_one_bill_per_step_crediting_it_before_its_flight_and_returns_it_to_the_pool()
     {
         var scene = new Scene(new ErrorLog());
         var hero = TestHero.Create(scene);
         var bills = TestScene.Add<MoneyPool>(scene, "Bills", ("_capacity", 20),
             ("_template", new CodeTemplate<Money>("Bill", b => TestScene.Set(b, "_amount", 7))));
-        var quay = TestScene.Add<MoneyStack>(scene, "Quay", ("_countStack", new GridSize(2, 5, 2)));
+        var quay = TestScene.Add<MoneyStack>(scene, "Quay", ("_countStack", new Int3(2, 5, 2)));
         var quayShape = quay.sceneObject.AddBehaviour<BoxCollider>();
         var magnet = TestScene.Add<MoneyMagnit>(scene, "Magnet", ("_wallet", hero.WalletPart));
         var other = scene.CreateObject("Rock").AddBehaviour<BoxCollider>();

@@ -11,16 +11,16 @@ public class MoneyStackTests
     [Fact]
     public void An_empty_pile_cannot_give_and_refuses_a_take()
     {
-        var pile = TestScene.Add<MoneyStack>(_scene, "Quay", ("_countStack", new GridSize(2, 1, 2)));
+        var pile = TestScene.Add<MoneyStack>(_scene, "Quay", ("_countStack", new Int3(2, 1, 2)));
 
         Assert.False(pile.CanGet);
         Assert.Throws<InvalidOperationException>(() => pile.Get());
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void A_bill_taken_mid_jump_lands_in_its_slot_and_a_hidden_bill_rests_at_its_default_scale()
     {
-        var pile = TestScene.Add<MoneyStack>(_scene, "Quay", ("_countStack", new GridSize(2, 1, 2)));
+        var pile = TestScene.Add<MoneyStack>(_scene, "Quay", ("_countStack", new Int3(2, 1, 2)));
         pile.transform.Position = new Vector3(5, 0, 0);
         var bill = TestScene.Add<Money>(_scene, "Bill", ("_defaultScale", new Vector3(1, 2, 1)));
         bill.transform.Position = new Vector3(0, 3, 0);

@@ -23,7 +23,7 @@ public class SellZoneTests
             var shipObject = _scene.CreateObject("Ship");
             _cargo = _scene.CreateObject("Cargo", shipObject.Transform).AddBehaviour<TrashBlockStack>();
             TestScene.Set(_cargo, "_capacity", 3);
-            TestScene.Set(_cargo, "_countStack", new GridSize(3, 1, 1));
+            TestScene.Set(_cargo, "_countStack", new Int3(3, 1, 1));
             TestScene.Set(_cargo, "_jumpDuration", 0.05f);
             _ship = shipObject.AddBehaviour<Ship>();
             TestScene.Set(_ship, "_trashBlockStack", _cargo);
@@ -57,7 +57,7 @@ public class SellZoneTests
         Assert.False(_cargo.CanGet);
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Loads_the_top_block_every_tenth_of_a_second_until_the_hero_leaves()
     {
         var blocks = Carry(5);
@@ -78,7 +78,7 @@ public class SellZoneTests
         Assert.Same(blocks[4], _cargo.Get());
     }
 
-    [Fact(Skip = Pending.Tweens)]
+    [Fact]
     public void Loading_pauses_while_the_ship_is_away_and_resumes_when_it_is_back()
     {
         Carry(5);

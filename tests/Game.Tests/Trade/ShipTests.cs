@@ -9,7 +9,9 @@ public class ShipTests
 
     private readonly Scene _scene = new(new ErrorLog());
 
-    private (Ship Ship, TrashBlockStack Cargo, MoneyStack Quay, MoneyPool Bills) BuildQuay(int cargoCapacity, GridSize quayGrid)
+    private readonly List<ParticleEffect> _effects = new();
+
+    private (Ship Ship, TrashBlockStack Cargo, MoneyStack Quay, MoneyPool Bills) BuildQuay(int cargoCapacity, Int3 quayGrid)
     {
         using (_scene.BeginBatch())
         {
@@ -20,7 +22,7 @@ public class ShipTests
             shipObject.Transform.Position = new Vector3(0, 0, 10);
             var cargo = _scene.CreateObject("Cargo", shipObject.Transform).AddBehaviour<TrashBlockStack>();
             TestScene.Set(cargo, "_capacity", cargoCapacity);
-            TestScene.Set(cargo, "_countStack", new GridSize(2, 3, 2));
+            TestScene.Set(cargo, "_countStack", new Int3(2, 3, 2));
 
             var quay = _scene.CreateObject("Quay pile").AddBehaviour<MoneyStack>();
             TestScene.Set(quay, "_countStack", quayGrid);
@@ -36,22 +38,25 @@ public class ShipTests
             TestScene.Set(ship, "_reloadPoint", reload);
             TestScene.Set(ship, "_startPoint", berth);
             TestScene.Set(ship, "_moneyStack", quay);
+            _effects.Add(_scene.CreateObject("Confetti").AddBehaviour<ParticleEffect>());
+            _effects.Add(_scene.CreateObject("Horn smoke").AddBehaviour<ParticleEffect>());
+            TestScene.Set(ship, "_boughtEffects", _effects.ToArray());
             return (ship, cargo, quay, bills);
         }
     }
 
     private TrashBlock NewBlock() => _scene.CreateObject("Block").AddBehaviour<TrashBlock>();
 
-    public static TheoryData<int, GridSize> Capacities => new()
+    public static TheoryData<int, Int3> Capacities => new()
     {
-        { 1, new GridSize(1, 1, 1) },
-        { 3, new GridSize(2, 1, 2) },
-        { 12, new GridSize(5, 4, 5) },
+        { 1, new Int3(1, 1, 1) },
+        { 3, new Int3(2, 1, 2) },
+        { 12, new Int3(5, 4, 5) },
     };
 
-    [Theory(Skip = Pending.Tweens)]
+    [Theory]
     [MemberData(nameof(Capacities))]
-    public void Every_shipment_pays_twenty_bills_then_sails_out_unloads_and_returns(int cargoCapacity, GridSize quayGrid)
+    public void Every_shipment_pays_twenty_bills_then_sails_out_unloads_and_returns(int cargoCapacity, Int3 quayGrid)
     {
         var (ship, cargo, quay, _) = BuildQuay(cargoCapacity, quayGrid);
         TestScene.Run(_scene, 1);
@@ -63,6 +68,7 @@ public class ShipTests
             ship.Add(block);
         }
         Assert.False(ship.CanAdd);
+        Assert.All(_effects, e => Assert.True(e.IsPlaying));
 
         TestScene.RunFor(_scene, 1f);
         Assert.InRange(quay.Count, 7, 11); // one bill every 100 ms or a frame more
@@ -90,12 +96,17 @@ public class ShipTests
         TestScene.RunUntil(_scene, () => ship.Shipments == 2, 3f);
         Assert.Equal(40, quay.Count);
         Assert.Equal(0, _scene.Errors.Count);
+
+        var report = RunReport.Of(_scene);
+        report.Collect(_scene);
+        Assert.Equal("2", report.GetJson("shipments"));
+        Assert.Equal("40", report.GetJson("billsOnQuay"));
     }
 
     [Fact]
     public void A_ship_with_no_cargo_room_never_takes_a_block()
     {
-        var (ship, _, _, _) = BuildQuay(0, new GridSize(1, 1, 1));
+        var (ship, _, _, _) = BuildQuay(0, new Int3(1, 1, 1));
         TestScene.Run(_scene, 1);
 
         Assert.False(ship.CanAdd);
