@@ -16,6 +16,8 @@ public class TradeFrameBench
 {
     private const float Forever = 1e7f;
     private Scene _scene = null!;
+    private TrashBlockStack _from = null!, _to = null!;
+    private MoneyStack _quayFrom = null!, _quayTo = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,7 +33,9 @@ public class TradeFrameBench
             blocks = Add<TrashBlockPool>("Blocks", ("_capacity", 100), ("_template", new Element<TrashBlock>("Block")));
             bills = Add<MoneyPool>("Bills", ("_capacity", 60), ("_template", new Element<Money>("Bill")));
             pile = Add<TrashBlockStack>("Pile", ("_capacity", 100), ("_countStack", new Int3(5, 4, 5)), ("_jumpDuration", Forever));
+            _to = Add<TrashBlockStack>("Other pile", ("_capacity", 100), ("_countStack", new Int3(5, 4, 5)), ("_jumpDuration", Forever));
             quay = Add<MoneyStack>("Quay", ("_countStack", new Int3(4, 5, 3)), ("_jumpDuration", Forever));
+            _quayTo = Add<MoneyStack>("Other quay", ("_countStack", new Int3(4, 5, 3)), ("_jumpDuration", Forever));
             var start = _scene.CreateObject("Belt start").Transform;
             var end = _scene.CreateObject("Belt end").Transform;
             end.Position = new Vector3(0, 0, Forever);
@@ -44,13 +48,35 @@ public class TradeFrameBench
             conveyor.Add(blocks.GetElement(Vector3.Zero));
         for (var i = 0; i < 60; i++)
             quay.Add(bills.GetElement(new Vector3(i, 2, -10)));
+        _from = pile;
+        _quayFrom = quay;
         // Let pools, lists and caches reach their working size before measuring.
         for (var i = 0; i < 120; i++)
-            _scene.Tick(1 / 60f);
+            HandOverFrame();
+        if (_scene.Errors.Count > 0 || _scene.Tweens.Count < 150 || _scene.Routines.Count < 50)
+            throw new InvalidOperationException($"the scene is not in flight: {_scene.Tweens.Count} tweens, {_scene.Routines.Count} routines, {_scene.Errors.Last}");
     }
 
+    /// <summary>Everything already moving just moves on.</summary>
     [Benchmark]
     public void Frame() => _scene.Tick(1 / 60f);
+
+    /// <summary>
+    /// As <see cref="Frame"/>, and in the same frame a block and a bill move from one pile to another:
+    /// their flights are cut short and new jumps, turns and a punch start, so about a second's worth
+    /// of punches is always running.
+    /// </summary>
+    [Benchmark]
+    public void HandOverFrame()
+    {
+        if (!_from.CanGet)
+            (_from, _to) = (_to, _from);
+        _to.Add(_from.Get());
+        if (!_quayFrom.CanGet)
+            (_quayFrom, _quayTo) = (_quayTo, _quayFrom);
+        _quayTo.Add(_quayFrom.Get());
+        _scene.Tick(1 / 60f);
+    }
 
     private T Add<T>(string name, params (string Field, object Value)[] fields) where T : Behaviour, new()
     {
