@@ -8,6 +8,7 @@ internal sealed class Lifecycle
 {
     private readonly Scene _scene;
     private readonly List<SceneObject> _batchObjects = new();
+    private readonly List<SceneObject> _createdInBatch = new();
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _startsInProgress = new();
     private int _batchDepth;
@@ -40,12 +41,31 @@ internal sealed class Lifecycle
                 ActivateSubtree(obj);
         }
         _batchObjects.Clear();
+        _createdInBatch.Clear();
+    }
+
+    /// <summary>How many objects the open batches have made so far; a mark for <see cref="DiscardCreatedSince"/>.</summary>
+    public int CreatedInBatchMark => _createdInBatch.Count;
+
+    /// <summary>Drops the objects made since <paramref name="mark"/>, last first, before any of them woke.</summary>
+    public void DiscardCreatedSince(int mark, Action<SceneObject> discard)
+    {
+        for (var i = _createdInBatch.Count - 1; i >= mark; i--)
+        {
+            var obj = _createdInBatch[i];
+            foreach (var behaviour in obj.Behaviours)
+                behaviour.IsDestroyed = true;
+            discard(obj);
+        }
+        _createdInBatch.RemoveRange(mark, _createdInBatch.Count - mark);
     }
 
     public void OnObjectCreated(SceneObject obj)
     {
-        if (InBatch)
-            _batchObjects.Add(obj);
+        if (!InBatch)
+            return;
+        _batchObjects.Add(obj);
+        _createdInBatch.Add(obj);
     }
 
     public void OnBehaviourAdded(Behaviour behaviour)

@@ -81,15 +81,29 @@ public sealed class Scene
 
     internal void EndBatch() => RunAsMainLoop(static s => s.Lifecycle.EndBatch(), this);
 
-    /// <summary>Builds a copy of <paramref name="template"/> at a world pose, under an optional parent.</summary>
+    /// <summary>
+    /// Builds a copy of <paramref name="template"/> at a world pose, under an optional parent. A template
+    /// that fails while building leaves nothing behind: the objects it made are dropped unwoken and the
+    /// error goes to the caller.
+    /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(template);
+        var mark = Lifecycle.CreatedInBatchMark;
         SceneObject root;
-        using (BeginBatch())
+        Lifecycle.BeginBatch();
+        try
         {
             root = template.Build(this, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
         }
+        catch
+        {
+            Lifecycle.DiscardCreatedSince(mark, DiscardUnwoken);
+            EndBatch();
+            throw;
+        }
+        EndBatch();
         return root;
     }
 
@@ -146,11 +160,17 @@ public sealed class Scene
     /// updates, routines, async continuations, tweens; late updates, end-of-frame waits, destroys.
     /// The host draws after this and then calls <see cref="RunGuiPass"/>.
     /// </summary>
-    public void Tick(float realDelta) => RunAsMainLoop(static t => t.scene.RunFrame(t.delta), (scene: this, delta: realDelta));
+    public void Tick(float realDelta)
+    {
+        if (_inFrame)
+            throw new InvalidOperationException("Tick was called from inside a frame; only the host drives the loop");
+        RunAsMainLoop(static t => t.scene.RunFrame(t.delta), (scene: this, delta: realDelta));
+    }
 
     /// <summary>The immediate-mode GUI pass: every active behaviour's <see cref="Behaviour.OnGui"/>.</summary>
     public void RunGuiPass()
     {
+        using var scope = EnterMainLoop();
         Gui.BeginFrame();
         var live = Lifecycle.Live;
         for (var i = 0; i < live.Count; i++)
@@ -320,6 +340,17 @@ public sealed class Scene
         }
         obj.IsDestroyed = true;
         Tweens.KillTweensOf(obj.Transform);
+    }
+
+    /// <summary>Takes an object that never woke out of the scene without any notification.</summary>
+    private void DiscardUnwoken(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        Tweens.KillTweensOf(obj.Transform);
+        if (obj.Transform.Parent is null)
+            _roots.Remove(obj);
+        else
+            obj.Transform.DetachFromParent();
     }
 
     private void RunAsMainLoop<TState>(Action<TState> action, TState state)

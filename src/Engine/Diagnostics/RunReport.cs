@@ -53,6 +53,13 @@ public sealed class RunReport
         }
     }
 
+    /// <summary>Copies every key of <paramref name="other"/> into this report, replacing equal keys.</summary>
+    public void Merge(RunReport other)
+    {
+        foreach (var (key, json) in other._entries)
+            Put(key, json);
+    }
+
     /// <summary>The report as one line of JSON.</summary>
     public string ToJsonLine()
     {

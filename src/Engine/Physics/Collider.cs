@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Shoresweep.Engine;
 
@@ -9,11 +10,72 @@ namespace Shoresweep.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    [SceneField] public bool IsTrigger { get; set; }
+    /// <summary>Non-solid: others pass through it, and overlaps are reported as trigger notifications.</summary>
+    [SceneField]
+    public bool IsTrigger
+    {
+        get;
+        set
+        {
+            if (field == value)
+                return;
+            field = value;
+            if (IsInWorld)
+                Scene.Physics.OnTriggerFlagChanged(this);
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    [SceneField] public Vector3 Center { get; set; }
+    [SceneField]
+    public Vector3 Center
+    {
+        get;
+        set { field = value; ShapeDirty = true; }
+    }
 
     /// <summary>The rigid body this collider moves with, if any (on its object or an ancestor).</summary>
     public RigidBody? AttachedBody => sceneObject.GetBehaviourInParent<RigidBody>();
+
+    /// <summary>Stable order key within the scene: the order in which colliders first entered the world.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>Changes every time the collider enters the world and is 0 while it is out; trigger pairs remember it.</summary>
+    internal int Stamp { get; set; }
+
+    internal bool IsInWorld => Stamp != 0;
+
+    /// <summary>Index in the world's collider list, for removal without a search.</summary>
+    internal int WorldIndex { get; set; } = -1;
+
+    internal int TriggerIndex { get; set; } = -1;
+
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The body whose frame the shape lives in: one of ours, or (null) a static body of its own.</summary>
+    internal RigidBody? Body { get; set; }
+
+    internal Jitter2.Dynamics.RigidBody? OwnBody { get; set; }
+
+    internal int SyncedVersion { get; set; } = -1;
+
+    internal Vector3 SyncedScale { get; set; }
+
+    /// <summary>The shape's rotation in its body's frame, as last handed to the library.</summary>
+    internal Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Size, radius or centre changed since the shape was last built.</summary>
+    internal bool ShapeDirty { get; set; }
+
+    /// <summary>The library primitive for this collider at unit scale; sized by <see cref="Resize"/>.</summary>
+    internal abstract RigidBodyShape CreatePrimitive();
+
+    /// <summary>Sizes the primitive for the object's world scale (absolute values).</summary>
+    internal abstract void Resize(RigidBodyShape primitive, Vector3 scale);
+
+    /// <summary>Smallest extent a shape may have; zero-sized primitives are refused by the physics library.</summary>
+    internal const float MinExtent = 1e-4f;
+
+    protected internal override void OnEnabled() => Scene.Physics.Add(this);
+
+    protected internal override void OnDisabled() => Scene.Physics.Remove(this);
 }

@@ -1,27 +1,267 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Shoresweep.Engine;
 
-/// <summary>The scene's physics: bodies, contacts, trigger notifications and queries.</summary>
+/// <summary>
+/// The scene's physics: bodies, contacts, trigger notifications and queries. Solid contacts come from
+/// the physics library; trigger reports and queries are ours. Queries see colliders where the last
+/// fixed step (or their enabling) put them.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>What a ray cast without a mask hits: every layer but "Ignore Raycast".</summary>
+    public static readonly LayerMask DefaultRaycastLayers = LayerMask.Everything.Without(2);
+
+    // Two substeps keep the library at its recommended step length with our 0.02 s fixed step.
+    private const int Substeps = 2;
+
     private readonly Scene _scene;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggerColliders = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _moving = new();
+    private readonly List<Collider> _queryHits = new();
+    private readonly TriggerTracker _triggers;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private ProxySink _sink;
+    private World? _world;
+    private LayerMask _rayMask;
+    private int _nextId;
+    private int _nextStamp;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
+        _triggers = new TriggerTracker(this);
+        _rayFilter = AcceptsRay;
+        _sink = new ProxySink(new List<IDynamicTreeProxy>());
     }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     internal Scene Scene => _scene;
 
+    internal List<Collider> TriggerColliders => _triggerColliders;
+
+    internal World? Library => _world;
+
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
-    public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask) => throw new NotImplementedException();
+    /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (_world is null || !(radius >= 0f))
+            return 0;
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MinExtent));
+        var position = center.ToJitter();
+        var identity = JQuaternion.Identity;
+        var box = new JBoundingBox(position - new JVector(radius), position + new JVector(radius));
+        var candidates = QueryBox(box);
+        _queryHits.Clear();
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not ColliderShape shape || !mask.Contains(shape.Collider.sceneObject.Layer) || !shape.Collider.IsInWorld)
+                continue;
+            var body = shape.RigidBody;
+            var orientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition))
+                _queryHits.Add(shape.Collider);
+        }
+        CollectionsMarshal.AsSpan(_queryHits).Sort(ByIdComparison);
+        var count = Math.Min(_queryHits.Count, results.Length);
+        for (var i = 0; i < count; i++)
+            results[i] = _queryHits[i];
+        _queryHits.Clear();
+        return count;
+    }
+
+    /// <summary>The nearest solid collider on <see cref="DefaultRaycastLayers"/> along the ray.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, out hit, DefaultRaycastLayers);
 
     /// <summary>The nearest collider on <paramref name="mask"/>'s layers along the ray (triggers excluded).</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity) =>
-        throw new NotImplementedException();
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        var length = ray.Direction.Length();
+        if (_world is null || !(length > 0f) || !(maxDistance > 0f))
+            return false;
+        _rayMask = mask;
+        var origin = ray.Origin.ToJitter();
+        var direction = (ray.Direction / length).ToJitter();
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, null, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape shape)
+            return false;
+        var unit = ray.Direction / length;
+        hit = new RaycastHit(shape.Collider, ray.Origin + unit * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
 
-    internal void Step(float delta) { }
+    /// <summary>Candidates whose bounds overlap <paramref name="box"/>; the list is reused by the next call.</summary>
+    internal List<IDynamicTreeProxy> QueryBox(in JBoundingBox box)
+    {
+        _sink.Items.Clear();
+        _world!.DynamicTree.Query(ref _sink, in box);
+        return _sink.Items;
+    }
+
+    internal static readonly Comparison<Collider> ByIdComparison = static (a, b) => a.Id.CompareTo(b.Id);
+
+    internal void Step(float delta)
+    {
+        if (_world is null)
+            return;
+        _world.Gravity = Gravity.ToJitter();
+        for (var i = 0; i < _bodies.Count; i++)
+            BodySync.Push(_bodies[i], delta);
+        SyncColliders();
+        _world.Step(delta, multiThread: false);
+        for (var i = 0; i < _bodies.Count; i++)
+            BodySync.Pull(_bodies[i], _world);
+        _triggers.Run();
+    }
+
+    /// <summary>Brings every collider moved by code (or riding on a moved body) up to its transform.</summary>
+    private void SyncColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty)
+                ColliderSync.Place(collider, _world!);
+        }
+    }
+
+    internal void Add(Collider collider)
+    {
+        var world = EnsureWorld();
+        if (collider.Id == 0)
+            collider.Id = ++_nextId;
+        collider.Stamp = ++_nextStamp;
+        collider.WorldIndex = _colliders.Count;
+        _colliders.Add(collider);
+        if (collider.IsTrigger)
+            AddTrigger(collider);
+        ColliderSync.Attach(collider, FindBody(collider, except: null), world);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        if (!collider.IsInWorld)
+            return;
+        // Out at once and silently: overlaps it was part of end without an exit.
+        collider.Stamp = 0;
+        SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
+        if (collider.TriggerIndex >= 0)
+            SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
+        ColliderSync.Detach(collider, _world!);
+    }
+
+    internal void OnTriggerFlagChanged(Collider collider)
+    {
+        if (collider.IsTrigger && collider.TriggerIndex < 0)
+            AddTrigger(collider);
+        else if (!collider.IsTrigger && collider.TriggerIndex >= 0)
+            SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
+        // Contacts the library already made for it are dropped, and the body's mass recomputed.
+        if (collider.Body is { } body)
+            body.MassDirty = true;
+        collider.Shape?.RigidBody?.ClearContactCache();
+    }
+
+    internal void Add(RigidBody body)
+    {
+        var world = EnsureWorld();
+        BodySync.Create(body, world);
+        body.WorldIndex = _bodies.Count;
+        _bodies.Add(body);
+        // Colliders already in the world below this body now ride on it.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Body != body && FindBody(collider, except: null) == body)
+            {
+                ColliderSync.Detach(collider, world);
+                ColliderSync.Attach(collider, body, world);
+            }
+        }
+    }
+
+    internal void Remove(RigidBody body)
+    {
+        if (body.Handle is null)
+            return;
+        SwapRemove(_bodies, body, static b => b.WorldIndex, static (b, i) => b.WorldIndex = i);
+        _moving.Clear();
+        _moving.AddRange(body.Colliders);
+        for (var i = 0; i < _moving.Count; i++)
+            ColliderSync.Detach(_moving[i], _world!);
+        var handle = body.Handle;
+        body.KeepVelocity(handle.Velocity.ToNumerics());
+        body.Handle = null;
+        for (var i = 0; i < _moving.Count; i++)
+            ColliderSync.Attach(_moving[i], FindBody(_moving[i], except: body), _world!);
+        _moving.Clear();
+        _world!.Remove(handle);
+    }
+
+    /// <summary>The nearest body in the world on the collider's object or above it.</summary>
+    private static RigidBody? FindBody(Collider collider, RigidBody? except)
+    {
+        for (var t = collider.transform; t is not null; t = t.Parent)
+        {
+            var behaviours = t.SceneObject.Behaviours;
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                if (behaviours[i] is RigidBody { Handle: not null } body && body != except)
+                    return body;
+            }
+        }
+        return null;
+    }
+
+    private void AddTrigger(Collider collider)
+    {
+        collider.TriggerIndex = _triggerColliders.Count;
+        _triggerColliders.Add(collider);
+    }
+
+    private World EnsureWorld()
+    {
+        if (_world is not null)
+            return _world;
+        _world = new World
+        {
+            SubstepCount = Substeps,
+            BroadPhaseFilter = new LayerFilter(_scene.Layers),
+        };
+        return _world;
+    }
+
+    private bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape { Collider: { IsTrigger: false, IsInWorld: true } collider }
+        && _rayMask.Contains(collider.sceneObject.Layer);
+
+    private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
+    {
+        var index = indexOf(item);
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+        setIndex(item, -1);
+    }
 }

@@ -133,7 +133,8 @@ public sealed class RoutineScheduler
         {
             case WaitSeconds wait:
                 handle.Wait = RoutineWait.Seconds;
-                handle.ResumeAt = _scene.Clock.FrameTime + wait.Seconds;
+                // NaN would never come due and hang the routine for good.
+                handle.ResumeAt = _scene.Clock.FrameTime + (float.IsNaN(wait.Seconds) ? 0f : wait.Seconds);
                 break;
             case WaitUntil until:
                 handle.Wait = RoutineWait.Condition;

@@ -13,7 +13,8 @@ public sealed class BehaviourDefinition
     /// <summary>Simple name ("Ship"), or full name when the simple one is ambiguous.</summary>
     public string TypeName { get; set; }
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>Whether the behaviour starts enabled; null is enabled (or as the template has it).</summary>
+    public bool? Enabled { get; set; }
 
     /// <summary>Field values in file order, as they are written in a scene file.</summary>
     public List<KeyValuePair<string, JsonNode?>> Fields { get; } = new();

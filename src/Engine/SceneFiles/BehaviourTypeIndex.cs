@@ -43,7 +43,7 @@ internal sealed class BehaviourTypeIndex
         }
         if (exact is not null)
             return exact;
-        problem = $"no behaviour type is named \"{name}\"";
+        problem = $"no behaviour type is named \"{name}\"{Suggestions.DidYouMean(name, _bySimpleName.Keys)}";
         return null;
     }
 

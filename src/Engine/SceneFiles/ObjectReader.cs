@@ -6,7 +6,7 @@ namespace Shoresweep.Engine;
 /// <summary>Reads object and behaviour entries of scene and template files.</summary>
 internal static class ObjectReader
 {
-    private static readonly string[] ObjectKeys = ["name", "id", "layer", "active", "position", "rotation", "scale", "behaviours", "children"];
+    private static readonly string[] ObjectKeys = ["name", "template", "id", "layer", "active", "position", "rotation", "scale", "behaviours", "children"];
 
     /// <summary>Reads one object; <paramref name="scope"/> prefixes paths in messages (e.g. <c>template "Block"</c>).</summary>
     public static ObjectDefinition Read(JsonElement entry, string source, string? scope, string? parentPath = null)
@@ -14,14 +14,20 @@ internal static class ObjectReader
         var parentLabel = ObjectPaths.Join(scope, parentPath);
         if (entry.ValueKind != JsonValueKind.Object)
             throw new SceneFileException(source, parentLabel, null, $"expected an object entry, got {JsonValues.Describe(entry)}");
-        if (!entry.TryGetProperty("name", out var nameValue))
+        string? template = null;
+        if (entry.TryGetProperty("template", out var templateValue) && !JsonValues.TryGetString(templateValue, out template))
+            throw new SceneFileException(source, parentLabel, null, $"an object's \"template\" is a template name, got {JsonValues.Describe(templateValue)}");
+        var name = "";
+        if (!entry.TryGetProperty("name", out var nameValue) && template is null)
             throw new SceneFileException(source, parentLabel, null, $"an object needs a \"name\" ({Keys(entry)})");
-        if (!JsonValues.TryGetString(nameValue, out var name) || name.Length == 0)
+        if (nameValue.ValueKind != JsonValueKind.Undefined && (!JsonValues.TryGetString(nameValue, out name) || name.Length == 0))
             throw new SceneFileException(source, parentLabel, null, $"an object's \"name\" is a non-empty string, got {JsonValues.Describe(nameValue)}");
 
-        var path = parentPath is null ? name : $"{parentPath}/{name}";
+        // A copy that keeps the template's name is called by it here; the loader knows the real one.
+        var pathName = name.Length > 0 ? name : template!;
+        var path = parentPath is null ? pathName : $"{parentPath}/{pathName}";
         var label = ObjectPaths.Join(scope, path)!;
-        var obj = new ObjectDefinition(name);
+        var obj = new ObjectDefinition(name) { Template = template };
         foreach (var property in entry.EnumerateObject())
         {
             var key = property.Name;
@@ -29,6 +35,7 @@ internal static class ObjectReader
             switch (key)
             {
                 case "name":
+                case "template":
                     break;
                 case "id":
                     obj.Id = ReadString(value, source, label, key);

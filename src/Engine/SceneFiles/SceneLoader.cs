@@ -56,11 +56,12 @@ public sealed class SceneLoader
         foreach (var (name, template) in definition.Templates)
             templates[name] = new SceneTemplate(name, template.Source);
 
-        var compiler = new SceneCompiler(_types, layerNames, materials, templates);
+        var compiler = new SceneCompiler(_types, layerNames, materials, definition.Templates, templates);
         foreach (var (name, template) in definition.Templates)
         {
+            // A template inside the scene file is told apart in messages; a template file's name says it already.
             var scope = template.Source == definition.Source ? $"template \"{name}\"" : null;
-            templates[name].Plan = compiler.Declare([template.Root], template.Source, scope);
+            templates[name].Plan = compiler.Declare([template.Root], template.Source, scope, name);
         }
         var plan = compiler.Declare(definition.Objects, definition.Source, null);
         foreach (var template in templates.Values)
@@ -72,7 +73,7 @@ public sealed class SceneLoader
         {
             built = TreeBuilder.Build(plan, scene, null);
             // Settings go in only once the build has worked, and before any behaviour is created, which may read them.
-            SceneSettings.Apply(scene, definition, layerNames, ignored);
+            SceneSettings.Apply(scene, definition, ignored);
         }
 
         var roots = new List<SceneObject>();

@@ -12,17 +12,21 @@ internal sealed class SceneMember
     private readonly FieldInfo? _field;
     private readonly MethodInfo? _setter;
 
-    private SceneMember(string name, Type valueType, FieldInfo? field, MethodInfo? setter)
+    private SceneMember(string name, Type valueType, FieldInfo? field, MethodInfo? setter, Type? requiredTemplateRoot)
     {
         Name = name;
         ValueType = valueType;
         _field = field;
         _setter = setter;
+        RequiredTemplateRoot = requiredTemplateRoot;
     }
 
     public string Name { get; }
 
     public Type ValueType { get; }
+
+    /// <summary>What a template given to this field must carry on its root, from <see cref="TemplateRootAttribute"/>.</summary>
+    public Type? RequiredTemplateRoot { get; }
 
     /// <summary>A property marked as a scene field but without any setter cannot be loaded.</summary>
     public bool CanSet => _field is not null || _setter is not null;
@@ -44,16 +48,20 @@ internal sealed class SceneMember
             foreach (var field in current.GetFields(Declared))
             {
                 if (field.IsDefined(typeof(SceneFieldAttribute), inherit: false))
-                    members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field, null));
+                    members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field, null, RootOf(field, current)));
             }
             foreach (var property in current.GetProperties(Declared))
             {
                 if (property.IsDefined(typeof(SceneFieldAttribute), inherit: false) && property.GetIndexParameters().Length == 0)
-                    members.TryAdd(property.Name, new SceneMember(property.Name, property.PropertyType, null, property.GetSetMethod(nonPublic: true)));
+                    members.TryAdd(property.Name, new SceneMember(property.Name, property.PropertyType, null, property.GetSetMethod(nonPublic: true),
+                        RootOf(property, current)));
             }
         }
         return members;
     });
+
+    private static Type? RootOf(MemberInfo member, Type declaringType) =>
+        member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
 
     /// <summary>True when <paramref name="type"/> has a field or property of that name that is not marked as a scene field.</summary>
     public static bool ExistsUnmarked(Type type, string name)

@@ -37,10 +37,11 @@ internal static class SceneReferences
 
     private static int FindId(string id, in ValueSite site)
     {
-        if (site.Plan.Ids.TryGetValue(id, out var index))
+        var scope = site.Plan.Scopes[site.Scope];
+        if (scope.Ids.TryGetValue(id, out var index))
             return index;
-        var where = site.Plan.Scope is null ? "no object has" : $"no object in {site.Plan.Scope} has";
-        throw site.Error($"{where} id \"{id}\"");
+        var where = scope.Name is null ? "no object has" : $"no object in {scope.Name} has";
+        throw site.Error($"{where} id \"{id}\"{Suggestions.DidYouMean(id, scope.Ids.Keys)}");
     }
 
     private static ITemplate Template(JsonNode node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
@@ -52,14 +53,16 @@ internal static class SceneReferences
             var known = templates.Count == 0 ? "the scene defines none" : "templates: " + string.Join(", ", templates.Keys);
             throw site.Error($"no template is named \"{name}\" ({known})");
         }
-        if (type == typeof(ITemplate) || type.IsInstanceOfType(template))
-            return template;
-        var needed = NeededRootType(type)
-            ?? throw site.Error($"a template cannot fill a field of type {TypeNames.Of(type)}");
+        var typed = NeededRootType(type);
+        if (typed is null && type != typeof(ITemplate) && !type.IsInstanceOfType(template))
+            throw site.Error($"a template cannot fill a field of type {TypeNames.Of(type)}");
         var root = template.Plan.Objects[0];
-        if (!root.Behaviours.Any(b => needed.IsAssignableFrom(b.Type)))
-            throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Definition.Name}\"");
-        return template.As(needed);
+        foreach (var needed in new[] { typed, site.RequiredTemplateRoot })
+        {
+            if (needed is not null && !root.Behaviours.Any(b => needed.IsAssignableFrom(b.Type)))
+                throw site.Error($"template \"{name}\" has no {TypeNames.Of(needed)} on its root object \"{root.Name}\"");
+        }
+        return typed is null ? template : template.As(typed);
     }
 
     /// <summary>The T of an <see cref="ITemplate{T}"/> field, or null for other template-like types.</summary>

@@ -33,7 +33,7 @@ internal static class SceneSettings
         return pairs;
     }
 
-    public static void Apply(Scene scene, SceneDefinition definition, string?[] layerNames, List<(int A, int B)> ignored)
+    public static void Apply(Scene scene, SceneDefinition definition, List<(int A, int B)> ignored)
     {
         // Same order as LayerNames checked them, so naming cannot fail here.
         foreach (var (name, index) in definition.Layers)
@@ -49,6 +49,6 @@ internal static class SceneSettings
     private static int Layer(string name, SceneDefinition definition, string?[] layerNames)
     {
         var index = Array.IndexOf(layerNames, name);
-        return index >= 0 ? index : throw new SceneFileException(definition.Source, null, "ignoreCollisions", $"no layer is named \"{name}\"");
+        return index >= 0 ? index : throw new SceneFileException(definition.Source, null, "ignoreCollisions", $"no layer is named \"{name}\"{Suggestions.DidYouMean(name, layerNames.OfType<string>())}");
     }
 }

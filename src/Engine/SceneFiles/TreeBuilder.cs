@@ -23,14 +23,13 @@ internal static class TreeBuilder
             for (var i = 0; i < count; i++)
             {
                 var objectPlan = plan.Objects[i];
-                var definition = objectPlan.Definition;
-                var obj = scene.CreateObject(definition.Name, objectPlan.Parent < 0 ? parent : objects[objectPlan.Parent].Transform);
+                var obj = scene.CreateObject(objectPlan.Name, objectPlan.Parent < 0 ? parent : objects[objectPlan.Parent].Transform);
                 objects[i] = obj;
                 obj.Layer = objectPlan.Layer;
-                obj.Transform.LocalPosition = definition.Position;
-                obj.Transform.LocalEulerAngles = definition.Rotation;
-                obj.Transform.LocalScale = definition.Scale;
-                if (!definition.Active)
+                obj.Transform.LocalPosition = objectPlan.Position;
+                obj.Transform.LocalEulerAngles = objectPlan.Rotation;
+                obj.Transform.LocalScale = objectPlan.Scale;
+                if (!objectPlan.Active)
                     obj.SetActive(false);
                 for (var b = 0; b < behaviours[i].Length; b++)
                 {

@@ -67,13 +67,25 @@ internal sealed class ValueCompiler
                 : throw Mismatch(node, type, site);
         }
         if (type == typeof(Vector2))
-            return Floats(node, 2, type, site) is var v2 ? new Vector2(v2[0], v2[1]) : default;
+        {
+            var v = Floats(node, 2, type, site);
+            return new Vector2(v[0], v[1]);
+        }
         if (type == typeof(Vector3))
-            return Floats(node, 3, type, site) is var v3 ? new Vector3(v3[0], v3[1], v3[2]) : default;
+        {
+            var v = Floats(node, 3, type, site);
+            return new Vector3(v[0], v[1], v[2]);
+        }
         if (type == typeof(Vector4))
-            return Floats(node, 4, type, site) is var v4 ? new Vector4(v4[0], v4[1], v4[2], v4[3]) : default;
+        {
+            var v = Floats(node, 4, type, site);
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        }
         if (type == typeof(Quaternion))
-            return Floats(node, 3, type, site) is var e ? Rotations.Euler(e[0], e[1], e[2]) : default;
+        {
+            var degrees = Floats(node, 3, type, site);
+            return Rotations.Euler(degrees[0], degrees[1], degrees[2]);
+        }
         if (type == typeof(Int3))
             return Int3Value(node, site);
         if (type == typeof(Color))
@@ -160,7 +172,7 @@ internal sealed class ValueCompiler
                 throw Mismatch(node, typeof(LayerMask), site);
             var index = Array.IndexOf(_layerNames, name);
             if (index < 0)
-                throw site.Error($"no layer is named \"{name}\"");
+                throw site.Error($"no layer is named \"{name}\"{Suggestions.DidYouMean(name, _layerNames.OfType<string>())}");
             mask |= 1 << index;
         }
         return new LayerMask(mask);

@@ -47,7 +47,8 @@ public class RoutineTests
     [Fact]
     public void Wait_seconds_counts_scaled_game_time_and_one_shared_wait_serves_routines_started_at_different_times()
     {
-        var wait = new WaitSeconds(0.1f);
+        var wait = WaitSeconds.Of(0.1f);
+        Assert.Same(wait, WaitSeconds.Of(0.1f));
         _owner.StartRoutine(Waiting("a", wait));
         _scene.Tick(0.05f);
         _owner.StartRoutine(Waiting("b", wait));

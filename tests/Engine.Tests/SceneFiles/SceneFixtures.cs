@@ -44,6 +44,20 @@ namespace Shoresweep.Engine.Tests.SceneFiles
         public ITemplate<Pile>? Template => _template;
     }
 
+    /// <summary>A generic base naming its template's root type by its own type argument, like the game's pools.</summary>
+    public abstract class Spawner<T> : Behaviour where T : Behaviour
+    {
+        [SceneField, TemplateRoot(0)] private ITemplate? _template;
+        [SceneField, TemplateRoot(typeof(IPile))] private List<ITemplate> _extras = new();
+
+        public ITemplate? Template => _template;
+        public List<ITemplate> Extras => _extras;
+    }
+
+    public sealed class PileSpawner : Spawner<Pile>
+    {
+    }
+
     public sealed class EveryKind : Behaviour
     {
         [SceneField] private int _count;

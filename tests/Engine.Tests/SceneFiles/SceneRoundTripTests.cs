@@ -124,6 +124,7 @@ public class SceneRoundTripTests
                 "behaviours": [
                   { "type": "SphereCollider", "IsTrigger": true },
                   { "type": "PileZone", "_collider": ".", "_delay": 1.25, "_template": "Crate" },
+                  { "type": "PileSpawner", "_template": "Crate", "_extras": ["Crate"] },
                 ],
               }],
             }
@@ -132,6 +133,9 @@ public class SceneRoundTripTests
         var zone = loaded.Get<PileZone>("zone");
         Assert.Same(loaded.Find("zone")!.GetBehaviour<SphereCollider>(), zone.ZoneCollider);
         Assert.Equal(1.25f, zone.WaitSeconds);
+        var spawner = loaded.Get<PileSpawner>("zone");
+        Assert.Same(loaded.Templates["Crate"], spawner.Template);
+        Assert.Equal([loaded.Templates["Crate"]], spawner.Extras);
         var copy = zone.Template!.Instantiate(scene, new Vector3(5, 0, 0), Quaternion.Identity);
         Assert.Equal(2, copy.Capacity);
         Assert.Equal(new Vector3(5, 0, 0), copy.transform.Position);

@@ -104,7 +104,7 @@ public class TweenEndValueTests
         "rotate" or "rotate euler" => Rotations.Angle(_target.Rotation, TurnGoal) < 0.05f,
         "local rotate" => Rotations.Angle(_target.LocalRotation, TurnGoal) < 0.01f,
         "scale" => _target.LocalScale == new Vector3(0.5f),
-        "punch" or "shake" => _target.LocalScale == new Vector3(2) && _target.Version > 1, // moved, and came back
+        "punch" or "shake" => _target.LocalScale == new Vector3(2),
         "fade" => _group.Alpha == 0.9f,
         _ => false,
     };

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Shoresweep.Engine;
+
+/// <summary>Puts a collider's shape into the library and keeps its size and place in step with the transform.</summary>
+internal static class ColliderSync
+{
+    // Colliders without a body put up no friction of their own; what slides is up to each rigid body's setting.
+    private const float StaticFriction = 0f;
+
+    /// <summary>Builds the collider's shape on <paramref name="body"/>, or on a static body of its own when null.</summary>
+    public static void Attach(Collider collider, RigidBody? body, World world)
+    {
+        collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
+        collider.Body = body;
+        if (body is null)
+        {
+            var own = world.CreateRigidBody();
+            own.MotionType = MotionType.Static;
+            own.Friction = StaticFriction;
+            own.Tag = collider;
+            collider.OwnBody = own;
+        }
+        Place(collider, world, attached: false);
+        if (body is null)
+        {
+            collider.OwnBody!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            body.Handle!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(collider);
+            body.MassDirty = true;
+        }
+    }
+
+    public static void Detach(Collider collider, World world)
+    {
+        if (collider.OwnBody is { } own)
+        {
+            world.Remove(own);
+        }
+        else if (collider.Body is { } body && collider.Shape is { } shape)
+        {
+            body.Handle?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(collider);
+            body.MassDirty = true;
+        }
+        collider.OwnBody = null;
+        collider.Body = null;
+        collider.Shape = null;
+    }
+
+    /// <summary>Sizes and places the shape from the transform: on its own body directly, on a rigid body relative to it.</summary>
+    public static void Place(Collider collider, World world, bool attached = true)
+    {
+        var shape = collider.Shape!;
+        var transform = collider.transform;
+        var changed = false;
+
+        var scale = Vector3.Abs(transform.LossyScale);
+        if (collider.ShapeDirty || scale != collider.SyncedScale)
+        {
+            collider.Resize(shape.OriginalShape, scale);
+            collider.SyncedScale = scale;
+            changed = true;
+            if (collider.Body is { } resized)
+                resized.MassDirty = true;
+        }
+
+        var position = transform.Position;
+        var rotation = transform.Rotation;
+        Vector3 bodyPosition;
+        Quaternion bodyRotation;
+        if (collider.OwnBody is { } own)
+        {
+            if (!JitterMath.NearlyEqual(own.Position.ToNumerics(), position))
+                own.Position = position.ToJitter();
+            if (!JitterMath.NearlyEqual(own.Orientation.ToNumerics(), rotation))
+                own.Orientation = rotation.ToJitter();
+            bodyPosition = position;
+            bodyRotation = rotation;
+        }
+        else
+        {
+            var bodyTransform = collider.Body!.transform;
+            bodyPosition = bodyTransform.Position;
+            bodyRotation = bodyTransform.Rotation;
+        }
+
+        var toBody = Quaternion.Conjugate(bodyRotation);
+        var translation = Vector3.Transform(transform.TransformPoint(collider.Center) - bodyPosition, toBody);
+        var relative = Quaternion.Normalize(toBody * rotation);
+        if (!JitterMath.NearlyEqual(shape.Translation.ToNumerics(), translation))
+        {
+            shape.Translation = translation.ToJitter();
+            changed = true;
+        }
+        if (!JitterMath.NearlyEqual(collider.SyncedRotation, relative))
+        {
+            shape.Transformation = relative.ToJitterMatrix();
+            collider.SyncedRotation = relative;
+            changed = true;
+        }
+
+        if (changed && attached)
+            world.DynamicTree.Update(shape);
+        collider.SyncedVersion = transform.Version;
+        collider.ShapeDirty = false;
+    }
+}
