@@ -11,6 +11,9 @@ public interface IGameEngine
     /// <summary>The saved progress of this game.</summary>
     IKeyValueStore Store { get; }
 
+    /// <summary>Every live behaviour of the scene, inactive ones included (for the run report).</summary>
+    IReadOnlyList<Behaviour> Behaviours { get; }
+
     RoutineHandle StartRoutine(IEnumerator routine);
 
     void StopRoutine(RoutineHandle? handle);

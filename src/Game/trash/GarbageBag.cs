@@ -11,6 +11,7 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
 
     [SceneField] private MeshRenderer? _bagMesh;
     [SceneField] private int _maxWeight = 100;
+    [SceneField] private ParticleEffect? _fullEffect;
 
     private int _currentCapacity;
     private readonly Queue<Trash> _trash = new();
@@ -33,6 +34,9 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
         _currentCapacity += trash.Weight;
         ChangeWeight(_currentCapacity);
         _trash.Enqueue(trash);
+        // Every addition that leaves the bag full plays it again.
+        if (_currentCapacity >= _maxWeight)
+            _fullEffect?.Play();
     }
 
     public Trash GetTrash()
