@@ -1,8 +1,7 @@
 using System.Numerics;
-using Game.Tests.Recycling;
 using Shoresweep.Engine;
 
-namespace Game.Tests.Pool;
+namespace Shoresweep.LoopTests;
 
 public class PoolTests
 {

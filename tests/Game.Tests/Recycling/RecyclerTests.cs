@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Game.Tests.Recycling;
+namespace Shoresweep.LoopTests;
 
 public class RecyclerTests
 {

@@ -3,7 +3,7 @@ using KelvarroGames.Contracts;
 using KelvarroGames.Core;
 using Shoresweep.Engine;
 
-namespace Game.Tests.Recycling;
+namespace Shoresweep.LoopTests;
 
 /// <summary>
 /// A stand-in hero with a real bag, hand stack and wallet, on an object with a collider so trigger
@@ -24,6 +24,8 @@ internal sealed class TestHero : Behaviour, IHero
             var obj = scene.CreateObject("Hero");
             var hero = obj.AddBehaviour<TestHero>();
             hero.Body = obj.AddBehaviour<BoxCollider>();
+            // Tests raise the contacts themselves; the physics must not add its own.
+            hero.Body.Enabled = false;
             hero.BagPart = scene.CreateObject("Bag", obj.Transform).AddBehaviour<GarbageBag>();
             TestScene.Set(hero.BagPart, "_maxWeight", 1000);
             hero.WalletPart = scene.CreateObject("Wallet", obj.Transform).AddBehaviour<Wallet>();

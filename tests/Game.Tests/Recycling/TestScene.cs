@@ -1,7 +1,7 @@
 using System.Reflection;
 using Shoresweep.Engine;
 
-namespace Game.Tests.Recycling;
+namespace Shoresweep.LoopTests;
 
 /// <summary>Builds small scenes the way the loader does: behaviours added and fields set by name before anything is created.</summary>
 internal static class TestScene

@@ -1,4 +1,4 @@
-namespace Game.Tests.Recycling;
+namespace Shoresweep.LoopTests;
 
 public class YielderTests
 {
