@@ -13,7 +13,7 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     public const string EmptyMessage = "No blocks in stack";
 
     [SceneField] private float _offsetY;
-    [SceneField] private Transform _container = null!;
+    [SceneField] private Transform? _container;
     [SceneField] private float _animationDuration;
     [SceneField] private int _capacity = 7;
     [SceneField] private StackMaxIcon? _stackMaxIcon;
@@ -40,6 +40,9 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
 
     public int Capacity => _capacity;
 
+    // Without a carrier of its own the column stands on the stack's own object.
+    private Transform Container => _container ?? transform;
+
     public void ChangeCapacity(int newCapacity) => _capacity = newCapacity;
 
     /// <summary>Reports how many blocks the hero carries.</summary>
@@ -50,8 +53,8 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
         var blockTransform = block.transform;
         // Ends the block's previous movement (its ride onto a pile) before it jumps into the hands.
         blockTransform.CompleteTweens();
-        blockTransform.SetParent(_container, keepWorldPose: true);
-        var end = CalculateAddEndPosition(_container, blockTransform);
+        blockTransform.SetParent(Container, keepWorldPose: true);
+        var end = CalculateAddEndPosition(Container, blockTransform);
         blockTransform.LocalRotateTo(Quaternion.Identity, _animationDuration);
         blockTransform.LocalJumpTo(end, JumpPower, 1, _animationDuration).OnComplete(_onBlockLanded);
         _transforms.Add(blockTransform);

@@ -8,34 +8,20 @@ public sealed class StackMaxIcon : Behaviour
 
     public bool IsShown => _uiGroup.Alpha > 0f;
 
-    protected override void OnCreate() => Close();
+    protected override void OnCreate() => _uiGroup.Close();
 
     /// <summary>Shows the icon <c>_offsetY</c> above the height <paramref name="positionY"/>.</summary>
     public void Show(float positionY)
     {
-        Open();
+        _uiGroup.Open();
         ChangePosition(positionY);
     }
 
-    public void Hide() => Close();
+    public void Hide() => _uiGroup.Close();
 
     private void ChangePosition(float positionY)
     {
         var position = transform.Position;
         transform.Position = position with { Y = positionY + _offsetY };
-    }
-
-    private void Open()
-    {
-        _uiGroup.Alpha = 1f;
-        _uiGroup.Interactable = true;
-        _uiGroup.BlocksInput = true;
-    }
-
-    private void Close()
-    {
-        _uiGroup.Alpha = 0f;
-        _uiGroup.Interactable = false;
-        _uiGroup.BlocksInput = false;
     }
 }
