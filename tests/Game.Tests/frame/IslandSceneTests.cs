@@ -28,6 +28,42 @@ public class IslandSceneTests
         Assert.All(litter, t => Assert.True(t.Weight > 0));
     }
 
+    [Theory]
+    [InlineData("Sea/Water")]
+    [InlineData("Start area/Spawn point")]
+    [InlineData("Start area/Reserved/Recycling/Shredder site")]
+    [InlineData("Start area/Reserved/Recycling/Shredder drop area")]
+    [InlineData("Start area/Reserved/Recycling/Shredder pile")]
+    [InlineData("Start area/Reserved/Recycling/Compressor buy zone")]
+    [InlineData("Start area/Reserved/Recycling/Compressor conveyor")]
+    [InlineData("Start area/Reserved/Trade/Sell zone")]
+    [InlineData("Start area/Reserved/Trade/Ship berth")]
+    [InlineData("Start area/Reserved/Trade/Ship reload point")]
+    [InlineData("Start area/Reserved/Trade/Money pile")]
+    [InlineData("Start area/Reserved/Shop/Shop zone")]
+    [InlineData("Start area/Reserved/Bridge/Bridge buy zone")]
+    [InlineData("Start area/Reserved/Jetski/Jetski dock buy zone")]
+    [InlineData("Start area/Reserved/Jetski/Jetski vehicle zone")]
+    [InlineData("Start area/Reserved/Fishing/Fishing pier buy zone")]
+    [InlineData("Start area/Reserved/Chests/Chest 1 spot")]
+    [InlineData("Start area/Reserved/Chests/Chest 2 spot")]
+    [InlineData("Second area/Reserved/Chest 3 spot")]
+    [InlineData("Second area/Reserved/Lighthouse site")]
+    [InlineData("Second area/Reserved/Guard 1 post")]
+    [InlineData("Second area/Reserved/Guard 2 post")]
+    public void Keeps_a_place_for_every_later_system(string path)
+    {
+        Assert.NotNull(Island.Load().FindObject(path));
+    }
+
+    [Fact]
+    public void The_sea_is_water_the_hero_can_touch()
+    {
+        var water = Island.Load().FindObject("Sea/Water")!;
+        Assert.NotNull(water.GetBehaviour<Water>());
+        Assert.True(water.GetBehaviour<Collider>()!.IsTrigger);
+    }
+
     [Fact]
     public void Starts_with_the_hero_at_the_spawn_point_and_the_hud_bound()
     {
@@ -59,6 +95,8 @@ public class IslandSceneTests
         var collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
         Assert.NotEmpty(collected);
         Assert.Equal(collected.Sum(t => t.Weight), hero.Bag.Weight);
+        var sack = hero.transform.Find("Bag")!.Find("Sack")!.SceneObject.GetBehaviour<MeshRenderer>()!;
+        Assert.Equal(hero.Bag.Weight, sack.GetBlendShapeWeight(GarbageBag.CapacityShapeName));
         Assert.Equal(0, scene.Errors.Count);
 
         // Then west until the island ends and the sea takes the hero.
