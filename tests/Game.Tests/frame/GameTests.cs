@@ -38,6 +38,9 @@ public class GameTests
         Assert.Equal("250", island.MoneyLabel.Text);
         Assert.Equal("0 / 100", island.CapacityLabel.Text);
         Assert.Equal(60, island.Scene.Clock.TargetFrameRate);
+        for (var i = 0; i < 10; i++)
+            island.Scene.Tick(0.02f);
+        Assert.Equal(0, island.Scene.Errors.Count);
     }
 
     [Fact]
@@ -49,8 +52,10 @@ public class GameTests
 
         island.Scene.Tick(0.02f);
 
-        var body = island.Hero.sceneObject.GetBehaviour<RigidBody>()!;
-        Assert.Equal(new Vector3(10f, -5f, 0f), body.Velocity);
+        // The step's gravity comes on top of the hero's own push down.
+        var velocity = island.Hero.sceneObject.GetBehaviour<RigidBody>()!.Velocity;
+        Assert.Equal((10f, 0f), (velocity.X, velocity.Z));
+        Assert.InRange(velocity.Y, -5.5f, -5f);
     }
 
     [Fact]
@@ -63,9 +68,9 @@ public class GameTests
         hero.transform.Position = new Vector3(60f, -3f, 70f);
 
         RaiseDead(hero);
+        Assert.Equal(Game.SpawnPoint, hero.transform.Position);
         island.Scene.Tick(0.02f);
 
-        Assert.Equal(Game.SpawnPoint, hero.transform.Position);
         Assert.Equal(1000, hero.Wallet.Money);
         Assert.Equal(4, hero.Bag.Weight);
         Assert.Same(hero, island.Scene.FindBehaviour<KelvarroGames.Core.Hero>());

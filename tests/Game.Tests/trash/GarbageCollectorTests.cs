@@ -60,7 +60,7 @@ public class GarbageCollectorTests
         Assert.Equal(135f, _collector.Settings.Angle);
     }
 
-    [Theory(Skip = "needs physics")]
+    [Theory]
     [MemberData(nameof(Placements))]
     public void Takes_only_pieces_strictly_inside_the_cone_and_range(Vector3 offset, bool taken)
     {
@@ -69,7 +69,7 @@ public class GarbageCollectorTests
         Assert.Equal(taken, !piece.CanCollect);
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void A_pulled_piece_flies_to_the_mouth_and_lands_in_the_bag()
     {
         var piece = Piece(new Vector3(0f, 0f, 2f), weight: 7);
@@ -80,7 +80,7 @@ public class GarbageCollectorTests
         Assert.Equal(0, _scene.Errors.Count);
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void Takes_a_piece_that_just_fits_and_leaves_one_that_does_not()
     {
         _hero.Bag.ChangeCapacity(10);
@@ -93,7 +93,7 @@ public class GarbageCollectorTests
         Assert.Equal(10, _hero.Bag.Weight);
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void One_piece_starts_per_fixed_step()
     {
         var first = Piece(new Vector3(0f, 0f, 2f));
@@ -104,7 +104,7 @@ public class GarbageCollectorTests
         Assert.False(first.CanCollect || second.CanCollect);
     }
 
-    [Fact(Skip = "needs physics")]
+    [Fact]
     public void Disabled_starts_nothing_new_but_lets_flying_pieces_land_in_the_current_bag()
     {
         var flying = Piece(new Vector3(0f, 0f, 3f), weight: 2);
