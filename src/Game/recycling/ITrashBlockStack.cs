@@ -1,5 +1,4 @@
-// To be completed with the block pile.
-/// <summary>A pile that blocks can be taken from.</summary>
+/// <summary>A pile that blocks can be taken from, last piled first.</summary>
 public interface ITrashBlockStack
 {
     bool CanGet { get; }
