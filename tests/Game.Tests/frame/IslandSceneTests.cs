@@ -29,28 +29,25 @@ public class IslandSceneTests
     }
 
     [Theory]
-    [InlineData("Sea/Water")]
-    [InlineData("Start area/Spawn point")]
-    [InlineData("Start area/Reserved/Recycling/Shredder site")]
-    [InlineData("Start area/Reserved/Recycling/Shredder drop area")]
-    [InlineData("Start area/Reserved/Recycling/Shredder pile")]
-    [InlineData("Start area/Reserved/Recycling/Compressor buy zone")]
-    [InlineData("Start area/Reserved/Recycling/Compressor conveyor")]
-    [InlineData("Start area/Reserved/Trade/Sell zone")]
-    [InlineData("Start area/Reserved/Trade/Ship berth")]
-    [InlineData("Start area/Reserved/Trade/Ship reload point")]
-    [InlineData("Start area/Reserved/Trade/Money pile")]
-    [InlineData("Start area/Reserved/Shop/Shop zone")]
-    [InlineData("Start area/Reserved/Bridge/Bridge buy zone")]
-    [InlineData("Start area/Reserved/Jetski/Jetski dock buy zone")]
-    [InlineData("Start area/Reserved/Jetski/Jetski vehicle zone")]
-    [InlineData("Start area/Reserved/Fishing/Fishing pier buy zone")]
-    [InlineData("Start area/Reserved/Chests/Chest 1 spot")]
-    [InlineData("Start area/Reserved/Chests/Chest 2 spot")]
-    [InlineData("Second area/Reserved/Chest 3 spot")]
-    [InlineData("Second area/Reserved/Lighthouse site")]
-    [InlineData("Second area/Reserved/Guard 1 post")]
-    [InlineData("Second area/Reserved/Guard 2 post")]
+    [InlineData("Start Island/Reserved Places/Shredder")]
+    [InlineData("Start Island/Reserved Places/Trader Shop Zone")]
+    [InlineData("Start Island/Reserved Places/Compressor Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Compressor")]
+    [InlineData("Start Island/Reserved Places/Bridge Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Jetski Dock Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Fishing Pier Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Chest 1")]
+    [InlineData("Start Island/Reserved Places/Chest 2")]
+    [InlineData("Quay/Sell Zone")]
+    [InlineData("Quay/Money Pile")]
+    [InlineData("Quay/Ship Berth")]
+    [InlineData("Quay/Ship Reload Point")]
+    [InlineData("Jetski Dock/Jetski Vehicle Zone")]
+    [InlineData("Fishing Pier/Fishing Spot")]
+    [InlineData("Lighthouse Island/Reserved Places/Lighthouse")]
+    [InlineData("Lighthouse Island/Reserved Places/Guard 1")]
+    [InlineData("Lighthouse Island/Reserved Places/Guard 2")]
+    [InlineData("Lighthouse Island/Reserved Places/Chest 3")]
     public void Keeps_a_place_for_every_later_system(string path)
     {
         Assert.NotNull(Island.Load().FindObject(path));
@@ -59,7 +56,7 @@ public class IslandSceneTests
     [Fact]
     public void The_sea_is_water_the_hero_can_touch()
     {
-        var water = Island.Load().FindObject("Sea/Water")!;
+        var water = Island.Load().FindObject("Sea/Water Volume")!;
         Assert.NotNull(water.GetBehaviour<Water>());
         Assert.True(water.GetBehaviour<Collider>()!.IsTrigger);
     }
@@ -95,7 +92,7 @@ public class IslandSceneTests
         var collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
         Assert.NotEmpty(collected);
         Assert.Equal(collected.Sum(t => t.Weight), hero.Bag.Weight);
-        var sack = hero.transform.Find("Bag")!.Find("Sack")!.SceneObject.GetBehaviour<MeshRenderer>()!;
+        var sack = (MeshRenderer)hero.Bag.Get("_bagMesh")!;
         Assert.Equal(hero.Bag.Weight, sack.GetBlendShapeWeight(GarbageBag.CapacityShapeName));
         Assert.Equal(0, scene.Errors.Count);
 
