@@ -127,13 +127,21 @@ public sealed class PhysicsWorld
     {
         if (_world is null)
             return;
-        _world.Gravity = Gravity.ToJitter();
-        for (var i = 0; i < _bodies.Count; i++)
-            BodySync.Push(_bodies[i], delta);
-        SyncColliders();
-        _world.Step(delta, multiThread: false);
-        for (var i = 0; i < _bodies.Count; i++)
-            BodySync.Pull(_bodies[i], _world);
+        try
+        {
+            _world.Gravity = Gravity.ToJitter();
+            for (var i = 0; i < _bodies.Count; i++)
+                BodySync.Push(_bodies[i], delta);
+            SyncColliders();
+            _world.Step(delta, multiThread: false);
+            for (var i = 0; i < _bodies.Count; i++)
+                BodySync.Pull(_bodies[i], _world);
+        }
+        catch (Exception exception)
+        {
+            // A broken value from game code (a transform at infinity) must not stop the frame loop.
+            _scene.Errors.Report(exception, "PhysicsWorld.Step");
+        }
         _triggers.Run();
     }
 
