@@ -2,16 +2,103 @@ using Shoresweep.Engine;
 
 namespace Shoresweep;
 
-/// <summary>Entry point. For now it runs an empty scene headless for a few frames and says what it did.</summary>
+/// <summary>Entry point: reads the options, makes the scene, runs it in a window (or headless), reports.</summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        var scene = new Scene();
-        const int frames = 60;
-        for (var i = 0; i < frames; i++)
-            scene.Tick(1f / 60f);
-        Console.WriteLine($"ran {scene.Clock.FrameCount} frames, {scene.Clock.FixedStepCount} fixed steps, {scene.Errors.Count} errors");
-        return 0;
+        var options = OptionParser.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Shoresweep: {error}");
+            Console.Error.WriteLine(OptionParser.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(OptionParser.Usage);
+            return ExitOk;
+        }
+
+        InputScript? script = null;
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"Shoresweep: --input: {exception.Message}");
+                return ExitUsage;
+            }
+        }
+
+        var haptics = new VisualHaptics { Enabled = options.HapticFlash };
+        Scene scene;
+        IDisposable? store;
+        try
+        {
+            scene = SceneSetup.Create(options, haptics, Console.Error, out store);
+        }
+        catch (SceneLoadException exception)
+        {
+            Console.Error.WriteLine($"Shoresweep: {exception.Message}");
+            return ExitFailure;
+        }
+
+        using var storeLifetime = store;
+        FrameMeter meter;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(scene, script);
+            host.Run(RunLimits.From(options));
+            meter = host.Meter;
+        }
+        else
+        {
+            using var host = WindowHost.Open(scene, script, haptics, options, out var windowError);
+            if (host is null)
+            {
+                Console.Error.WriteLine($"Shoresweep: {windowError}");
+                return ExitFailure;
+            }
+            host.Run(RunLimits.From(options), options.ScreenshotPath);
+            meter = host.Meter;
+        }
+
+        scene.Quit();
+        if (options.Report)
+            Console.Out.WriteLine(BuildReport(scene, meter).ToJsonLine());
+        if (Screenshot.LastError is { } screenshotError)
+        {
+            Console.Error.WriteLine($"Shoresweep: {screenshotError}");
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The end-of-run figures: the host's own first, then whatever the game added.</summary>
+    public static RunReport BuildReport(Scene scene, FrameMeter meter)
+    {
+        var game = RunReport.Of(scene);
+        game.Collect(scene);
+        var report = new RunReport();
+        report.Set("frames", scene.Clock.FrameCount);
+        report.Set("gameSeconds", Math.Round(scene.Clock.FrameTime, 4));
+        report.Set("wallSeconds", Math.Round(meter.WallSeconds, 3));
+        report.Set("errors", scene.Errors.Count);
+        report.Set("frameMs", Math.Round(meter.SteadyFrameMilliseconds, 3));
+        report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
+        report.Set("allocatingFrames", meter.AllocatingFrames);
+        report.Merge(game);
+        // The host's figures are the ones the run is judged by; a game key cannot replace them.
+        report.Set("frames", scene.Clock.FrameCount);
+        report.Set("errors", scene.Errors.Count);
+        return report;
     }
 }

@@ -3,6 +3,9 @@ namespace Shoresweep.Engine;
 /// <summary>The scene's clock: frame and fixed-step timing, advanced only by <see cref="Scene.Tick"/>.</summary>
 public sealed class GameClock
 {
+    private float _fixedDelta = 0.02f;
+    private float _timeScale = 1f;
+
     /// <summary>Longest real frame the loop accepts; a longer stall is cut so the game never jumps.</summary>
     public const float MaxFrameDelta = 0.1f;
 
@@ -27,11 +30,29 @@ public sealed class GameClock
     /// <summary>Game time of the latest fixed step.</summary>
     public float FixedTime { get; internal set; }
 
-    /// <summary>Length of one fixed step in seconds.</summary>
-    public float FixedDelta { get; set; } = 0.02f;
+    /// <summary>Length of one fixed step in seconds; must be positive.</summary>
+    public float FixedDelta
+    {
+        get => _fixedDelta;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a fixed step must last a positive number of seconds");
+            _fixedDelta = value;
+        }
+    }
 
-    /// <summary>Multiplier applied to the real delta to give game time.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Multiplier applied to the real delta to give game time; 0 pauses, negative is refused.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be zero or more");
+            _timeScale = value;
+        }
+    }
 
     /// <summary>Frame rate the scene asks of the host.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -21,7 +21,15 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(value);
     }
 
-    public LayerMask With(int layer) => new(Value | (1 << layer));
+    public LayerMask With(int layer)
+    {
+        LayerTable.CheckIndex(layer);
+        return new(Value | (1 << layer));
+    }
 
-    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
+    public LayerMask Without(int layer)
+    {
+        LayerTable.CheckIndex(layer);
+        return new(Value & ~(1 << layer));
+    }
 }

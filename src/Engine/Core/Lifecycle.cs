@@ -8,6 +8,7 @@ internal sealed class Lifecycle
 {
     private readonly Scene _scene;
     private readonly List<SceneObject> _batchObjects = new();
+    private readonly List<SceneObject> _createdInBatch = new();
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _startsInProgress = new();
     private int _batchDepth;
@@ -30,20 +31,41 @@ internal sealed class Lifecycle
             throw new InvalidOperationException("EndBatch without BeginBatch");
         if (--_batchDepth > 0)
             return;
-        // Objects were recorded parents first, so creation runs down each hierarchy in order.
+        // Objects were recorded parents first, so creation runs down each hierarchy in order. A recorded
+        // object may be one switched on during the batch, whose children were never recorded: wake the
+        // whole subtree (waking twice does nothing).
         for (var i = 0; i < _batchObjects.Count; i++)
         {
             var obj = _batchObjects[i];
             if (obj.ActiveInHierarchy)
-                WakeObject(obj);
+                ActivateSubtree(obj);
         }
         _batchObjects.Clear();
+        _createdInBatch.Clear();
+    }
+
+    /// <summary>How many objects the open batches have made so far; a mark for <see cref="DiscardCreatedSince"/>.</summary>
+    public int CreatedInBatchMark => _createdInBatch.Count;
+
+    /// <summary>Drops the objects made since <paramref name="mark"/>, last first, before any of them woke.</summary>
+    public void DiscardCreatedSince(int mark, Action<SceneObject> discard)
+    {
+        for (var i = _createdInBatch.Count - 1; i >= mark; i--)
+        {
+            var obj = _createdInBatch[i];
+            foreach (var behaviour in obj.Behaviours)
+                behaviour.IsDestroyed = true;
+            discard(obj);
+        }
+        _createdInBatch.RemoveRange(mark, _createdInBatch.Count - mark);
     }
 
     public void OnObjectCreated(SceneObject obj)
     {
-        if (InBatch)
-            _batchObjects.Add(obj);
+        if (!InBatch)
+            return;
+        _batchObjects.Add(obj);
+        _createdInBatch.Add(obj);
     }
 
     public void OnBehaviourAdded(Behaviour behaviour)
@@ -99,7 +121,9 @@ internal sealed class Lifecycle
 
     public void OnEnabledChanged(Behaviour behaviour)
     {
-        if (InBatch || !behaviour.IsCreated || behaviour.IsDestroyed || !behaviour.sceneObject.ActiveInHierarchy)
+        // Only creation waits for the batch; a behaviour already created is switched at once, or its
+        // disable would be lost and its next enable never told.
+        if (!behaviour.IsCreated || behaviour.IsDestroyed || !behaviour.sceneObject.ActiveInHierarchy)
             return;
         if (behaviour.Enabled)
             EnableAndQueueStart(behaviour);

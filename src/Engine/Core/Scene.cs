@@ -8,10 +8,13 @@ namespace Shoresweep.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private const float FixedStepTolerance = 1e-6f;
+
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly MainLoopContext _mainLoopContext;
     private float _accumulator;
+    private bool _inFrame;
 
     public Scene(ErrorLog? errors = null)
     {
@@ -45,6 +48,16 @@ public sealed class Scene
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>
+    /// The frame that work done now belongs to: the running frame inside <see cref="Tick"/>, the last
+    /// finished one between ticks. Waits compare against it, so "next frame" means the next tick
+    /// whether the wait began inside a frame or during loading.
+    /// </summary>
+    internal long FrameStamp => _inFrame ? Clock.FrameCount : Clock.FrameCount - 1;
+
+    /// <summary>Runs game code under the main-loop context until disposed.</summary>
+    internal MainLoopScope EnterMainLoop() => new(_mainLoopContext);
+
     /// <summary>Makes an empty object, active, under <paramref name="parent"/> or at the root.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
@@ -68,15 +81,29 @@ public sealed class Scene
 
     internal void EndBatch() => RunAsMainLoop(static s => s.Lifecycle.EndBatch(), this);
 
-    /// <summary>Builds a copy of <paramref name="template"/> at a world pose, under an optional parent.</summary>
+    /// <summary>
+    /// Builds a copy of <paramref name="template"/> at a world pose, under an optional parent. A template
+    /// that fails while building leaves nothing behind: the objects it made are dropped unwoken and the
+    /// error goes to the caller.
+    /// </summary>
     public SceneObject Instantiate(ITemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(template);
+        var mark = Lifecycle.CreatedInBatchMark;
         SceneObject root;
-        using (BeginBatch())
+        Lifecycle.BeginBatch();
+        try
         {
             root = template.Build(this, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
         }
+        catch
+        {
+            Lifecycle.DiscardCreatedSince(mark, DiscardUnwoken);
+            EndBatch();
+            throw;
+        }
+        EndBatch();
         return root;
     }
 
@@ -133,11 +160,17 @@ public sealed class Scene
     /// updates, routines, async continuations, tweens; late updates, end-of-frame waits, destroys.
     /// The host draws after this and then calls <see cref="RunGuiPass"/>.
     /// </summary>
-    public void Tick(float realDelta) => RunAsMainLoop(static t => t.scene.RunFrame(t.delta), (scene: this, delta: realDelta));
+    public void Tick(float realDelta)
+    {
+        if (_inFrame)
+            throw new InvalidOperationException("Tick was called from inside a frame; only the host drives the loop");
+        RunAsMainLoop(static t => t.scene.RunFrame(t.delta), (scene: this, delta: realDelta));
+    }
 
     /// <summary>The immediate-mode GUI pass: every active behaviour's <see cref="Behaviour.OnGui"/>.</summary>
     public void RunGuiPass()
     {
+        using var scope = EnterMainLoop();
         Gui.BeginFrame();
         var live = Lifecycle.Live;
         for (var i = 0; i < live.Count; i++)
@@ -177,6 +210,7 @@ public sealed class Scene
     /// <summary>Calls one notification on one behaviour; an exception ends only that call.</summary>
     internal void Notify(Behaviour behaviour, Notification notification)
     {
+        using var scope = EnterMainLoop();
         try
         {
             switch (notification)
@@ -200,7 +234,21 @@ public sealed class Scene
 
     private void RunFrame(float realDelta)
     {
-        var delta = Math.Clamp(realDelta, 0f, GameClock.MaxFrameDelta);
+        _inFrame = true;
+        try
+        {
+            RunFramePhases(realDelta);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFramePhases(float realDelta)
+    {
+        // A host clock gone wrong (NaN) must not poison game time for good.
+        var delta = float.IsNaN(realDelta) ? 0f : Math.Clamp(realDelta, 0f, GameClock.MaxFrameDelta);
         Clock.UnscaledDelta = delta;
         Clock.UnscaledTime += delta;
         var scaled = delta * Clock.TimeScale;
@@ -230,7 +278,8 @@ public sealed class Scene
         var steps = 0;
         Clock.InFixedStep = true;
         Clock.Delta = step;
-        while (_accumulator >= step && steps < GameClock.MaxFixedStepsPerFrame)
+        // The tolerance keeps float rounding from losing a step when frames add up to whole steps.
+        while (_accumulator + FixedStepTolerance >= step && steps < GameClock.MaxFixedStepsPerFrame)
         {
             _accumulator -= step;
             steps++;
@@ -242,7 +291,7 @@ public sealed class Scene
             Clock.FixedStepCount++;
         }
         // A frame that needed more steps than allowed drops the rest rather than falling behind for good.
-        if (_accumulator >= step)
+        if (_accumulator + FixedStepTolerance >= step)
             _accumulator %= step;
         Clock.InFixedStep = false;
     }
@@ -291,6 +340,17 @@ public sealed class Scene
         }
         obj.IsDestroyed = true;
         Tweens.KillTweensOf(obj.Transform);
+    }
+
+    /// <summary>Takes an object that never woke out of the scene without any notification.</summary>
+    private void DiscardUnwoken(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        Tweens.KillTweensOf(obj.Transform);
+        if (obj.Transform.Parent is null)
+            _roots.Remove(obj);
+        else
+            obj.Transform.DetachFromParent();
     }
 
     private void RunAsMainLoop<TState>(Action<TState> action, TState state)

@@ -16,6 +16,31 @@ public sealed class Camera : Behaviour
 
     [SceneField] public Color Background { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>Distance at which fog toward the background colour begins.</summary>
+    [SceneField] public float FogStart { get; set; } = 45f;
+
+    /// <summary>Distance at which the world has faded fully into the background colour.</summary>
+    [SceneField] public float FogEnd { get; set; } = 180f;
+
+    /// <summary>The camera that draws: the active, enabled one with the highest depth (the first of equals), or null.</summary>
+    public static Camera? Active(Scene scene)
+    {
+        Camera? best = null;
+        var live = scene.LiveBehaviours;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is Camera { IsActiveAndEnabled: true } camera && (best is null || camera.Depth > best.Depth))
+                best = camera;
+        }
+        return best;
+    }
+
+    /// <summary>World to camera space: +X right, +Y up, +Z along the view (row-vector convention).</summary>
+    public Matrix4x4 WorldToCamera =>
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position), out var inverse)
+            ? inverse
+            : Matrix4x4.Identity;
+
     /// <summary>The ray from the camera through a screen point (pixels, origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
     {

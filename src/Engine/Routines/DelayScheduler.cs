@@ -21,7 +21,7 @@ public sealed class DelayScheduler
     }
 
     internal void Schedule(int milliseconds, Action continuation) =>
-        _waiting.Add((_scene.Clock.FrameTime + milliseconds / 1000f, _scene.Clock.FrameCount, continuation));
+        _waiting.Add((_scene.Clock.FrameTime + milliseconds / 1000f, _scene.FrameStamp, continuation));
 
     internal void RunDue()
     {

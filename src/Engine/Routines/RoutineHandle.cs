@@ -25,6 +25,7 @@ public sealed class RoutineHandle
     internal float ResumeAt { get; set; }
     internal Func<bool>? Condition { get; set; }
     internal RoutineHandle? Awaited { get; set; }
+    internal bool OwnsAwaited { get; set; }
     internal long YieldFrame { get; set; }
     internal long YieldPass { get; set; }
 }

@@ -26,7 +26,8 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
         var handle = new RoutineHandle(owner, routine);
         _running.Add(handle);
-        Step(handle);
+        using (_scene.EnterMainLoop())
+            Step(handle);
         return handle;
     }
 
@@ -37,6 +38,9 @@ public sealed class RoutineScheduler
             return;
         handle.IsRunning = false;
         _needsCompaction = true;
+        // A nested iterator was started by this routine alone, so it goes with it.
+        if (handle.OwnsAwaited)
+            Stop(handle.Awaited);
     }
 
     /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
@@ -120,15 +124,17 @@ public sealed class RoutineScheduler
             Stop(handle);
             return;
         }
-        handle.YieldFrame = _scene.Clock.FrameCount;
+        handle.YieldFrame = _scene.FrameStamp;
         handle.YieldPass = _pass;
         handle.Condition = null;
         handle.Awaited = null;
+        handle.OwnsAwaited = false;
         switch (handle.Iterator.Current)
         {
             case WaitSeconds wait:
                 handle.Wait = RoutineWait.Seconds;
-                handle.ResumeAt = _scene.Clock.FrameTime + wait.Seconds;
+                // NaN would never come due and hang the routine for good.
+                handle.ResumeAt = _scene.Clock.FrameTime + (float.IsNaN(wait.Seconds) ? 0f : wait.Seconds);
                 break;
             case WaitUntil until:
                 handle.Wait = RoutineWait.Condition;
@@ -147,6 +153,7 @@ public sealed class RoutineScheduler
             case IEnumerator nested:
                 handle.Wait = RoutineWait.Routine;
                 handle.Awaited = Start(handle.Owner, nested);
+                handle.OwnsAwaited = true;
                 break;
             default:
                 handle.Wait = RoutineWait.NextFrame;

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Shoresweep.Engine;
 
 /// <summary>
@@ -12,4 +14,10 @@ public sealed class WaitSeconds
     }
 
     public float Seconds { get; }
+
+    // Shared by every scene; the objects are immutable, and tests run scenes on several threads.
+    private static readonly ConcurrentDictionary<float, WaitSeconds> Shared = new();
+
+    /// <summary>The one shared wait of this duration, made on first use.</summary>
+    public static WaitSeconds Of(float seconds) => Shared.GetOrAdd(seconds, static s => new WaitSeconds(s));
 }

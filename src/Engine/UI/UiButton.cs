@@ -1,11 +1,36 @@
 namespace Shoresweep.Engine;
 
-/// <summary>A clickable button. Listeners run in the order they were added.</summary>
-public sealed class UiButton : Behaviour
+/// <summary>
+/// A clickable button. Listeners run in the order they were added. The host shows its hover and
+/// pressed looks and clicks it when a press that began on it is released over it.
+/// </summary>
+public sealed class UiButton : UiElement
 {
     private readonly List<Action> _listeners = new();
 
+    public UiButton()
+    {
+        CatchesPointer = true;
+    }
+
     [SceneField] public bool Interactable { get; set; } = true;
+
+    /// <summary>Caption drawn centred on the button; empty for none.</summary>
+    [SceneField] public string Text { get; set; } = "";
+
+    /// <summary>Face colour at rest; hover lightens it, a press darkens it.</summary>
+    [SceneField] public Color Color { get; set; } = new(0.16f, 0.5f, 0.86f);
+
+    [SceneField] public Color TextColor { get; set; } = Color.White;
+
+    /// <summary>Caption height in reference pixels.</summary>
+    [SceneField] public float FontSize { get; set; } = 26f;
+
+    /// <summary>True while the pointer is over the button (written by the host each frame).</summary>
+    public bool IsHovered { get; set; }
+
+    /// <summary>True while a press that began on the button is held (written by the host each frame).</summary>
+    public bool IsPressed { get; set; }
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 

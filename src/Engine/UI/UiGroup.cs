@@ -2,7 +2,8 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// A group of UI elements on this object and below it, shown and hidden together: alpha scales their
-/// drawing, and clicks reach them only while the group is interactable and blocks input.
+/// drawing, and clicks reach them only while the group is interactable and blocks input. Groups
+/// nest: alphas multiply, and any group that refuses clicks refuses them for everything below it.
 /// </summary>
 public sealed class UiGroup : Behaviour
 {

@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Shoresweep.Engine;
+
+/// <summary>A field or settable property of a behaviour marked <see cref="SceneFieldAttribute"/>.</summary>
+internal sealed class SceneMember
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, SceneMember>> Cache = new();
+
+    private readonly FieldInfo? _field;
+    private readonly MethodInfo? _setter;
+
+    private SceneMember(string name, Type valueType, FieldInfo? field, MethodInfo? setter, Type? requiredTemplateRoot)
+    {
+        Name = name;
+        ValueType = valueType;
+        _field = field;
+        _setter = setter;
+        RequiredTemplateRoot = requiredTemplateRoot;
+    }
+
+    public string Name { get; }
+
+    public Type ValueType { get; }
+
+    /// <summary>What a template given to this field must carry on its root, from <see cref="TemplateRootAttribute"/>.</summary>
+    public Type? RequiredTemplateRoot { get; }
+
+    /// <summary>A property marked as a scene field but without any setter cannot be loaded.</summary>
+    public bool CanSet => _field is not null || _setter is not null;
+
+    public void Set(object target, object? value)
+    {
+        if (_field is not null)
+            _field.SetValue(target, value);
+        else
+            _setter!.Invoke(target, [value]);
+    }
+
+    /// <summary>The scene fields of <paramref name="type"/> and its bases (generic ones too); a derived class's name hides a base's.</summary>
+    public static Dictionary<string, SceneMember> Of(Type type) => Cache.GetOrAdd(type, static t =>
+    {
+        var members = new Dictionary<string, SceneMember>(StringComparer.Ordinal);
+        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(Declared))
+            {
+                if (field.IsDefined(typeof(SceneFieldAttribute), inherit: false))
+                    members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field, null, RootOf(field, current)));
+            }
+            foreach (var property in current.GetProperties(Declared))
+            {
+                if (property.IsDefined(typeof(SceneFieldAttribute), inherit: false) && property.GetIndexParameters().Length == 0)
+                    members.TryAdd(property.Name, new SceneMember(property.Name, property.PropertyType, null, property.GetSetMethod(nonPublic: true),
+                        RootOf(property, current)));
+            }
+        }
+        return members;
+    });
+
+    private static Type? RootOf(MemberInfo member, Type declaringType) =>
+        member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
+
+    /// <summary>True when <paramref name="type"/> has a field or property of that name that is not marked as a scene field.</summary>
+    public static bool ExistsUnmarked(Type type, string name)
+    {
+        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            if (current.GetField(name, Declared) is not null || current.GetProperty(name, Declared) is not null)
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Shoresweep;
+
+/// <summary>Our lit shader (one sun, ambient, fog) in one of its two forms: single meshes or instanced ones.</summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _ambientColor;
+    private readonly int _emission;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private Vector3 _lastEmission = new(float.NaN);
+
+    public LitShader(string shaderDirectory, bool instanced)
+    {
+        var vertex = Path.Combine(shaderDirectory, instanced ? "lit_instanced.vs" : "lit.vs");
+        var fragment = Path.Combine(shaderDirectory, "lit.fs");
+        if (!File.Exists(vertex) || !File.Exists(fragment))
+            throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
+        Shader = Raylib.LoadShader(vertex, fragment);
+        if (instanced)
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>A material using this shader; its diffuse colour is set before each draw.</summary>
+    public Raylib_cs.Material Material;
+
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        Raylib.SetShaderValue(Shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Sets the colour and glow of the next draws.</summary>
+    public void SetSurface(Engine.Material material)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = material.Color.ToRaylib();
+        var emission = new Vector3(material.Emission.R, material.Emission.G, material.Emission.B);
+        if (emission != _lastEmission)
+        {
+            Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+    }
+
+    public void Dispose()
+    {
+        // Unloading the material would unload the shader too; the maps array is all it owns besides.
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(Material.Maps);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>The renderers of one frame that share a mesh and a material: their model matrices, in raylib's layout.</summary>
+public sealed class MeshBatch
+{
+    public MeshBatch(MeshShape shape, MeshData? data, Engine.Material material)
+    {
+        Shape = shape;
+        Data = data;
+        Material = material;
+    }
+
+    public MeshShape Shape { get; }
+
+    public MeshData? Data { get; }
+
+    public Engine.Material Material { get; }
+
+    public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 raylibMatrix)
+    {
+        if (Count == Matrices.Length)
+        {
+            var grown = Matrices;
+            Array.Resize(ref grown, Count * 2);
+            Matrices = grown;
+        }
+        Matrices[Count++] = raylibMatrix;
+    }
+}

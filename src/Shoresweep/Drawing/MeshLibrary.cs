@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// The GPU meshes the renderers draw: one per built-in shape, and one per custom mesh, each in two
+/// copies. Instanced drawing binds per-instance attributes into a mesh's vertex array for good, so
+/// the instanced copy must never be drawn the ordinary way, nor the other way round.
+/// </summary>
+public sealed unsafe class MeshLibrary : IDisposable
+{
+    private readonly Mesh[] _single = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Mesh[] _instanced = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
+
+    public MeshLibrary()
+    {
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            if (shape == MeshShape.Custom)
+                continue;
+            _single[(int)shape] = Generate(shape);
+            _instanced[(int)shape] = Generate(shape);
+        }
+    }
+
+    /// <summary>
+    /// Places a built-in raylib mesh the way our shapes are defined: cube 1 m, sphere 0.5 m radius,
+    /// cylinder and capsule 2 m tall and 0.5 m radius, cone 1 m tall, all centred on the origin;
+    /// plane 10×10 m at y = 0 (row-vector matrix, applied before the object's own transform).
+    /// </summary>
+    public static Matrix4x4 ShapeCorrection(MeshShape shape) => shape switch
+    {
+        MeshShape.Cylinder => Matrix4x4.CreateTranslation(0f, -1f, 0f),
+        MeshShape.Cone => Matrix4x4.CreateTranslation(0f, -0.5f, 0f),
+        _ => Matrix4x4.Identity,
+    };
+
+    public Mesh Get(MeshShape shape, MeshData? data, bool instanced)
+    {
+        if (shape != MeshShape.Custom)
+            return instanced ? _instanced[(int)shape] : _single[(int)shape];
+        if (data is null)
+            return _single[(int)MeshShape.Cube];
+        if (!_custom.TryGetValue(data, out var entry) || entry.Version != data.Version)
+        {
+            if (entry.Single.VaoId != 0)
+            {
+                Raylib.UnloadMesh(entry.Single);
+                Raylib.UnloadMesh(entry.Instanced);
+            }
+            entry = (Upload(data), Upload(data), data.Version);
+            _custom[data] = entry;
+        }
+        return instanced ? entry.Instanced : entry.Single;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _single.Length; i++)
+        {
+            if (_single[i].VaoId != 0)
+                Raylib.UnloadMesh(_single[i]);
+            if (_instanced[i].VaoId != 0)
+                Raylib.UnloadMesh(_instanced[i]);
+        }
+        foreach (var entry in _custom.Values)
+        {
+            Raylib.UnloadMesh(entry.Single);
+            Raylib.UnloadMesh(entry.Instanced);
+        }
+        _custom.Clear();
+    }
+
+    private static Mesh Generate(MeshShape shape) => shape switch
+    {
+        MeshShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
+        MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 14, 18),
+        MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 2f, 18),
+        MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, 18),
+        MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
+        MeshShape.Capsule => Upload(ShapeMeshes.Capsule(0.5f, 2f, 18, 6)),
+        _ => Raylib.GenMeshCube(1f, 1f, 1f),
+    };
+
+    /// <summary>Copies mesh data into raylib-owned memory (freed when the mesh is unloaded) and uploads it.</summary>
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = data.Vertices.Length,
+            TriangleCount = data.Indices.Length / 3,
+        };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.Vertices.Length * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.Normals.Length * 3 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        for (var i = 0; i < data.Vertices.Length; i++)
+        {
+            mesh.Vertices[i * 3] = data.Vertices[i].X;
+            mesh.Vertices[i * 3 + 1] = data.Vertices[i].Y;
+            mesh.Vertices[i * 3 + 2] = data.Vertices[i].Z;
+            mesh.Normals[i * 3] = data.Normals[i].X;
+            mesh.Normals[i * 3 + 1] = data.Normals[i].Y;
+            mesh.Normals[i * 3 + 2] = data.Normals[i].Z;
+        }
+        for (var i = 0; i < data.Indices.Length; i++)
+            mesh.Indices[i] = data.Indices[i];
+        if (data.Colors is { } colors)
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(colors.Length * 4));
+            for (var i = 0; i < colors.Length; i++)
+            {
+                var c = colors[i].ToRaylib();
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[i * 4 + 1] = c.G;
+                mesh.Colors[i * 4 + 2] = c.B;
+                mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Draws the scene's UI over the world: elements in order (then creation order), each faded by its
+/// groups' alpha, world-space ones over the point they float by; then the immediate-mode labels.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly TextDrawer _text;
+    private readonly List<UiElement> _elements = new();
+
+    public UiRenderer(TextDrawer text)
+    {
+        _text = text;
+    }
+
+    /// <summary>Elements drawn last frame.</summary>
+    public int ElementsDrawn { get; private set; }
+
+    public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
+    {
+        Collect(scene);
+        var scale = UiLayout.Scale(screen);
+        var drawn = 0;
+        foreach (var element in _elements)
+        {
+            var alpha = UiLayout.EffectiveAlpha(element);
+            if (alpha <= 0f || UiLayout.RectOf(element, screen, camera) is not { } rect)
+                continue;
+            drawn++;
+            switch (element)
+            {
+                case UiFillImage fill: DrawFill(fill, rect, scale, alpha); break;
+                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * scale, label.Alignment, label.Shadow, rect, alpha); break;
+                case UiButton button: DrawButton(button, rect, scale, alpha); break;
+                case UiJoystick joystick: DrawJoystick(joystick, rect, scale, alpha); break;
+            }
+        }
+        ElementsDrawn = drawn;
+    }
+
+    /// <summary>The debug labels game code asked for in the GUI pass, in screen pixels.</summary>
+    public void DrawImmediate(ImmediateGui gui, Vector2 screen)
+    {
+        var size = MathF.Max(14f, 20f * UiLayout.Scale(screen));
+        var labels = gui.Labels;
+        for (var i = 0; i < labels.Count; i++)
+            _text.DrawWithShadow(labels[i].Text, new Vector2(labels[i].X, labels[i].Y), size, Raylib_cs.Color.White);
+    }
+
+    private void Collect(Scene scene)
+    {
+        _elements.Clear();
+        var live = scene.LiveBehaviours;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is UiElement { IsActiveAndEnabled: true } element)
+            {
+                // Insertion keeps equal orders in creation order; the list is short and nearly sorted.
+                var at = _elements.Count;
+                while (at > 0 && _elements[at - 1].Order > element.Order)
+                    at--;
+                _elements.Insert(at, element);
+            }
+        }
+    }
+
+    private static void DrawFill(UiFillImage fill, UiRect rect, float scale, float alpha)
+    {
+        var amount = Math.Clamp(fill.FillAmount, 0f, 1f);
+        if (!fill.Radial)
+        {
+            var full = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+            var roundness = Roundness(rect, 14f * scale);
+            if (fill.BackgroundColor.A > 0f)
+                Raylib.DrawRectangleRounded(full, roundness, 6, fill.BackgroundColor.ToRaylib(alpha));
+            if (amount > 0f)
+            {
+                var part = new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height);
+                Raylib.DrawRectangleRounded(full with { Width = part.Width }, Roundness(part, 14f * scale), 6, fill.Color.ToRaylib(alpha));
+            }
+            return;
+        }
+        var centre = rect.Center;
+        var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var inner = outer * (1f - Math.Clamp(fill.RingThickness, 0.02f, 1f));
+        if (fill.BackgroundColor.A > 0f)
+            Raylib.DrawRing(centre, inner, outer, 0f, 360f, 48, fill.BackgroundColor.ToRaylib(alpha));
+        // Raylib's angles grow clockwise on screen from the +X axis; start at the top.
+        if (amount > 0f)
+            Raylib.DrawRing(centre, inner, outer, -90f, -90f + 360f * amount, 48, fill.Color.ToRaylib(alpha));
+    }
+
+    /// <summary>Raylib's roundness for corners of <paramref name="radius"/> pixels (it measures them against the shorter side).</summary>
+    private static float Roundness(UiRect rect, float radius)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
+    }
+
+    private void DrawLabel(string text, Engine.Color color, float size, UiTextAlign align, bool shadow, UiRect rect, float alpha)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f)
+            return;
+        var measured = _text.Measure(text, size);
+        var x = align switch
+        {
+            UiTextAlign.Left => rect.X,
+            UiTextAlign.Right => rect.Right - measured.X,
+            _ => rect.X + (rect.Width - measured.X) * 0.5f,
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - measured.Y) * 0.5f));
+        if (shadow)
+            _text.DrawWithShadow(text, position, size, color.ToRaylib(alpha));
+        else
+            _text.Draw(text, position, size, color.ToRaylib(alpha));
+    }
+
+    private void DrawButton(UiButton button, UiRect rect, float scale, float alpha)
+    {
+        var usable = button.Interactable && UiLayout.GroupsAcceptPointer(button);
+        var face = !usable ? button.Color.Greyed().Shade(0.25f)
+            : button.IsPressed ? button.Color.Shade(-0.3f)
+            : button.IsHovered ? button.Color.Shade(0.2f)
+            : button.Color;
+        var sink = button.IsPressed ? 2f * scale : 0f;
+        var body = new Rectangle(rect.X, rect.Y + sink, rect.Width, rect.Height);
+        var lip = 4f * scale;
+        // A darker lip under the face reads as a raised key; pressing sinks the face onto it.
+        var roundness = Roundness(rect, 14f * scale);
+        Raylib.DrawRectangleRounded(body with { Y = rect.Y + lip }, roundness, 8, button.Color.Shade(-0.45f).ToRaylib(alpha));
+        Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
+        var textColor = usable ? button.TextColor : button.TextColor.Greyed();
+        DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
+    }
+
+    private static void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)
+    {
+        var radius = joystick.Radius * scale;
+        var basePoint = joystick.IsHeld ? joystick.BasePosition : rect.Position + joystick.RestPoint * rect.Size;
+        var restAlpha = joystick.IsHeld ? 1f : 0.55f;
+        var ring = joystick.Color.ToRaylib(alpha * restAlpha * 0.45f);
+        Raylib.DrawCircleV(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
+        Raylib.DrawRing(basePoint, radius - 4f * scale, radius, 0f, 360f, 48, ring);
+        var knob = basePoint + new Vector2(joystick.Deflection.X, -joystick.Deflection.Y) * radius;
+        Raylib.DrawCircleV(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
+    }
+}

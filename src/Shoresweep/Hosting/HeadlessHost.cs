@@ -1,0 +1,39 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>Runs the scene with no window, as fast as it goes: each frame advances the game by one frame at the target rate.</summary>
+public sealed class HeadlessHost
+{
+    private static readonly Vector2 ScreenSize = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+
+    private readonly Scene _scene;
+    private readonly InputScript? _script;
+    private readonly InputMapper _mapper = new();
+
+    public HeadlessHost(Scene scene, InputScript? script)
+    {
+        _scene = scene;
+        _script = script;
+    }
+
+    public FrameMeter Meter { get; } = new();
+
+    public void Run(RunLimits limits)
+    {
+        var last = false;
+        while (!last)
+        {
+            var delta = 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
+            last = limits.IsLastFrame(Meter.Frames, _scene, delta);
+            Meter.BeginFrame();
+            var device = _script?.Sample(_scene.Clock.UnscaledTime, ScreenSize)
+                ?? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = ScreenSize };
+            _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
+            _scene.Tick(delta);
+            _scene.RunGuiPass();
+            Meter.EndWork();
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// The desktop window: each frame it writes the real (or scripted) input into the scene, ticks the
+/// scene with the real frame time, draws the active camera's view and the UI, runs the GUI pass and
+/// draws its labels. Esc pauses, losing focus pauses (unless switched off), F11 toggles full screen.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private static readonly Engine.Color NoCameraSky = new(0.55f, 0.78f, 0.95f);
+
+    private readonly Scene _scene;
+    private readonly InputScript? _script;
+    private readonly VisualHaptics _haptics;
+    private readonly InputMapper _mapper = new();
+    private readonly TextDrawer _text;
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+    private readonly PauseOverlay _pause;
+    private int _targetFps = -1;
+    private bool _paused;
+    private bool _wasFocused;
+
+    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options)
+    {
+        _scene = scene;
+        _script = script;
+        _haptics = haptics;
+        _text = new TextDrawer(ContentPaths.Font);
+        _world = new WorldRenderer(ContentPaths.Shaders);
+        _ui = new UiRenderer(_text);
+        _pause = new PauseOverlay(_text) { PauseOnFocusLoss = options.PauseOnFocusLoss, HapticFlash = options.HapticFlash };
+    }
+
+    public FrameMeter Meter { get; } = new();
+
+    public WorldRenderer World => _world;
+
+    /// <summary>Opens the window; null with a message when no window can be made here.</summary>
+    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options, out string? error)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("NOMSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Shoresweep");
+        if (!Raylib.IsWindowReady())
+        {
+            // Some displays (virtual ones among them) offer no multisampled surface: try without.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(Width, Height, "Shoresweep");
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "could not open a window (is there a display?)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        error = null;
+        return new WindowHost(scene, script, haptics, options);
+    }
+
+    /// <summary>Runs until the window closes, Quit is chosen, or a limit is reached; writes the screenshot, if asked, from the last frame.</summary>
+    public void Run(RunLimits limits, string? screenshotPath)
+    {
+        var last = false;
+        while (!last && !Raylib.WindowShouldClose())
+        {
+            Meter.BeginFrame();
+            var delta = Raylib.GetFrameTime();
+            last = limits.IsLastFrame(Meter.Frames, _scene, delta);
+            if (_scene.Clock.TargetFrameRate != _targetFps)
+            {
+                _targetFps = _scene.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(_targetFps);
+            }
+            HandleWindowKeys();
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _haptics.Now = Raylib.GetTime();
+            _haptics.Enabled = _pause.HapticFlash;
+
+            if (_paused)
+            {
+                var choice = _pause.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), screen);
+                if (choice == PauseOverlay.Choice.Quit)
+                    last = true;
+                _paused = choice != PauseOverlay.Choice.Resume;
+            }
+            else
+            {
+                var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
+                _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
+                _scene.Tick(delta);
+            }
+
+            var camera = Engine.Camera.Active(_scene);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
+            if (camera is not null)
+                _world.Draw(_scene, camera, screen);
+            _ui.Draw(_scene, camera, screen);
+            _scene.RunGuiPass();
+            _ui.DrawImmediate(_scene.Gui, screen);
+            DrawHapticGlow(screen);
+            if (_paused)
+                _pause.Draw(screen);
+            if (last && screenshotPath is not null)
+                Screenshot.Write(screenshotPath);
+            Meter.EndWork();
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _text.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            _paused = !_paused;
+        // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
+        var focused = Raylib.IsWindowFocused();
+        if (_pause.PauseOnFocusLoss && _wasFocused && !focused)
+            _paused = true;
+        _wasFocused = focused;
+    }
+
+    private static DeviceState ReadDevices(Vector2 screen)
+    {
+        var device = new DeviceState
+        {
+            KeyboardAxes = DeviceState.AxesFromKeys(
+                Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+                Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+                Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+                Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)),
+            ScreenSize = screen,
+        };
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // Pads report +Y down; our sticks are +Y up.
+            device.Stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        }
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            device.PointerDown = true;
+            device.PointerPosition = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            device.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+            device.PointerPosition = Raylib.GetMousePosition();
+        }
+        return device;
+    }
+
+    private void DrawHapticGlow(Vector2 screen)
+    {
+        var strength = _haptics.Strength();
+        if (strength <= 0f)
+            return;
+        var color = _haptics.ColorOf(_haptics.LastPulse);
+        var thickness = 14f * UiLayout.Scale(screen) * strength;
+        var outer = color.ToRaylib(0.8f * strength);
+        var inner = color.ToRaylib(0f);
+        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)thickness, outer, inner);
+        Raylib.DrawRectangleGradientV(0, (int)(screen.Y - thickness), (int)screen.X, (int)thickness, inner, outer);
+        Raylib.DrawRectangleGradientH(0, 0, (int)thickness, (int)screen.Y, outer, inner);
+        Raylib.DrawRectangleGradientH((int)(screen.X - thickness), 0, (int)thickness, (int)screen.Y, inner, outer);
+    }
+}

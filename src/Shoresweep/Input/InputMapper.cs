@@ -1,0 +1,145 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Turns one frame of device state into the scene's input: keyboard axes, the on-screen joystick's
+/// deflection, the primary pointer, and button presses. A press that lands on a button belongs to
+/// the button (it is clicked when released over it) and never drags the joystick; any other press
+/// inside the joystick's area sets the floating stick's base there. Every press is still reported
+/// as "pointer went down this frame", so a first touch anywhere can close a start screen.
+/// </summary>
+public sealed class InputMapper
+{
+    private readonly List<UiElement> _elements = new();
+    private readonly List<UiJoystick> _joysticks = new();
+    private UiButton? _pressedButton;
+    private UiJoystick? _dragging;
+    private bool _wasDown;
+
+    /// <summary>The button a held press began on, if any.</summary>
+    public UiButton? PressedButton => _pressedButton;
+
+    /// <summary>The joystick a held press is dragging, if any.</summary>
+    public UiJoystick? DraggingJoystick => _dragging;
+
+    /// <summary>Writes this frame's input into the scene and clicks a button whose press was released over it.</summary>
+    public void Apply(Scene scene, in DeviceState device, Camera? camera)
+    {
+        var pressed = device.PointerDown && !_wasDown;
+        var released = !device.PointerDown && _wasDown;
+        _wasDown = device.PointerDown;
+        Collect(scene);
+
+        var hit = TopmostAt(device.PointerPosition, device.ScreenSize, camera);
+        if (pressed)
+        {
+            _pressedButton = hit as UiButton;
+            if (hit is null)
+                _dragging = JoystickAt(device.PointerPosition, device.ScreenSize, camera);
+            if (_dragging is not null)
+                _dragging.BasePosition = device.PointerPosition;
+        }
+        if (_pressedButton is not null && !UiLayout.AcceptsPointer(_pressedButton))
+            _pressedButton = null;
+        if (_dragging is not null && !_dragging.IsActiveAndEnabled)
+            _dragging = null;
+
+        UiButton? toClick = null;
+        if (released)
+        {
+            if (_pressedButton is not null && hit == _pressedButton)
+                toClick = _pressedButton;
+            _pressedButton = null;
+            _dragging = null;
+        }
+
+        foreach (var element in _elements)
+        {
+            if (element is UiButton button)
+            {
+                button.IsHovered = hit == button;
+                button.IsPressed = button == _pressedButton && hit == button;
+            }
+        }
+
+        var joystickAxes = Vector2.Zero;
+        var anyJoystick = _joysticks.Count > 0;
+        var fromDevices = StickMath.Combine(device.KeyboardAxes, StickMath.ApplyDeadZone(device.Stick, StickMath.GamepadDeadZone));
+        foreach (var joystick in _joysticks)
+        {
+            joystick.IsHeld = joystick == _dragging;
+            if (!joystick.IsActiveAndEnabled)
+            {
+                joystick.Deflection = Vector2.Zero;
+                continue;
+            }
+            joystick.Deflection = joystick.IsHeld
+                ? StickMath.Drag(joystick.BasePosition, device.PointerPosition, joystick.Radius * UiLayout.Scale(device.ScreenSize), joystick.DeadZone)
+                : fromDevices;
+            if (joystickAxes == Vector2.Zero)
+                joystickAxes = joystick.Deflection;
+        }
+
+        var input = scene.Input;
+        input.KeyboardAxes = device.KeyboardAxes;
+        // Without any on-screen stick the devices drive the joystick axes directly; with one, only an
+        // active stick does, so a hidden stick steers nothing.
+        input.JoystickAxes = anyJoystick ? joystickAxes : fromDevices;
+        input.PointerPressedThisFrame = pressed;
+        input.PointerHeld = device.PointerDown;
+        input.PointerPosition = device.PointerPosition;
+        input.ScreenSize = device.ScreenSize;
+
+        if (toClick is not null)
+        {
+            try
+            {
+                toClick.Click();
+            }
+            catch (Exception exception)
+            {
+                scene.Errors.Report(exception, $"{toClick}.Click");
+            }
+        }
+    }
+
+    private void Collect(Scene scene)
+    {
+        _elements.Clear();
+        _joysticks.Clear();
+        var live = scene.LiveBehaviours;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is UiJoystick joystick)
+                _joysticks.Add(joystick);
+            else if (live[i] is UiElement element)
+                _elements.Add(element);
+        }
+    }
+
+    /// <summary>The element that catches a press at <paramref name="point"/>: the last drawn of those that accept it.</summary>
+    private UiElement? TopmostAt(Vector2 point, Vector2 screen, Camera? camera)
+    {
+        UiElement? best = null;
+        foreach (var element in _elements)
+        {
+            if ((best is null || element.Order >= best.Order) && UiLayout.AcceptsPointer(element)
+                && UiLayout.RectOf(element, screen, camera) is { } rect && rect.Contains(point))
+                best = element;
+        }
+        return best;
+    }
+
+    private UiJoystick? JoystickAt(Vector2 point, Vector2 screen, Camera? camera)
+    {
+        foreach (var joystick in _joysticks)
+        {
+            if (joystick.IsShown && UiLayout.GroupsAcceptPointer(joystick)
+                && UiLayout.RectOf(joystick, screen, camera) is { } rect && rect.Contains(point))
+                return joystick;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,134 @@
+namespace Shoresweep.Engine.Tests;
+
+public class FrameLoopTests
+{
+    private readonly List<string> _log = new();
+    private readonly Scene _scene = TestScene.Create();
+
+    [Theory]
+    [InlineData(0.02f, 1)]
+    [InlineData(0.01f, 0)]
+    [InlineData(0.05f, 2)]
+    [InlineData(0.06f, 3)]
+    [InlineData(0.1f, 5)]
+    [InlineData(0.5f, 5)] // a stall is cut to 0.1 s
+    [InlineData(-1f, 0)]
+    [InlineData(float.NaN, 0)]
+    public void One_frame_runs_as_many_fixed_steps_as_its_capped_delta_holds(float delta, int steps)
+    {
+        var probe = _scene.AddProbe(_log, "A", logFrames: false);
+        _scene.Tick(delta);
+        Assert.Equal(steps, probe.FixedUpdates);
+        Assert.Equal(steps, _scene.Clock.FixedStepCount);
+        Assert.Equal(1, probe.Updates);
+    }
+
+    [Fact]
+    public void Short_frames_add_up_to_fixed_steps_and_game_time_stays_sane_after_a_bad_delta()
+    {
+        var probe = _scene.AddProbe(_log, "A", logFrames: false);
+        _scene.Tick(0.01f);
+        _scene.Tick(float.NaN);
+        _scene.Tick(0.01f);
+        Assert.Equal(1, probe.FixedUpdates);
+        _scene.Run(60, 1f / 60f);
+        Assert.Equal(51, probe.FixedUpdates); // 1 s of frames holds 50 more steps
+        Assert.Equal(1.02f, _scene.Clock.FrameTime, 4);
+    }
+
+    [Fact]
+    public void A_frame_needing_more_than_five_steps_drops_the_rest_instead_of_catching_up_later()
+    {
+        var probe = _scene.AddProbe(_log, "A", logFrames: false);
+        _scene.Clock.TimeScale = 3f; // 0.3 s of game time in one capped frame
+        _scene.Tick(0.1f);
+        Assert.Equal(5, probe.FixedUpdates);
+        _scene.Clock.TimeScale = 1f;
+        _scene.Tick(0f);
+        Assert.Equal(5, probe.FixedUpdates);
+    }
+
+    [Fact]
+    public void The_clock_reports_scaled_and_unscaled_time_and_the_step_length_inside_a_fixed_step()
+    {
+        var probe = _scene.AddProbe(_log, "A", logFrames: false);
+        float fixedDelta = 0, updateDelta = 0, updateTime = 0;
+        bool inFixed = false;
+        probe.FixedUpdated = () => (fixedDelta, inFixed) = (_scene.Clock.Delta, _scene.Clock.InFixedStep);
+        probe.Updated = () => (updateDelta, updateTime) = (_scene.Clock.Delta, _scene.Clock.Time);
+        _scene.Clock.TimeScale = 0.5f;
+        _scene.Tick(0.08f);
+
+        Assert.Equal(0.02f, fixedDelta);
+        Assert.True(inFixed);
+        Assert.Equal(0.04f, updateDelta, 6);
+        Assert.Equal(0.04f, updateTime, 6);
+        Assert.Equal(0.08f, _scene.Clock.UnscaledDelta, 6);
+        Assert.False(_scene.Clock.InFixedStep);
+        Assert.Equal(2, probe.FixedUpdates);
+        Assert.Equal(1, _scene.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void Fixed_steps_then_updates_routines_async_continuations_and_tweens_then_late_work_then_destroys()
+    {
+        var probe = _scene.AddProbe(_log, "A");
+        _scene.Tick(0.01f);
+        probe.StartRoutine(Steps());
+        probe.StartRoutine(EndOfFrame());
+        Continue(probe);
+        probe.transform.MoveTo(System.Numerics.Vector3.One, 0f).OnComplete(() => _log.Add("tween"));
+        probe.Updated = () => _scene.Destroy(probe.sceneObject);
+        _log.Clear();
+
+        _scene.Tick(0.01f);
+
+        Assert.Equal(["A.Fixed", "A.Update", "routine", "async", "tween", "A.Late", "end of frame", "A.Disable", "A.Destroy"], _log);
+    }
+
+    private System.Collections.IEnumerator Steps()
+    {
+        yield return null;
+        _log.Add("routine");
+    }
+
+    private System.Collections.IEnumerator EndOfFrame()
+    {
+        yield return null;
+        yield return WaitEndOfFrame.Instance;
+        _log.Add("end of frame");
+    }
+
+    private async void Continue(Behaviour owner)
+    {
+        await owner.Delay(0);
+        _log.Add("async");
+    }
+}
+
+public class ClockGuardTests
+{
+    [Fact]
+    public void A_clock_refuses_settings_that_would_stall_or_reverse_time()
+    {
+        var clock = TestScene.Create().Clock;
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.FixedDelta = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.FixedDelta = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = -1f);
+        clock.TimeScale = 0f;
+        Assert.Equal(0.02f, clock.FixedDelta);
+    }
+
+    [Fact]
+    public void Ticking_from_inside_a_frame_is_refused_and_counted_and_the_outer_frame_finishes()
+    {
+        var scene = TestScene.Create();
+        var log = new List<string>();
+        var probe = scene.AddProbe(log, "A", logFrames: false);
+        probe.Updated = () => scene.Tick(0.02f);
+        scene.Tick(0.02f);
+        Assert.Equal(1, scene.Errors.Count);
+        Assert.IsType<InvalidOperationException>(scene.Errors.Last);
+        Assert.Equal(1, scene.Clock.FrameCount);
+    }
+}
