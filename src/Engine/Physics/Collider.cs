@@ -56,8 +56,6 @@ public abstract class Collider : Behaviour
 
     internal int GridSlot { get; set; } = -1;
 
-    internal int GridLayer { get; set; }
-
     /// <summary>The body whose frame the shape lives in: one of ours, or (null) a static body of its own.</summary>
     internal RigidBody? Body { get; set; }
 

@@ -70,7 +70,7 @@ public sealed class PhysicsWorld
             {
                 var collider = colliders[j];
                 if (mask.Contains(collider.sceneObject.Layer))
-                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, 0f, 0, IsExact: false));
+                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, 0f, IsExact: false));
             }
         }
         QueryEntry.SortById(CollectionsMarshal.AsSpan(_queryHits));
@@ -153,8 +153,6 @@ public sealed class PhysicsWorld
             var collider = _colliders[i];
             if (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty)
                 ColliderSync.Place(collider, this);
-            if (collider.GridCell is not null && collider.sceneObject.Layer != collider.GridLayer)
-                _grid.RefreshLayer(collider);
         }
     }
 

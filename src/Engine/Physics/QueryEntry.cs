@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// A collider's bounding sphere, id and layer as the query grid keeps them; <see cref="IsExact"/> when
+/// A collider's bounding sphere and id as the query grid keeps them; <see cref="IsExact"/> when
 /// the bounding sphere is the shape itself, so a hit needs no closer test.
 /// </summary>
-internal readonly record struct QueryEntry(Collider Collider, int Id, Vector3 Centre, float Radius, int Layer, bool IsExact)
+internal readonly record struct QueryEntry(Collider Collider, int Id, Vector3 Centre, float Radius, bool IsExact)
 {
     private static readonly Comparison<QueryEntry> ById = static (a, b) => a.Id.CompareTo(b.Id);
 

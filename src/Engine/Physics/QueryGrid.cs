@@ -27,8 +27,7 @@ internal sealed class QueryGrid
         var cell = radius > MaxCellRadius ? _oversized : CellAt(centre);
         collider.GridCell = cell;
         collider.GridSlot = cell.Count;
-        collider.GridLayer = collider.sceneObject.Layer;
-        cell.Add(new QueryEntry(collider, collider.Id, centre, radius, collider.GridLayer, exact));
+        cell.Add(new QueryEntry(collider, collider.Id, centre, radius, exact));
     }
 
     public void Remove(Collider collider)
@@ -54,25 +53,14 @@ internal sealed class QueryGrid
         var wanted = radius > MaxCellRadius ? _oversized : CellAt(centre);
         if (cell == wanted)
         {
-            collider.GridLayer = collider.sceneObject.Layer;
-            CollectionsMarshal.AsSpan(cell)[collider.GridSlot] = new QueryEntry(collider, collider.Id, centre, radius, collider.GridLayer, exact);
+            CollectionsMarshal.AsSpan(cell)[collider.GridSlot] = new QueryEntry(collider, collider.Id, centre, radius, exact);
             return;
         }
         Remove(collider);
         Add(collider, centre, radius, exact);
     }
 
-    /// <summary>Picks up a layer changed by code; layers have no change notice of their own.</summary>
-    public void RefreshLayer(Collider collider)
-    {
-        if (collider.GridCell is not { } cell)
-            return;
-        collider.GridLayer = collider.sceneObject.Layer;
-        ref var entry = ref CollectionsMarshal.AsSpan(cell)[collider.GridSlot];
-        entry = entry with { Layer = collider.GridLayer };
-    }
-
-    /// <summary>Appends every collider whose bounding sphere meets the query sphere, on the mask's layers.</summary>
+    /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the query sphere.</summary>
     public void Gather(Vector3 centre, float radius, LayerMask mask, List<QueryEntry> hits)
     {
         Collect(_oversized, centre, radius, mask, hits);
@@ -95,8 +83,9 @@ internal sealed class QueryGrid
     {
         foreach (ref readonly var entry in CollectionsMarshal.AsSpan(cell))
         {
+            // Layers can change without notice, so the live one is read, but only for what is near enough.
             var reach = radius + entry.Radius;
-            if (mask.Contains(entry.Layer) && Vector3.DistanceSquared(entry.Centre, centre) <= reach * reach)
+            if (Vector3.DistanceSquared(entry.Centre, centre) <= reach * reach && mask.Contains(entry.Collider.sceneObject.Layer))
                 hits.Add(entry);
         }
     }

@@ -77,12 +77,11 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void Sphere_query_sees_a_layer_changed_by_code_from_the_next_step()
+    public void Sphere_query_sees_a_layer_changed_by_code_at_once()
     {
         var piece = _fixture.Sphere("Piece", Vector3.Zero, 0.2f, layer: Litter);
         _fixture.Run(1);
         piece.sceneObject.Layer = 0;
-        _fixture.Run(1);
         var results = new Collider[1];
 
         Assert.Equal(0, _fixture.Physics.OverlapSphere(Vector3.Zero, 1f, results, LayerMask.Of(Litter)));
