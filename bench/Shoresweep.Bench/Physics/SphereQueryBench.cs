@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Jitter2.Collision;
-using Jitter2.LinearMath;
 using Shoresweep.Engine;
 
 namespace Shoresweep.Bench.Physics;
@@ -56,22 +54,18 @@ public class SphereQueryBench
         return found;
     }
 
-    /// <summary>What the query saves us: the same exact test against every piece in turn.</summary>
+    /// <summary>What the query saves us: the same closed-form test against every piece in turn.</summary>
     [Benchmark(OperationsPerInvoke = Queries)]
     public int TestEveryPiece()
     {
         var found = 0;
-        var identity = JQuaternion.Identity;
-        var sphere = SupportPrimitives.CreateSphere(SearchRadius);
+        var mask = LayerMask.Of(LitterLayer);
         for (var i = 0; i < Queries; i++)
         {
-            var centre = _centres[i].ToJitter();
             foreach (var piece in _litter)
             {
-                var shape = piece.Shape!;
-                var orientation = shape.RigidBody.Orientation;
-                var position = shape.RigidBody.Position;
-                if (piece.IsActiveAndEnabled && NarrowPhase.Overlap(sphere, shape, identity, orientation, centre, position))
+                if (piece.IsActiveAndEnabled && mask.Contains(piece.sceneObject.Layer)
+                    && SphereOverlap.Test(piece.Shape!, _centres[i], SearchRadius))
                     found++;
             }
         }

@@ -20,6 +20,7 @@ internal sealed class QueryGrid
     private const int BucketCount = 4096;
 
     private readonly List<QueryEntry>?[] _buckets = new List<QueryEntry>?[BucketCount];
+    private readonly List<List<QueryEntry>> _usedBuckets = new();
     private readonly List<QueryEntry> _oversized = new();
 
     public void Add(Collider collider, Vector3 centre, float radius, bool exact)
@@ -69,6 +70,13 @@ internal sealed class QueryGrid
         var maxX = Column(centre.X + reach);
         var minZ = Column(centre.Z - reach);
         var maxZ = Column(centre.Z + reach);
+        // A search wider than the table (the vacuum's default reaches 360 m) reads every bucket once instead.
+        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) >= _usedBuckets.Count)
+        {
+            for (var i = 0; i < _usedBuckets.Count; i++)
+                Collect(_usedBuckets[i], centre, radius, mask, hits);
+            return;
+        }
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
@@ -90,8 +98,16 @@ internal sealed class QueryGrid
         }
     }
 
-    private List<QueryEntry> CellAt(Vector3 centre) =>
-        _buckets[Bucket(Column(centre.X), Column(centre.Z))] ??= new List<QueryEntry>();
+    private List<QueryEntry> CellAt(Vector3 centre)
+    {
+        ref var bucket = ref _buckets[Bucket(Column(centre.X), Column(centre.Z))];
+        if (bucket is null)
+        {
+            bucket = new List<QueryEntry>();
+            _usedBuckets.Add(bucket);
+        }
+        return bucket;
+    }
 
     // Far-flung or broken coordinates land in the outermost columns rather than overflowing.
     private static int Column(float coordinate) =>

@@ -54,6 +54,21 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_search_as_wide_as_the_vacuums_default_finds_everything_within_it_once()
+    {
+        var inside = new List<Collider>();
+        for (var i = 0; i < 50; i++)
+            inside.Add(_fixture.Sphere($"Near{i}", new Vector3(i * 7f - 175f, 0f, i * -5f + 100f), 0.2f, layer: Litter));
+        inside.Add(_fixture.Sphere("Far", new Vector3(0f, 0f, 359f), 0.2f, layer: Litter));
+        _fixture.Sphere("Beyond", new Vector3(0f, 0f, -361f), 0.2f, layer: Litter);
+        var results = new Collider[64];
+
+        var count = _fixture.Physics.OverlapSphere(Vector3.Zero, 360f, results, LayerMask.Of(Litter));
+
+        Assert.Equal(inside, results.Take(count));
+    }
+
+    [Fact]
     public void Sphere_query_finds_capsules_exactly_and_bodies_where_they_have_moved()
     {
         var log = _fixture.Scene.CreateObject("Log");
