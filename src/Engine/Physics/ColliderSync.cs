@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Shoresweep.Engine;
@@ -37,17 +38,6 @@ internal static class ColliderSync
             body.Colliders.Add(collider);
             body.MassDirty = true;
         }
-    }
-
-    private static void PlaceInGrid(Collider collider, QueryGrid grid, Vector3 centre)
-    {
-        var primitive = collider.Shape!.OriginalShape;
-        var radius = SphereOverlap.BoundingRadius(primitive);
-        var exact = primitive is Jitter2.Collision.Shapes.SphereShape;
-        if (collider.GridCell is null)
-            grid.Add(collider, centre, radius, exact);
-        else
-            grid.Move(collider, centre, radius, exact);
     }
 
     public static void Detach(Collider collider, PhysicsWorld physics)
@@ -137,5 +127,16 @@ internal static class ColliderSync
         }
         collider.SyncedVersion = transform.Version;
         collider.ShapeDirty = false;
+    }
+
+    private static void PlaceInGrid(Collider collider, QueryGrid grid, Vector3 centre)
+    {
+        var primitive = collider.Shape!.OriginalShape;
+        var radius = SphereOverlap.BoundingRadius(primitive);
+        var exact = primitive is SphereShape;
+        if (collider.GridCell is null)
+            grid.Add(collider, centre, radius, exact);
+        else
+            grid.Move(collider, centre, radius, exact);
     }
 }
