@@ -93,6 +93,7 @@ public static class Program
         report.Set("wallSeconds", Math.Round(meter.WallSeconds, 3));
         report.Set("errors", scene.Errors.Count);
         report.Set("frameMs", Math.Round(meter.SteadyFrameMilliseconds, 3));
+        report.Set("workMs", Math.Round(meter.SteadyWorkMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
         report.Set("allocatingFrames", meter.AllocatingFrames);
         report.Merge(game);

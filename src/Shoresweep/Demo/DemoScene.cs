@@ -41,9 +41,16 @@ public static class DemoScene
         island.GetBehaviour<MeshRenderer>()!.Mesh = MeshData.Heightfield(40, 40, 1.5f, IslandHeight, h => h < 0.3f ? new Engine.Color(0.95f, 0.88f, 0.65f) : Engine.Color.White);
         Mesh(scene, "Water", MeshShape.Plane, water, new Vector3(0f, 0.05f, 0f), new Vector3(30f, 1f, 30f));
 
-        var heroObject = Mesh(scene, "Hero", MeshShape.Capsule, hero, new Vector3(0f, 1.6f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
+        var heroObject = scene.CreateObject("Hero");
+        heroObject.Transform.Position = new Vector3(0f, 1.6f, 0f);
         heroObject.AddBehaviour<DemoHero>();
-        var bagObject = Mesh(scene, "Bag", MeshShape.Sphere, bag, new Vector3(0f, 0.4f, -0.55f), new Vector3(0.6f, 0.6f, 0.6f), heroObject.Transform);
+        heroObject.AddBehaviour<Animator>();
+        var body = Mesh(scene, "Body", MeshShape.Capsule, hero, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), heroObject.Transform);
+        var rig = heroObject.AddBehaviour<ProceduralRig>();
+        rig.Body = body.Transform;
+        rig.LeftArm = Arm(scene, "LeftArm", body.Transform, -0.62f, hero);
+        rig.RightArm = Arm(scene, "RightArm", body.Transform, 0.62f, hero);
+        var bagObject = Mesh(scene, "Bag", MeshShape.Sphere, bag, new Vector3(0f, 0.2f, -0.7f), new Vector3(0.7f, 0.7f, 0.7f), body.Transform);
         bagObject.GetBehaviour<MeshRenderer>()!.BlendShapeName = "Key 1";
         Mesh(scene, "RightMarker", MeshShape.Cube, red, new Vector3(4f, 1.5f, 3f), new Vector3(1f, 1f, 1f));
         Mesh(scene, "LeftMarker", MeshShape.Cube, blue, new Vector3(-4f, 1.5f, 3f), new Vector3(1f, 1f, 1f));
@@ -121,6 +128,15 @@ public static class DemoScene
         var distance = MathF.Sqrt(x * x + z * z);
         var dome = 1.2f - distance * distance / 500f;
         return dome + 0.35f * MathF.Sin(x * 0.45f) * MathF.Cos(z * 0.38f);
+    }
+
+    /// <summary>A shoulder pivot with the arm hanging below it, so turning the pivot swings the arm.</summary>
+    private static Transform Arm(Scene scene, string name, Transform body, float side, Engine.Material material)
+    {
+        var shoulder = scene.CreateObject(name, body);
+        shoulder.Transform.LocalPosition = new Vector3(side, 0.45f, 0f);
+        Mesh(scene, name + "Mesh", MeshShape.Capsule, material, new Vector3(0f, -0.45f, 0f), new Vector3(0.3f, 0.5f, 0.3f), shoulder.Transform);
+        return shoulder.Transform;
     }
 
     private static SceneObject Mesh(Scene scene, string name, MeshShape shape, Engine.Material material, Vector3 position, Vector3 scale, Transform? parent = null)

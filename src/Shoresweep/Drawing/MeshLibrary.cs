@@ -38,6 +38,8 @@ public sealed unsafe class MeshLibrary : IDisposable
         _ => Matrix4x4.Identity,
     };
 
+    public static bool NeedsCorrection(MeshShape shape) => shape is MeshShape.Cylinder or MeshShape.Cone;
+
     public Mesh Get(MeshShape shape, MeshData? data, bool instanced)
     {
         if (shape != MeshShape.Custom)

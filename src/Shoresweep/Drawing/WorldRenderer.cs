@@ -115,9 +115,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            var model = MeshLibrary.ShapeCorrection(renderer.Shape)
-                * Matrix4x4.CreateScale(renderer.BlendShapeScale)
-                * renderer.transform.LocalToWorld;
+            var model = renderer.ModelMatrix;
+            if (MeshLibrary.NeedsCorrection(renderer.Shape))
+                model = MeshLibrary.ShapeCorrection(renderer.Shape) * model;
             batch.Add(Matrix4x4.Transpose(model));
         }
     }
