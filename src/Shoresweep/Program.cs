@@ -61,7 +61,11 @@ public static class Program
         }
         else
         {
-            using var host = WindowHost.Open(scene, script, haptics, options, out var windowError);
+            var settings = HostSettings.Load(SaveLocation.DataFolder(options.DataDirectory), Console.Error);
+            // The command line turns a setting off for this run only; the pause menu's changes are kept.
+            settings.NoFocusPauseThisRun = !options.PauseOnFocusLoss;
+            settings.NoHapticFlashThisRun = !options.HapticFlash;
+            using var host = WindowHost.Open(scene, script, haptics, settings, out var windowError);
             if (host is null)
             {
                 Console.Error.WriteLine($"Shoresweep: {windowError}");
@@ -88,7 +92,9 @@ public static class Program
         var game = RunReport.Of(scene);
         game.Collect(scene);
         var report = new RunReport();
+        // Frames the game ran; the host also counts the frames it drew, paused ones included.
         report.Set("frames", scene.Clock.FrameCount);
+        report.Set("hostFrames", meter.Frames);
         report.Set("gameSeconds", Math.Round(scene.Clock.FrameTime, 4));
         report.Set("wallSeconds", Math.Round(meter.WallSeconds, 3));
         report.Set("errors", scene.Errors.Count);

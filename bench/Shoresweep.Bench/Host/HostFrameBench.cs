@@ -45,7 +45,7 @@ public class HostFrameBench
                 renderer.Material = material;
             }
         }
-        _host = WindowHost.Open(scene, null, new VisualHaptics(), new HostOptions(), out var error, Multisample)
+        _host = WindowHost.Open(scene, null, new VisualHaptics(), HostSettings.Load(null, Console.Error), out var error, Multisample)
             ?? throw new InvalidOperationException($"{error}: run this benchmark under xvfb-run");
         _host.LimitFrameRate = false;
         _host.World.UseInstancing = true;
@@ -57,7 +57,7 @@ public class HostFrameBench
     public void OpenBare()
     {
         var scene = new Scene(new ErrorLog());
-        _host = WindowHost.Open(scene, null, new VisualHaptics(), new HostOptions(), out var error, Multisample)
+        _host = WindowHost.Open(scene, null, new VisualHaptics(), HostSettings.Load(null, Console.Error), out var error, Multisample)
             ?? throw new InvalidOperationException($"{error}: run this benchmark under xvfb-run");
         Raylib_cs.Raylib.SetTargetFPS(0);
         _bare = new BareInstancedLoop(Positions(), Eye, Target);

@@ -28,7 +28,7 @@ public sealed class WindowHost : IDisposable
     private bool _paused;
     private bool _wasFocused;
 
-    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options)
+    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings)
     {
         _scene = scene;
         _script = script;
@@ -36,7 +36,7 @@ public sealed class WindowHost : IDisposable
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
         _ui = new UiRenderer(_text);
-        _pause = new PauseOverlay(_text) { PauseOnFocusLoss = options.PauseOnFocusLoss, HapticFlash = options.HapticFlash };
+        _pause = new PauseOverlay(_text, settings, Console.Error);
     }
 
     public FrameMeter Meter { get; } = new();
@@ -44,7 +44,7 @@ public sealed class WindowHost : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options, out string? error, bool multisample = true)
+    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
@@ -62,7 +62,7 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
-        return new WindowHost(scene, script, haptics, options);
+        return new WindowHost(scene, script, haptics, settings);
     }
 
     /// <summary>Whether frames wait for the scene's target frame rate (benchmarks switch it off to see the real cost).</summary>
@@ -94,8 +94,9 @@ public sealed class WindowHost : IDisposable
             _targetFps = wanted;
             Raylib.SetTargetFPS(_targetFps);
         }
-        HandleWindowKeys();
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
+        HandleWindowKeys(device.PausePressed);
         _haptics.Now = Raylib.GetTime();
         _haptics.Enabled = _pause.HapticFlash;
 
@@ -108,7 +109,6 @@ public sealed class WindowHost : IDisposable
         }
         else
         {
-            var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
             _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
             _scene.Tick(delta);
         }
@@ -138,11 +138,11 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(bool pausePressed)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (pausePressed)
             _paused = !_paused;
         // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
         var focused = Raylib.IsWindowFocused();
@@ -161,6 +161,7 @@ public sealed class WindowHost : IDisposable
                 Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
                 Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)),
             ScreenSize = screen,
+            PausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
         if (Raylib.IsGamepadAvailable(0))
         {
