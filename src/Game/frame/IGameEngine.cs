@@ -1,0 +1,20 @@
+using System.Collections;
+using Shoresweep.Engine;
+
+namespace KelvarroGames.Infrastracture.Game;
+
+/// <summary>What the plain game objects need from the engine host.</summary>
+public interface IGameEngine
+{
+    IInputDevice GetInputDevice();
+
+    /// <summary>The saved progress of this game.</summary>
+    IKeyValueStore Store { get; }
+
+    /// <summary>Every live behaviour of the scene, inactive ones included (for the run report).</summary>
+    IReadOnlyList<Behaviour> Behaviours { get; }
+
+    RoutineHandle StartRoutine(IEnumerator routine);
+
+    void StopRoutine(RoutineHandle? handle);
+}

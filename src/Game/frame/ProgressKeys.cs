@@ -1,0 +1,23 @@
+namespace KelvarroGames.Infrastracture.Game;
+
+/// <summary>
+/// Every fixed key of the saved progress. Besides these, each bought zone, collected piece of litter
+/// and emptied chest stores one marker under its own GUID, with the GUID as the value.
+/// </summary>
+public static class ProgressKeys
+{
+    /// <summary>The wallet balance (int).</summary>
+    public const string Money = "Money";
+
+    /// <summary>Level of the carrying-capacity upgrade (int).</summary>
+    public const string TakeCapacity = "TakeCapacity";
+
+    /// <summary>Level of the bag-capacity upgrade (int).</summary>
+    public const string BagCapacity = "BagCapacity";
+
+    /// <summary>The balance a first start begins with.</summary>
+    public const int StartingMoney = 1000;
+
+    /// <summary>True for the fixed keys, which no marker may reuse.</summary>
+    public static bool IsReserved(string key) => key is Money or TakeCapacity or BagCapacity;
+}

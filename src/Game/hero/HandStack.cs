@@ -1,0 +1,132 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+/// <summary>
+/// The column of blocks the hero carries. Blocks jump onto the column's top and leave from it; the
+/// full-stack icon shows once the block that fills the stack has landed and hides when a block is
+/// taken out of a stack that is then no longer full. The stack never refuses a block itself: its
+/// callers ask <see cref="IsFull"/> first.
+/// </summary>
+public sealed class HandStack : Behaviour, IHandStack, IReportSource
+{
+    private const float JumpPower = 2f;
+    public const string EmptyMessage = "No blocks in stack";
+
+    [SceneField] private float _offsetY;
+    [SceneField] private Transform? _container;
+    [SceneField] private float _animationDuration;
+    [SceneField] private int _capacity = 7;
+    [SceneField] private StackMaxIcon? _stackMaxIcon;
+
+    private Vector3 _lastTopPosition;
+    private int _lastChildCount;
+    private readonly Stack<ITrashBlock> _blocksStack = new();
+    private readonly List<Transform> _transforms = new();
+    private readonly Action _onBlockLanded;
+
+    public HandStack()
+    {
+        _onBlockLanded = OnBlockLanded;
+    }
+
+    /// <summary>Raised after every block that comes or goes.</summary>
+    public event Action? Changed;
+
+    public bool IsFull => _blocksStack.Count >= _capacity;
+
+    public bool IsEmpty => _blocksStack.Count == 0;
+
+    public int Count => _blocksStack.Count;
+
+    public int Capacity => _capacity;
+
+    // Without a carrier of its own the column stands on the stack's own object.
+    private Transform Container => _container ?? transform;
+
+    public void ChangeCapacity(int newCapacity) => _capacity = newCapacity;
+
+    /// <summary>Reports how many blocks the hero carries.</summary>
+    public void WriteReport(RunReport report) => report.Set("handStack", Count);
+
+    public void Add(ITrashBlock block)
+    {
+        var blockTransform = block.transform;
+        // Ends the block's previous movement (its ride onto a pile) before it jumps into the hands.
+        blockTransform.CompleteTweens();
+        blockTransform.SetParent(Container, keepWorldPose: true);
+        var end = CalculateAddEndPosition(Container, blockTransform);
+        blockTransform.LocalRotateTo(Quaternion.Identity, _animationDuration);
+        blockTransform.LocalJumpTo(end, JumpPower, 1, _animationDuration).OnComplete(_onBlockLanded);
+        _transforms.Add(blockTransform);
+        _blocksStack.Push(block);
+        Changed?.Invoke();
+    }
+
+    public ITrashBlock Get()
+    {
+        if (_blocksStack.Count == 0)
+            throw new NullReferenceException(EmptyMessage);
+        var block = _blocksStack.Pop();
+        var blockTransform = block.transform;
+        // A block still in the air lands first; its landing callback then sees the smaller stack.
+        blockTransform.CompleteTweens();
+        blockTransform.SetParent(null, keepWorldPose: true);
+        _transforms.Remove(blockTransform);
+        if (!IsFull)
+            _stackMaxIcon?.Hide();
+        Changed?.Invoke();
+        return block;
+    }
+
+    private void OnBlockLanded()
+    {
+        if (IsFull)
+            _stackMaxIcon?.Show(GetHeight());
+    }
+
+    private Vector3 CalculateAddEndPosition(Transform container, Transform stackable)
+    {
+        var half = container.InverseTransformVector(stackable.LossyScale).Y * 0.5f;
+        var childCount = container.ChildCount;
+        if (childCount == 1)
+        {
+            _lastTopPosition = Vector3.Zero;
+            _lastChildCount = 0;
+        }
+
+        float y;
+        if (_lastChildCount < childCount)
+        {
+            y = _lastTopPosition.Y + half;
+        }
+        else
+        {
+            // Blocks were taken out since the last add: rest on whatever is highest now.
+            var top = FindTopStackable(container);
+            y = top.LocalPosition.Y + top.LocalScale.Y * 0.5f + half;
+        }
+        _lastChildCount = childCount;
+        _lastTopPosition = new Vector3(0f, y + _offsetY + half, 0f);
+        return new Vector3(0f, y + _offsetY, 0f);
+    }
+
+    private static Transform FindTopStackable(Transform container)
+    {
+        var top = container.GetChild(0);
+        for (var i = 1; i < container.ChildCount; i++)
+        {
+            var child = container.GetChild(i);
+            if (child.Position.Y > top.Position.Y)
+                top = child;
+        }
+        return top;
+    }
+
+    private float GetHeight()
+    {
+        var height = 0f;
+        for (var i = 0; i < _transforms.Count; i++)
+            height = MathF.Max(height, _transforms[i].Position.Y);
+        return height;
+    }
+}

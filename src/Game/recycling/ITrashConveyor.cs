@@ -1,0 +1,5 @@
+/// <summary>A belt that carries blocks to a pile.</summary>
+public interface ITrashConveyor
+{
+    void Add(ITrashBlock block);
+}

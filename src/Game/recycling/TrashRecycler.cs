@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using KelvarroGames.Contracts;
+using Shoresweep.Engine;
+
+/// <summary>
+/// A machine with a drop area. While the hero stands in the area, one piece at a time leaves the
+/// bag and jumps into the machine, where it waits in <see cref="TrashQueue"/>. The concrete machine's
+/// processing routine counts the queued weight and starts <see cref="Timer"/> each time a block's
+/// worth has gone in; the timer's completion makes the block. The weight counted towards the next
+/// block carries over from one visit to the next.
+/// </summary>
+public abstract class TrashRecycler : Behaviour, IReportSource
+{
+    private static readonly Vector3 Shrunk = Vector3.Zero;
+    private const float ShrinkDuration = 4f;
+    private const float JumpPower = 4f;
+    private const float JumpDuration = 1.5f;
+
+    [SceneField] protected int TrashWeightToCreateBlock;
+    [SceneField] protected Timer Timer = null!;
+    [SceneField] private float _delayBetweenTrashCollect;
+    [SceneField] private DropTrigger _dropTrigger = null!;
+    [SceneField] private Transform _trashContainer = null!;
+
+    protected int CurrentBlocksWeight;
+    protected readonly Queue<Trash> TrashQueue = new();
+
+    private RoutineHandle? _tryCollectTrash;
+    private TrashBlockPool? _pool;
+    private WaitUntil? _waitForTrash;
+
+    /// <summary>Blocks this machine has made since the scene started.</summary>
+    public int BlocksMade { get; private set; }
+
+    internal int CountedWeight => CurrentBlocksWeight;
+
+    internal int QueuedPieces => TrashQueue.Count;
+
+    protected bool CanCreateBlock => CurrentBlocksWeight >= TrashWeightToCreateBlock;
+
+    /// <summary>The scene's block pool, looked up by type.</summary>
+    protected TrashBlockPool Pool =>
+        _pool ??= Scene.FindBehaviour<TrashBlockPool>() ?? throw new InvalidOperationException($"{this}: the scene has no TrashBlockPool");
+
+    /// <summary>Resumes a routine once a piece waits in the queue (tested once a frame).</summary>
+    protected WaitUntil WaitForTrash => _waitForTrash ??= new WaitUntil(() => TrashQueue.Count > 0);
+
+    /// <summary>Reports the blocks made by every recycler in the scene together.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var recyclers = new List<TrashRecycler>();
+        Scene.FindBehaviours(recyclers);
+        report.Set("blocksMade", recyclers.Sum(r => r.BlocksMade));
+    }
+
+    protected abstract void CreateBlock();
+
+    protected abstract IEnumerator RecyclingProcess();
+
+    protected override void OnCreate()
+    {
+        _pool = Scene.FindBehaviour<TrashBlockPool>();
+    }
+
+    protected override void OnEnabled()
+    {
+        Timer.Completed += OnTimerCompleted;
+        _dropTrigger.Entered += OnDropTriggerEntered;
+        _dropTrigger.Exit += OnDropTriggerExit;
+    }
+
+    protected override void OnDisabled()
+    {
+        Timer.Completed -= OnTimerCompleted;
+        _dropTrigger.Entered -= OnDropTriggerEntered;
+        _dropTrigger.Exit -= OnDropTriggerExit;
+    }
+
+    protected override void OnStart() => StartRoutine(RecyclingProcess());
+
+    /// <summary>
+    /// Takes the oldest piece out of the queue and counts its weight; true when that completes a
+    /// block, whose weight is then taken off so only the surplus carries over.
+    /// </summary>
+    protected bool CountNextPiece()
+    {
+        var piece = TrashQueue.Dequeue();
+        CurrentBlocksWeight += piece.Weight;
+        if (!CanCreateBlock)
+            return false;
+        CurrentBlocksWeight -= TrashWeightToCreateBlock;
+        return true;
+    }
+
+    private void OnTimerCompleted()
+    {
+        CreateBlock();
+        BlocksMade++;
+    }
+
+    private void OnDropTriggerEntered(IHero hero)
+    {
+        if (_tryCollectTrash is not null)
+            StopRoutine(_tryCollectTrash);
+        _tryCollectTrash = StartRoutine(TryCollectTrash(hero.Bag));
+    }
+
+    private void OnDropTriggerExit(IHero hero) => StopRoutine(_tryCollectTrash);
+
+    private IEnumerator TryCollectTrash(IGarbageBag bag)
+    {
+        while (true)
+        {
+            if (bag.HasTrash)
+            {
+                Scene.Haptics.Play(HapticPulse.Selection);
+                var piece = bag.GetTrash();
+                var pieceTransform = piece.transform;
+                pieceTransform.SetParent(transform, keepWorldPose: true);
+                pieceTransform.ScaleTo(Shrunk, ShrinkDuration);
+                pieceTransform.JumpTo(_trashContainer.Position, JumpPower, 1, JumpDuration).OnComplete(() =>
+                {
+                    piece.Release();
+                    pieceTransform.CompleteTweens();
+                    TrashQueue.Enqueue(piece);
+                });
+            }
+            yield return Yielder.WaitSeconds(_delayBetweenTrashCollect);
+        }
+    }
+}

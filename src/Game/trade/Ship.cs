@@ -1,0 +1,112 @@
+using Shoresweep.Engine;
+
+/// <summary>
+/// The cargo ship at the quay. The block that fills its pile starts a shipment: twenty bills onto
+/// the quay's money pile, one every 100 ms, whatever the capacities; then the voyage out to the
+/// reload point (3 s), where the cargo goes back to its pool, and back to the berth (1 s). Once the
+/// pile is full the shipment runs to its end, enabled or not.
+/// </summary>
+public sealed class Ship : Behaviour, IReportSource
+{
+    public const int BillsPerShipment = 20;
+    private const int BillIntervalMilliseconds = 100;
+    private const float VoyageOutDuration = 3f;
+    private const float VoyageBackDuration = 1f;
+
+    [SceneField] private TrashBlockStack _trashBlockStack = null!;
+    [SceneField] private Transform _reloadPoint = null!;
+    [SceneField] private Transform _startPoint = null!;
+    [SceneField] private MoneyStack _moneyStack = null!;
+    [SceneField] private ParticleEffect[] _boughtEffects = [];
+
+    private MoneyPool? _pool;
+    private ShipState _currentState = ShipState.Ready;
+    private readonly Action _onReachedReloadPoint;
+    private readonly Action _onBackAtBerth;
+
+    public Ship()
+    {
+        _onReachedReloadPoint = OnReachedReloadPoint;
+        _onBackAtBerth = OnBackAtBerth;
+    }
+
+    public bool CanAdd => !_trashBlockStack.IsFull && _currentState == ShipState.Ready;
+
+    public ShipState State => _currentState;
+
+    /// <summary>Shipments whose twenty bills have all been paid.</summary>
+    public int Shipments { get; private set; }
+
+    private MoneyPool Pool =>
+        _pool ??= Scene.FindBehaviour<MoneyPool>() ?? throw new InvalidOperationException($"{this}: the scene has no MoneyPool");
+
+    protected override void OnCreate()
+    {
+        _pool = Scene.FindBehaviour<MoneyPool>();
+    }
+
+    /// <summary>Loads a block; the one that fills the pile starts the shipment. Callers ask <see cref="CanAdd"/> first.</summary>
+    public void Add(ITrashBlock block)
+    {
+        _trashBlockStack.Add(block);
+        if (!CanAdd)
+            EndShipment();
+    }
+
+    /// <summary>Reports the shipments paid by every ship in the scene together.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var ships = new List<Ship>();
+        Scene.FindBehaviours(ships);
+        report.Set("shipments", ships.Sum(s => s.Shipments));
+    }
+
+    /// <summary>Sails to the reload point, unloads there and comes back.</summary>
+    public void Reload()
+    {
+        _currentState = ShipState.Reload;
+        transform.RotateTo(_reloadPoint.Rotation, VoyageOutDuration);
+        transform.MoveTo(_reloadPoint.Position, VoyageOutDuration).OnComplete(_onReachedReloadPoint);
+    }
+
+    // Not awaited by Add: the loading routine goes on while the ship pays. The payment is awaited
+    // through game delays only, which resume on the main loop whatever context started the sequence.
+    private async void EndShipment()
+    {
+        foreach (var effect in _boughtEffects)
+            effect.Play();
+        for (var paid = 0; paid < BillsPerShipment; paid++)
+        {
+            await Delay(BillIntervalMilliseconds);
+            Pay();
+        }
+        Shipments++;
+        Reload();
+    }
+
+    private void Pay()
+    {
+        var bill = Pool.GetElement(transform.Position);
+        _moneyStack.Add(bill);
+    }
+
+    private void OnReachedReloadPoint()
+    {
+        Clean();
+        MoveBack();
+    }
+
+    private void Clean()
+    {
+        while (_trashBlockStack.CanGet)
+            _trashBlockStack.Get().Hide();
+    }
+
+    private void MoveBack()
+    {
+        transform.RotateTo(_startPoint.Rotation, VoyageBackDuration);
+        transform.MoveTo(_startPoint.Position, VoyageBackDuration).OnComplete(_onBackAtBerth);
+    }
+
+    private void OnBackAtBerth() => _currentState = ShipState.Ready;
+}

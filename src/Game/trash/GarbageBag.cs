@@ -1,0 +1,64 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+/// <summary>
+/// The hero's bag: keeps the vacuumed pieces in arrival order, swells its mesh with their weight and
+/// hands them back oldest first.
+/// </summary>
+public sealed class GarbageBag : Behaviour, IGarbageBag
+{
+    public const string CapacityShapeName = "Key 1";
+
+    [SceneField] private MeshRenderer? _bagMesh;
+    [SceneField] private int _maxWeight = 100;
+    [SceneField] private ParticleEffect? _fullEffect;
+
+    private int _currentCapacity;
+    private readonly Queue<Trash> _trash = new();
+
+    public event Action? WeightChanged;
+
+    public bool HasTrash => _currentCapacity > 0;
+
+    public int Weight => _currentCapacity;
+
+    public int MaxWeight => _maxWeight;
+
+    public bool CanAdd(int weight) => _currentCapacity + weight <= _maxWeight;
+
+    public void Add(Trash trash)
+    {
+        trash.Hide();
+        trash.transform.SetParent(transform);
+        trash.transform.LocalPosition = Vector3.Zero;
+        _currentCapacity += trash.Weight;
+        ChangeWeight(_currentCapacity);
+        _trash.Enqueue(trash);
+        // Every addition that leaves the bag full plays it again.
+        if (_currentCapacity >= _maxWeight)
+            _fullEffect?.Play();
+    }
+
+    public Trash GetTrash()
+    {
+        var piece = _trash.Dequeue();
+        piece.Show();
+        _currentCapacity -= piece.Weight;
+        ChangeWeight(_currentCapacity);
+        return piece;
+    }
+
+    /// <summary>Replaces the maximum weight (the shop's bag upgrade).</summary>
+    public void ChangeCapacity(int newCapacity)
+    {
+        _maxWeight = newCapacity;
+        WeightChanged?.Invoke();
+    }
+
+    private void ChangeWeight(int currentCapacity)
+    {
+        // The shape follows the weight units themselves, not the share of the maximum.
+        _bagMesh?.SetBlendShapeWeight(CapacityShapeName, currentCapacity);
+        WeightChanged?.Invoke();
+    }
+}

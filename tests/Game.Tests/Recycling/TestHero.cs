@@ -1,0 +1,71 @@
+using System.Numerics;
+using KelvarroGames.Contracts;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.LoopTests;
+
+/// <summary>
+/// A stand-in hero with a real bag, hand stack and wallet, on an object with a collider so trigger
+/// volumes find it; <see cref="Enter"/> and <see cref="Leave"/> raise the contact notifications
+/// the physics would.
+/// </summary>
+internal sealed class TestHero : Behaviour, IHero
+{
+    public GarbageBag BagPart { get; private set; } = null!;
+    public global::HandStack HandPart { get; private set; } = null!;
+    public Wallet WalletPart { get; private set; } = null!;
+    public Collider Body { get; private set; } = null!;
+
+    public static TestHero Create(Scene scene, int handCapacity = 7)
+    {
+        using (scene.BeginBatch())
+        {
+            var obj = scene.CreateObject("Hero");
+            var hero = obj.AddBehaviour<TestHero>();
+            hero.Body = obj.AddBehaviour<BoxCollider>();
+            // Tests raise the contacts themselves; the physics must not add its own.
+            hero.Body.Enabled = false;
+            hero.BagPart = scene.CreateObject("Bag", obj.Transform).AddBehaviour<GarbageBag>();
+            TestScene.Set(hero.BagPart, "_maxWeight", 1000);
+            hero.WalletPart = scene.CreateObject("Wallet", obj.Transform).AddBehaviour<Wallet>();
+            hero.WalletPart.transform.LocalPosition = new Vector3(0, 1, 0);
+            var carrier = scene.CreateObject("Carrier", obj.Transform).Transform;
+            hero.HandPart = obj.AddBehaviour<global::HandStack>();
+            TestScene.Set(hero.HandPart, "_container", carrier);
+            TestScene.Set(hero.HandPart, "_animationDuration", 0.1f);
+            TestScene.Set(hero.HandPart, "_capacity", handCapacity);
+            return hero;
+        }
+    }
+
+    /// <summary>A piece of litter of <paramref name="weight"/> already in the bag.</summary>
+    public Trash Carry(int weight)
+    {
+        var piece = TestScene.Add<Trash>(Scene, $"Litter {weight}", ("_weight", weight));
+        BagPart.Add(piece);
+        return piece;
+    }
+
+    public void Enter(Behaviour volume) => volume.OnTriggerEnter(Body);
+
+    public void Stay(Behaviour volume) => volume.OnTriggerStay(Body);
+
+    public void Leave(Behaviour volume) => volume.OnTriggerExit(Body);
+
+    public GarbageBag Bag => BagPart;
+    public GarbageCollector GarbageCollector => null!;
+    public IHeroAnimation Animation => null!;
+    public IMovement Movement => null!;
+    public IWallet Wallet => WalletPart;
+    public global::HandStack HandStack => HandPart;
+
+    public event Action<IVehicle>? SatVehicle { add { } remove { } }
+    public event Action? GotOutVehicle { add { } remove { } }
+    public event Action? Dead { add { } remove { } }
+
+    public void ExitVehicle(Vector3 position) { }
+    public void SitDownIn(IVehicle vehicle) { }
+    public void Move(Vector3 direction) { }
+    public ITrashBlock GetTrashBlock() => HandPart.Get();
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.GameTests;
+
+public class GarbageCollectorTests
+{
+    private const int LitterLayer = 8;
+    private const float Frame = 0.02f;
+    private readonly Scene _scene = new(new ErrorLog());
+    private readonly Hero _hero;
+    private readonly GarbageCollector _collector;
+    private readonly RecordingHaptics _haptics = new();
+
+    public GarbageCollectorTests()
+    {
+        _scene.Haptics = _haptics;
+        _hero = HeroBuilder.Build(_scene);
+        _collector = _hero.GarbageCollector;
+        _collector.With("_layerMask", LayerMask.Of(LitterLayer));
+        _hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
+    }
+
+    private Vector3 Mouth => _hero.transform.Find("Mouth")!.Position;
+
+    private Trash Piece(Vector3 offsetFromMouth, int weight = 1)
+    {
+        var trash = Litter.Make(_scene, weight, position: Mouth + offsetFromMouth);
+        trash.sceneObject.Layer = LitterLayer;
+        return trash;
+    }
+
+    private void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+            _scene.Tick(Frame);
+    }
+
+    // Mouth faces +z; the cone is 135 degrees wide and 4 m deep.
+    public static TheoryData<Vector3, bool> Placements() => new()
+    {
+        { new Vector3(0f, 0f, 2f), true },
+        { new Vector3(0f, 0f, 3.99f), true },
+        { new Vector3(0f, 0f, 4f), false },
+        { new Vector3(MathF.Sin(67.5f * MathF.PI / 180f), 0f, MathF.Cos(67.5f * MathF.PI / 180f)) * 2f, false },
+        { new Vector3(MathF.Sin(66f * MathF.PI / 180f), 0f, MathF.Cos(66f * MathF.PI / 180f)) * 2f, true },
+        { new Vector3(0f, 0f, -1f), false },
+        { new Vector3(0f, 3f, 0.5f), false },
+    };
+
+    [Fact]
+    public void Settings_start_from_their_defaults_and_take_the_scene_values()
+    {
+        Assert.Equal((12f, 6f, 4f, 360f, 135f), (_collector.Settings.RetractionSpeed, _collector.Settings.ScaleSpeed,
+            _collector.Settings.Distance, _collector.Settings.Radius, _collector.Settings.Angle));
+        Assert.Equal(LayerMask.Of(LitterLayer), _collector.Settings.LayerMask);
+        _collector.With("_distance", 2.5f);
+        Assert.Equal(2.5f, _collector.Settings.Distance);
+        Assert.Equal(135f, _collector.Settings.Angle);
+    }
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Takes_only_pieces_strictly_inside_the_cone_and_range(Vector3 offset, bool taken)
+    {
+        var piece = Piece(offset);
+        _scene.Tick(Frame);
+        Assert.Equal(taken, !piece.CanCollect);
+    }
+
+    [Fact]
+    public void A_pulled_piece_flies_to_the_mouth_and_lands_in_the_bag()
+    {
+        var piece = Piece(new Vector3(0f, 0f, 2f), weight: 7);
+        Run(30);
+        Assert.Equal(7, _hero.Bag.Weight);
+        Assert.False(piece.sceneObject.ActiveSelf);
+        Assert.Equal(new[] { HapticPulse.Selection }, _haptics.Pulses);
+        Assert.Equal(0, _scene.Errors.Count);
+    }
+
+    [Fact]
+    public void A_piece_reaches_a_hero_that_moves_on_every_frame()
+    {
+        var piece = Piece(new Vector3(0f, 0f, 3f), weight: 2);
+        // Long frames hold a fixed step each, so the mouth has moved by the time the piece is tested.
+        for (var i = 0; i < 30; i++)
+        {
+            _hero.transform.Position += new Vector3(0f, 0f, 0.05f);
+            _scene.Tick(0.05f);
+        }
+        Assert.False(piece.sceneObject.ActiveSelf);
+        Assert.Equal(2, _hero.Bag.Weight);
+    }
+
+    [Fact]
+    public void Takes_a_piece_that_just_fits_and_leaves_one_that_does_not()
+    {
+        _hero.Bag.ChangeCapacity(10);
+        _hero.Bag.Add(Litter.Make(_scene, 7));
+        var tooHeavy = Piece(new Vector3(0f, 0f, 1f), weight: 4);
+        var fits = Piece(new Vector3(0.5f, 0f, 1f), weight: 3);
+        Run(30);
+        Assert.True(tooHeavy.CanCollect);
+        Assert.False(fits.CanCollect);
+        Assert.Equal(10, _hero.Bag.Weight);
+    }
+
+    [Fact]
+    public void One_piece_starts_per_fixed_step()
+    {
+        var first = Piece(new Vector3(0f, 0f, 2f));
+        var second = Piece(new Vector3(0.3f, 0f, 2f));
+        _scene.Tick(Frame);
+        Assert.Equal(1, (first.CanCollect ? 0 : 1) + (second.CanCollect ? 0 : 1));
+        _scene.Tick(Frame);
+        Assert.False(first.CanCollect || second.CanCollect);
+    }
+
+    [Fact]
+    public void Disabled_starts_nothing_new_but_lets_flying_pieces_land_in_the_current_bag()
+    {
+        var flying = Piece(new Vector3(0f, 0f, 3f), weight: 2);
+        _scene.Tick(Frame);
+        _collector.Disable();
+        var otherBag = _scene.CreateObject("Jetski bag").AddBehaviour<GarbageBag>();
+        _collector.ChangeBag(otherBag);
+        var lying = Piece(new Vector3(0f, 0f, 1f));
+        Run(30);
+        Assert.False(flying.CanCollect);
+        Assert.True(lying.CanCollect);
+        Assert.Equal(2, otherBag.Weight);
+        Assert.Equal(0, _hero.GetComponentBag().Weight);
+    }
+}
+
+internal static class HeroBagExtensions
+{
+    /// <summary>The bag that is part of the hero's own template, whatever the vacuum points at now.</summary>
+    public static GarbageBag GetComponentBag(this Hero hero) => hero.transform.Find("Bag")!.SceneObject.GetBehaviour<GarbageBag>()!;
+}
