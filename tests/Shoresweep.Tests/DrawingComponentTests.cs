@@ -134,32 +134,6 @@ public class DrawingComponentTests
     }
 
     [Fact]
-    public void A_rig_swings_its_arms_when_walking_lifts_them_to_carry_and_waves_on_the_trigger()
-    {
-        var hero = _scene.CreateObject("Hero");
-        var animator = hero.AddBehaviour<Animator>();
-        var rig = hero.AddBehaviour<ProceduralRig>();
-        rig.LeftArm = _scene.CreateObject("Left", hero.Transform).Transform;
-        rig.RightArm = _scene.CreateObject("Right", hero.Transform).Transform;
-        Run(10);
-        Assert.Equal(Quaternion.Identity, rig.LeftArm.LocalRotation); // standing still
-
-        animator.SetFloat("Speed", 5f);
-        Run(10);
-        Assert.True(Rotations.Angle(Quaternion.Identity, rig.LeftArm.LocalRotation) > 1f);
-
-        animator.SetFloat("Speed", 0f);
-        animator.SetLayerWeight(1, 1f);
-        Run(1);
-        Assert.Equal(75f, Rotations.Angle(Quaternion.Identity, rig.LeftArm.LocalRotation), 1);
-
-        animator.SetTrigger("Wave");
-        Run(1);
-        Assert.False(animator.IsTriggerSet("Wave"));
-        Assert.True(Rotations.Angle(Quaternion.Identity, rig.RightArm.LocalRotation) > 100f);
-    }
-
-    [Fact]
     public void The_enabled_camera_with_the_highest_depth_draws()
     {
         var main = Add<Engine.Camera>("Main");

@@ -46,10 +46,12 @@ public static class DemoScene
         heroObject.AddBehaviour<DemoHero>();
         heroObject.AddBehaviour<Animator>();
         var body = Mesh(scene, "Body", MeshShape.Capsule, hero, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), heroObject.Transform);
-        var rig = heroObject.AddBehaviour<ProceduralRig>();
-        rig.Body = body.Transform;
-        rig.LeftArm = Arm(scene, "LeftArm", body.Transform, -0.62f, hero);
-        rig.RightArm = Arm(scene, "RightArm", body.Transform, 0.62f, hero);
+        // The rig finds the body and limbs by their names.
+        Limb(scene, "LeftArm", body.Transform, new Vector3(-0.62f, 0.45f, 0f), hero);
+        Limb(scene, "RightArm", body.Transform, new Vector3(0.62f, 0.45f, 0f), hero);
+        Limb(scene, "LeftLeg", heroObject.Transform, new Vector3(-0.2f, -0.55f, 0f), bag);
+        Limb(scene, "RightLeg", heroObject.Transform, new Vector3(0.2f, -0.55f, 0f), bag);
+        heroObject.AddBehaviour<ProceduralRig>();
         var bagObject = Mesh(scene, "Bag", MeshShape.Sphere, bag, new Vector3(0f, 0.2f, -0.7f), new Vector3(0.7f, 0.7f, 0.7f), body.Transform);
         bagObject.GetBehaviour<MeshRenderer>()!.BlendShapeName = "Key 1";
         Mesh(scene, "RightMarker", MeshShape.Cube, red, new Vector3(4f, 1.5f, 3f), new Vector3(1f, 1f, 1f));
@@ -130,13 +132,12 @@ public static class DemoScene
         return dome + 0.35f * MathF.Sin(x * 0.45f) * MathF.Cos(z * 0.38f);
     }
 
-    /// <summary>A shoulder pivot with the arm hanging below it, so turning the pivot swings the arm.</summary>
-    private static Transform Arm(Scene scene, string name, Transform body, float side, Engine.Material material)
+    /// <summary>A shoulder or hip pivot with the limb hanging below it, so turning the pivot swings the limb.</summary>
+    private static void Limb(Scene scene, string name, Transform parent, Vector3 joint, Engine.Material material)
     {
-        var shoulder = scene.CreateObject(name, body);
-        shoulder.Transform.LocalPosition = new Vector3(side, 0.45f, 0f);
-        Mesh(scene, name + "Mesh", MeshShape.Capsule, material, new Vector3(0f, -0.45f, 0f), new Vector3(0.3f, 0.5f, 0.3f), shoulder.Transform);
-        return shoulder.Transform;
+        var pivot = scene.CreateObject(name, parent);
+        pivot.Transform.LocalPosition = joint;
+        Mesh(scene, name + "Mesh", MeshShape.Capsule, material, new Vector3(0f, -0.45f, 0f), new Vector3(0.3f, 0.5f, 0.3f), pivot.Transform);
     }
 
     private static SceneObject Mesh(Scene scene, string name, MeshShape shape, Engine.Material material, Vector3 position, Vector3 scale, Transform? parent = null)
