@@ -73,6 +73,9 @@ public static class Program
             }
             host.Run(RunLimits.From(options), options.ScreenshotPath);
             meter = host.Meter;
+            var figures = RunReport.Of(scene);
+            figures.Set("meshesDrawn", host.World.MeshesDrawn);
+            figures.Set("drawCalls", host.World.DrawCalls);
         }
 
         scene.Quit();
