@@ -115,10 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            var model = renderer.ModelMatrix;
-            if (MeshLibrary.NeedsCorrection(renderer.Shape))
-                model = MeshLibrary.ShapeCorrection(renderer.Shape) * model;
-            batch.Add(Matrix4x4.Transpose(model));
+            batch.Add(Matrix4x4.Transpose(renderer.ModelMatrix));
         }
     }
 
