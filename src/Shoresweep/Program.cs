@@ -40,9 +40,10 @@ public static class Program
 
         var haptics = new VisualHaptics { Enabled = options.HapticFlash };
         Scene scene;
+        IDisposable? store;
         try
         {
-            scene = SceneSetup.Create(options, haptics, Console.Error);
+            scene = SceneSetup.Create(options, haptics, Console.Error, out store);
         }
         catch (SceneLoadException exception)
         {
@@ -50,6 +51,7 @@ public static class Program
             return ExitFailure;
         }
 
+        using var storeLifetime = store;
         FrameMeter meter;
         if (options.Headless)
         {
@@ -92,6 +94,7 @@ public static class Program
         report.Set("errors", scene.Errors.Count);
         report.Set("frameMs", Math.Round(meter.SteadyFrameMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
+        report.Set("allocatingFrames", meter.AllocatingFrames);
         report.Merge(game);
         // The host's figures are the ones the run is judged by; a game key cannot replace them.
         report.Set("frames", scene.Clock.FrameCount);

@@ -8,6 +8,7 @@ namespace Shoresweep.Bench.Engine;
 /// <summary>
 /// One steady-state frame of a busy scene: 1,000 behaviours updating, 1,000 tweens running (each
 /// restarted from its completion callback, so the count stays put) and 1,000 routines waiting.
+/// The lighter loads show what each part costs on top of the bare behaviours.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -16,6 +17,17 @@ public class FrameBenchmark
     private const float FrameDelta = 1f / 60f;
 
     private Scene _scene = null!;
+
+    public enum Load
+    {
+        Everything,
+        BehavioursOnly,
+        BehavioursAndTweens,
+        BehavioursAndRoutines,
+    }
+
+    [Params(Load.Everything, Load.BehavioursOnly, Load.BehavioursAndTweens, Load.BehavioursAndRoutines)]
+    public Load Work { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -28,13 +40,17 @@ public class FrameBenchmark
             {
                 var obj = _scene.CreateObject($"Busy{i}");
                 obj.Transform.Position = new Vector3(i % 40, 0, i / 40);
-                obj.AddBehaviour(new BusyBehaviour(i, shortWait));
+                obj.AddBehaviour(new BusyBehaviour(i, shortWait,
+                    tweens: Work is Load.Everything or Load.BehavioursAndTweens,
+                    routines: Work is Load.Everything or Load.BehavioursAndRoutines));
             }
         }
         // Long enough for every pool and list to reach its working size.
         for (var i = 0; i < 600; i++)
             _scene.Tick(FrameDelta);
-        if (_scene.Tweens.Count != Count || _scene.Routines.Count != Count || _scene.Errors.Count != 0)
+        var tweens = Work is Load.Everything or Load.BehavioursAndTweens ? Count : 0;
+        var routines = Work is Load.Everything or Load.BehavioursAndRoutines ? Count : 0;
+        if (_scene.Tweens.Count != tweens || _scene.Routines.Count != routines || _scene.Errors.Count != 0)
             throw new InvalidOperationException($"scene is not in its steady state: {_scene.Tweens.Count} tweens, {_scene.Routines.Count} routines, {_scene.Errors.Count} errors");
     }
 
@@ -46,22 +62,28 @@ public class FrameBenchmark
         private readonly int _index;
         private readonly WaitSeconds _wait;
         private readonly Action _restart;
+        private readonly bool _tweens;
+        private readonly bool _routines;
         private Vector3 _home;
         private bool _away;
         private float _spin;
 
-        public BusyBehaviour(int index, WaitSeconds wait)
+        public BusyBehaviour(int index, WaitSeconds wait, bool tweens, bool routines)
         {
             _index = index;
             _wait = wait;
+            _tweens = tweens;
+            _routines = routines;
             _restart = StartTween; // one delegate, reused for every restart
         }
 
         protected internal override void OnStart()
         {
             _home = transform.Position;
-            StartTween();
-            StartRoutine(_index % 2 == 0 ? EveryFrame() : EverySoOften());
+            if (_tweens)
+                StartTween();
+            if (_routines)
+                StartRoutine(_index % 2 == 0 ? EveryFrame() : EverySoOften());
         }
 
         protected internal override void OnUpdate() => _spin += Time.Delta;

@@ -16,7 +16,8 @@ namespace Shoresweep.Engine;
 ///    then <see cref="OnUpdate"/>, routines, async continuations and tweens, then <see cref="OnLateUpdate"/>,
 ///    end-of-frame waits and deferred destroys; then the host draws and runs <see cref="OnGui"/>.
 /// 5. <see cref="OnDisabled"/> when disabled or its object deactivated: the object's routines stop.
-/// 6. <see cref="OnDestroyed"/> once when its object is destroyed (after <see cref="OnDisabled"/>).
+/// 6. <see cref="OnDestroyed"/> once when its object is destroyed (after <see cref="OnDisabled"/>), at the
+///    end of the frame in which destroy was asked for; the tweens on the object stop without callbacks.
 ///
 /// An exception thrown from any notification ends only that notification: it is logged and counted
 /// in <see cref="Scene.Errors"/>, and the frame goes on.
@@ -48,7 +49,8 @@ public abstract class Behaviour
             if (_enabled == value)
                 return;
             _enabled = value;
-            Scene.Lifecycle.OnEnabledChanged(this);
+            // A loader may switch a behaviour off before attaching it; the flag is read when it wakes.
+            _sceneObject?.Scene.Lifecycle.OnEnabledChanged(this);
         }
     }
 

@@ -11,7 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get;
-        set { field = value; ShapeDirty = true; }
+        set { field = value; OnShapeChanged(); }
     } = Vector3.One;
 
     internal override RigidBodyShape CreatePrimitive() => new BoxShape(1f);

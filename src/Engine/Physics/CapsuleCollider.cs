@@ -10,14 +10,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get;
-        set { field = value; ShapeDirty = true; }
+        set { field = value; OnShapeChanged(); }
     } = 0.5f;
 
     [SceneField]
     public float Height
     {
         get;
-        set { field = value; ShapeDirty = true; }
+        set { field = value; OnShapeChanged(); }
     } = 2f;
 
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);

@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get;
-        set { field = value; ShapeDirty = true; }
+        set { field = value; OnShapeChanged(); }
     }
 
     /// <summary>The rigid body this collider moves with, if any (on its object or an ancestor).</summary>
@@ -74,6 +74,14 @@ public abstract class Collider : Behaviour
 
     /// <summary>Smallest extent a shape may have; zero-sized primitives are refused by the physics library.</summary>
     internal const float MinExtent = 1e-4f;
+
+    /// <summary>Resizes the shape at once, so queries made before the next step see the new size.</summary>
+    private protected void OnShapeChanged()
+    {
+        ShapeDirty = true;
+        if (IsInWorld)
+            Scene.Physics.Refresh(this);
+    }
 
     protected internal override void OnEnabled() => Scene.Physics.Add(this);
 

@@ -13,7 +13,10 @@ internal static class ColliderSync
     /// <summary>Builds the collider's shape on <paramref name="body"/>, or on a static body of its own when null.</summary>
     public static void Attach(Collider collider, RigidBody? body, World world)
     {
+        // A fresh primitive at unit size and no offset: everything must be handed over again.
         collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
+        collider.ShapeDirty = true;
+        collider.SyncedRotation = Quaternion.Identity;
         collider.Body = body;
         if (body is null)
         {

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 
 namespace Shoresweep.Engine;
 
-/// <summary>Keeps the physics library from making contacts with triggers or between layers that do not touch.</summary>
+/// <summary>Keeps the physics library from making contacts with triggers, between a rider and its carrier, or between layers that do not touch.</summary>
 internal sealed class LayerFilter : IBroadPhaseFilter
 {
     private readonly LayerTable _layers;
@@ -19,6 +19,10 @@ internal sealed class LayerFilter : IBroadPhaseFilter
         var colliderA = a.Collider;
         var colliderB = b.Collider;
         if (colliderA.IsTrigger || colliderB.IsTrigger)
+            return false;
+        // A body carried in another's hierarchy (a rider on its vehicle) must not push its carrier away.
+        if (colliderA.Body is { } bodyA && colliderB.Body is { } bodyB
+            && (bodyA.transform.IsChildOf(bodyB.transform) || bodyB.transform.IsChildOf(bodyA.transform)))
             return false;
         return _layers.Collide(colliderA.sceneObject.Layer, colliderB.sceneObject.Layer);
     }

@@ -167,6 +167,8 @@ public sealed class PhysicsWorld
         ColliderSync.Detach(collider, _world!);
     }
 
+    internal void Refresh(Collider collider) => ColliderSync.Place(collider, _world!);
+
     internal void OnTriggerFlagChanged(Collider collider)
     {
         if (collider.IsTrigger && collider.TriggerIndex < 0)

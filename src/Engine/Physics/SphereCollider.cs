@@ -10,7 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get;
-        set { field = value; ShapeDirty = true; }
+        set { field = value; OnShapeChanged(); }
     } = 0.5f;
 
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(1f);

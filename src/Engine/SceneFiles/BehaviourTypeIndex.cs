@@ -27,6 +27,9 @@ internal sealed class BehaviourTypeIndex
         }
     }
 
+    /// <summary>Every behaviour type a scene file can name.</summary>
+    public IEnumerable<Type> All => _byFullName.Values;
+
     /// <summary>The behaviour type named <paramref name="name"/>, or null with the reason in <paramref name="problem"/>.</summary>
     public Type? Find(string name, out string problem)
     {

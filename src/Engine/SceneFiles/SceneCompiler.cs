@@ -15,6 +15,7 @@ internal sealed class SceneCompiler
     private readonly string?[] _layerNames;
     private readonly IReadOnlyDictionary<string, TemplateDefinition> _templates;
     private readonly ValueCompiler _values;
+    private readonly Dictionary<string, Type> _checkedTypes = new(StringComparer.Ordinal);
 
     public SceneCompiler(BehaviourTypeIndex types, string?[] layerNames, IReadOnlyDictionary<string, Material> materials,
         IReadOnlyDictionary<string, TemplateDefinition> templateDefinitions, IReadOnlyDictionary<string, SceneTemplate> templates)
@@ -57,7 +58,7 @@ internal sealed class SceneCompiler
                         if (!member.CanSet)
                             throw site.Error($"\"{name}\" has no setter");
                         var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot }), label);
-                        var earlier = behaviour.Fields.FindIndex(f => f.Member == member);
+                        var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
                         if (earlier >= 0)
                             behaviour.Fields[earlier] = entry;
                         else
@@ -74,7 +75,17 @@ internal sealed class SceneCompiler
     /// </summary>
     private void DeclareObject(TreePlan plan, List<(ObjectDefinition Definition, int Scope)> chain, int parent, string? parentPath, List<string> copying)
     {
-        var name = chain.Select(c => c.Definition.Name).FirstOrDefault(n => n.Length > 0) ?? chain[^1].Definition.Template ?? "";
+        var name = "";
+        foreach (var (definition, _) in chain)
+        {
+            if (definition.Name.Length > 0)
+            {
+                name = definition.Name;
+                break;
+            }
+        }
+        if (name.Length == 0)
+            name = chain[^1].Definition.Template ?? "";
         var path = parentPath is null ? name : $"{parentPath}/{name}";
         var label = ObjectPaths.Join(plan.Scope, path)!;
         if (chain[^1].Definition.Template is { } templateName)
@@ -97,17 +108,17 @@ internal sealed class SceneCompiler
         var index = plan.Objects.Count;
         var objectPlan = new ObjectPlan(name, label, parent);
         plan.Objects.Add(objectPlan);
-        var layerName = chain.Select(c => c.Definition.Layer).FirstOrDefault(l => l is not null);
+        var layerName = First(chain, static d => d.Layer);
         if (layerName is not null)
         {
             objectPlan.Layer = Array.IndexOf(_layerNames, layerName);
             if (objectPlan.Layer < 0)
                 throw new SceneFileException(plan.Source, label, "layer", $"no layer is named \"{layerName}\"{LayerHint(layerName)}");
         }
-        objectPlan.Active = chain.Select(c => c.Definition.Active).FirstOrDefault(a => a is not null) ?? true;
-        objectPlan.Position = chain.Select(c => c.Definition.Position).FirstOrDefault(p => p is not null) ?? Vector3.Zero;
-        objectPlan.Rotation = chain.Select(c => c.Definition.Rotation).FirstOrDefault(r => r is not null) ?? Vector3.Zero;
-        objectPlan.Scale = chain.Select(c => c.Definition.Scale).FirstOrDefault(s => s is not null) ?? Vector3.One;
+        objectPlan.Active = First(chain, static d => d.Active) ?? true;
+        objectPlan.Position = First(chain, static d => d.Position) ?? Vector3.Zero;
+        objectPlan.Rotation = First(chain, static d => d.Rotation) ?? Vector3.Zero;
+        objectPlan.Scale = First(chain, static d => d.Scale) ?? Vector3.One;
 
         foreach (var (definition, scope) in chain)
             DeclareId(plan, definition.Id, scope, index, label);
@@ -120,7 +131,12 @@ internal sealed class SceneCompiler
             foreach (var behaviour in definition.Behaviours)
             {
                 var type = FindType(behaviour.TypeName, plan, label);
-                var target = objectPlan.Behaviours.Take(inherited).FirstOrDefault(b => b.Type == type);
+                BehaviourPlan? target = null;
+                for (var b = 0; b < inherited && target is null; b++)
+                {
+                    if (objectPlan.Behaviours[b].Type == type)
+                        target = objectPlan.Behaviours[b];
+                }
                 if (target is null)
                     objectPlan.Behaviours.Add(target = new BehaviourPlan(type));
                 target.Sources.Add((behaviour, scope));
@@ -132,6 +148,27 @@ internal sealed class SceneCompiler
             foreach (var child in chain[level].Definition.Children)
                 DeclareObject(plan, [(child, chain[level].Scope)], index, path, copying);
         }
+    }
+
+    /// <summary>The outermost value a chain of definitions sets: a copy's own value wins over its template's.</summary>
+    private static T? First<T>(List<(ObjectDefinition Definition, int Scope)> chain, Func<ObjectDefinition, T?> read) where T : class
+    {
+        foreach (var (definition, _) in chain)
+        {
+            if (read(definition) is { } value)
+                return value;
+        }
+        return null;
+    }
+
+    private static T? First<T>(List<(ObjectDefinition Definition, int Scope)> chain, Func<ObjectDefinition, T?> read) where T : struct
+    {
+        foreach (var (definition, _) in chain)
+        {
+            if (read(definition) is { } value)
+                return value;
+        }
+        return null;
     }
 
     private string LayerHint(string name) => Suggestions.DidYouMean(name, _layerNames.OfType<string>());
@@ -149,10 +186,13 @@ internal sealed class SceneCompiler
 
     private Type FindType(string typeName, TreePlan plan, string label)
     {
+        if (_checkedTypes.TryGetValue(typeName, out var known))
+            return known;
         var type = _types.Find(typeName, out var problem)
             ?? throw new SceneFileException(plan.Source, label, null, problem);
         if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
             throw new SceneFileException(plan.Source, label, null, $"behaviour type {type.Name} has no parameterless constructor");
+        _checkedTypes[typeName] = type;
         return type;
     }
 }

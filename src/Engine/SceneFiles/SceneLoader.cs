@@ -44,6 +44,26 @@ public sealed class SceneLoader
     public static SceneDefinition ReadString(string json, string source = "<string>", string? baseDirectory = null) =>
         SceneFileReader.ReadScene(json, source, baseDirectory ?? Directory.GetCurrentDirectory());
 
+    /// <summary>
+    /// Scene fields of the behaviours this loader knows that no scene file could set (a type without
+    /// a file form, or a property without a setter), as "Type.field: reason"; empty when every one can be loaded.
+    /// </summary>
+    public IReadOnlyList<string> FieldsWithoutFileForm()
+    {
+        var problems = new List<string>();
+        foreach (var type in _types.All.OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            foreach (var member in SceneMember.Of(type).Values)
+            {
+                if (!member.CanSet)
+                    problems.Add($"{type.Name}.{member.Name}: no setter");
+                else if (!ValueCompiler.HasFileForm(member.ValueType))
+                    problems.Add($"{type.Name}.{member.Name}: a scene file cannot write a {TypeNames.Of(member.ValueType)}");
+            }
+        }
+        return problems;
+    }
+
     /// <summary>Checks and loads a definition (from a file or made in code) into <paramref name="scene"/>.</summary>
     public LoadedScene Load(Scene scene, SceneDefinition definition)
     {

@@ -30,6 +30,9 @@ internal sealed class ValueCompiler
                 ? throw site.Error($"expected {Expected(type)}, got null")
                 : ValuePlan.Constant(null);
         }
+        // Plain values (numbers, vectors, enums, colours) are by far the most common: go straight to them.
+        if (type.IsValueType || type == typeof(string))
+            return ValuePlan.Constant(Plain(node, type, site));
         if (type.IsArray && type.GetArrayRank() == 1)
             return new ArrayPlan(type.GetElementType()!, Items(node, type.GetElementType()!, type, site));
         if (ListElementType(type) is { } element)
@@ -38,6 +41,26 @@ internal sealed class ValueCompiler
             return SceneReferences.Compile(node, type, site, _templates);
         return ValuePlan.Constant(Plain(node, type, site));
     }
+
+    /// <summary>True when a scene file can write a value of <paramref name="type"/>; mirrors <see cref="Compile"/>.</summary>
+    public static bool HasFileForm(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+            return HasFileForm(underlying);
+        if (type.IsValueType || type == typeof(string))
+            return IsPlain(type);
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!);
+        if (ListElementType(type) is { } element)
+            return HasFileForm(element);
+        return SceneReferences.IsReference(type) || IsPlain(type);
+    }
+
+    private static bool IsPlain(Type type) =>
+        type == typeof(string) || type == typeof(bool) || type.IsEnum || IsWholeNumber(type)
+        || type == typeof(float) || type == typeof(double) || type == typeof(decimal)
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+        || type == typeof(Int3) || type == typeof(Color) || type == typeof(LayerMask) || type == typeof(Material);
 
     private object Plain(JsonNode node, Type type, in ValueSite site)
     {
@@ -120,21 +143,31 @@ internal sealed class ValueCompiler
 
     private static object EnumValue(JsonNode node, Type type, in ValueSite site)
     {
-        var names = node is JsonArray flags && type.IsDefined(typeof(FlagsAttribute), false)
-            ? flags.Select(f => JsonValues.TryGetString(f, out var n) ? n : null).ToArray()
-            : [JsonValues.TryGetString(node, out var single) ? single : null];
+        if (JsonValues.TryGetString(node, out var single))
+            return NamedEnumValue(single, type, site);
+        if (node is not JsonArray flags || !type.IsDefined(typeof(FlagsAttribute), false))
+            throw EnumMismatch(JsonValues.Describe(node), type, site);
         ulong bits = 0;
-        foreach (var name in names)
+        foreach (var flag in flags)
         {
-            if (name is null || !Enum.GetNames(type).Contains(name, StringComparer.Ordinal))
-            {
-                var got = name is null ? JsonValues.Describe(node) : $"\"{name}\"";
-                throw site.Error($"expected one of {TypeNames.Of(type)}'s names ({string.Join(", ", Enum.GetNames(type))}), got {got}");
-            }
-            bits |= Convert.ToUInt64(Enum.Parse(type, name), System.Globalization.CultureInfo.InvariantCulture);
+            if (!JsonValues.TryGetString(flag, out var name))
+                throw EnumMismatch(JsonValues.Describe(flag), type, site);
+            bits |= Convert.ToUInt64(NamedEnumValue(name, type, site), System.Globalization.CultureInfo.InvariantCulture);
         }
         return Enum.ToObject(type, bits);
     }
+
+    private static object NamedEnumValue(string name, Type type, in ValueSite site)
+    {
+        // Names only: the parser would also take numbers and comma lists, which a file should not use.
+        if (name.Length > 0 && (char.IsLetter(name[0]) || name[0] == '_') && name.All(c => char.IsLetterOrDigit(c) || c == '_')
+            && Enum.TryParse(type, name, ignoreCase: false, out var value))
+            return value!;
+        throw EnumMismatch($"\"{name}\"", type, site);
+    }
+
+    private static SceneFileException EnumMismatch(string got, Type type, in ValueSite site) =>
+        site.Error($"expected one of {TypeNames.Of(type)}'s names ({string.Join(", ", Enum.GetNames(type))}), got {got}");
 
     private static float[] Floats(JsonNode node, int count, Type type, in ValueSite site)
     {

@@ -13,24 +13,13 @@ namespace Shoresweep.Engine;
 /// - Destroying the target object stops its tweens quietly: no callbacks. Deactivating it does not:
 ///   its tweens run on (and can still be completed), as the game completes a piece's shrink after
 ///   putting the piece away.
-/// - Records live in slot arrays reused by later tweens; each slot carries a version, so a handle to a
+/// - Records are pooled and reused by later tweens; each slot carries a version, so a handle to a
 ///   tween that has ended does nothing, even after its slot is taken again.
 /// </summary>
 public sealed class TweenRunner
 {
-    private const int InitialCapacity = 64;
-
     private readonly Scene _scene;
-    private TweenRecord[] _records = new TweenRecord[InitialCapacity];
-    // Slots in start order; ended slots stay listed until compaction gives them back to _free.
-    private int[] _order = new int[InitialCapacity];
-    private int _orderCount;
-    private int[] _free = new int[InitialCapacity];
-    private int _freeCount;
-    private int _slotsUsed;
-    private int _endedInOrder;
-    // While above zero, slots are not handed back: a loop or a callback may still be reading them.
-    private int _busy;
+    private readonly TweenPool _pool = new();
 
     internal TweenRunner(Scene scene)
     {
@@ -38,7 +27,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>How many tweens are running.</summary>
-    public int Count { get; private set; }
+    public int Count => _pool.AliveCount;
 
     internal Scene Scene => _scene;
 
@@ -48,9 +37,8 @@ public sealed class TweenRunner
         ArgumentNullException.ThrowIfNull(target);
         if (target.SceneObject.IsDestroyed)
             return -1;
-        var slot = TakeSlot();
-        ref var r = ref _records[slot];
-        r.Alive = true;
+        var slot = _pool.Take();
+        ref var r = ref _pool.At(slot);
         r.Kind = kind;
         r.Ease = Ease.OutQuad;
         r.Target = target;
@@ -61,41 +49,40 @@ public sealed class TweenRunner
         r.CreatedFrame = _scene.FrameStamp;
         r.HasStartValue = false;
         r.Callback = null;
-        Count++;
         return slot;
     }
 
-    internal ref TweenRecord RecordAt(int slot) => ref _records[slot];
+    internal ref TweenRecord RecordAt(int slot) => ref _pool.At(slot);
 
     /// <summary>Reads the start value of a tween set up through <see cref="Begin"/> and hands out its handle.</summary>
     internal Tween Launch(int slot)
     {
         if (slot < 0)
             return default;
-        ref var r = ref _records[slot];
+        ref var r = ref _pool.At(slot);
         TweenValues.ReadStart(ref r);
         return new Tween(this, slot, r.Version);
     }
 
     internal void Advance(float delta)
     {
-        if (_orderCount == 0)
+        if (_pool.OrderCount == 0)
             return;
         var frame = _scene.FrameStamp;
-        _busy++;
+        _pool.EnterBusy();
         try
         {
-            // Tweens started by callbacks during this pass are appended and wait for the next frame.
-            var count = _orderCount;
+            // Tweens started by callbacks during this pass are listed after count and wait for the next frame.
+            var count = _pool.OrderCount;
             for (var i = 0; i < count; i++)
             {
-                var slot = _order[i];
-                ref var r = ref _records[slot];
+                var slot = _pool.SlotAt(i);
+                ref var r = ref _pool.At(slot);
                 if (!r.Alive || r.CreatedFrame == frame)
                     continue;
                 if (r.Target!.SceneObject.IsDestroyed)
                 {
-                    End(slot);
+                    _pool.End(slot);
                     continue;
                 }
                 r.Elapsed += delta;
@@ -111,10 +98,8 @@ public sealed class TweenRunner
         }
         finally
         {
-            _busy--;
+            _pool.ExitBusy();
         }
-        if (_busy == 0 && _endedInOrder > 0)
-            Compact();
     }
 
     internal void KillTweensOf(Transform target) => KillAll(target);
@@ -123,12 +108,12 @@ public sealed class TweenRunner
     internal int KillAll(Transform target)
     {
         var killed = 0;
-        for (var i = 0; i < _orderCount; i++)
+        for (var i = 0; i < _pool.OrderCount; i++)
         {
-            var slot = _order[i];
-            if (_records[slot].Alive && _records[slot].Target == target)
+            var slot = _pool.SlotAt(i);
+            if (IsAliveOn(slot, target))
             {
-                End(slot);
+                _pool.End(slot);
                 killed++;
             }
         }
@@ -139,14 +124,14 @@ public sealed class TweenRunner
     internal int CompleteAll(Transform target)
     {
         var completed = 0;
-        _busy++;
+        _pool.EnterBusy();
         try
         {
-            var count = _orderCount;
+            var count = _pool.OrderCount;
             for (var i = 0; i < count; i++)
             {
-                var slot = _order[i];
-                if (_records[slot].Alive && _records[slot].Target == target)
+                var slot = _pool.SlotAt(i);
+                if (IsAliveOn(slot, target))
                 {
                     CompleteSlot(slot);
                     completed++;
@@ -155,7 +140,7 @@ public sealed class TweenRunner
         }
         finally
         {
-            _busy--;
+            _pool.ExitBusy();
         }
         return completed;
     }
@@ -165,7 +150,7 @@ public sealed class TweenRunner
     internal void SetEase(Tween tween, Ease ease)
     {
         if (IsLive(tween))
-            _records[tween.Slot].Ease = ease;
+            _pool.At(tween.Slot).Ease = ease;
     }
 
     internal void AddCallback(Tween tween, Action callback)
@@ -173,7 +158,7 @@ public sealed class TweenRunner
         ArgumentNullException.ThrowIfNull(callback);
         if (!IsLive(tween))
             return;
-        ref var r = ref _records[tween.Slot];
+        ref var r = ref _pool.At(tween.Slot);
         if (r.Callback is null)
             r.Callback = callback;
         else
@@ -184,7 +169,7 @@ public sealed class TweenRunner
     {
         if (!IsLive(tween))
             return;
-        ref var r = ref _records[tween.Slot];
+        ref var r = ref _pool.At(tween.Slot);
         if (r.Elapsed > r.Delay)
             return; // already moving: a delay now would make it jump back
         r.Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
@@ -201,18 +186,29 @@ public sealed class TweenRunner
     internal void Kill(Tween tween)
     {
         if (IsLive(tween))
-            End(tween.Slot);
+            _pool.End(tween.Slot);
     }
 
-    private bool IsLive(Tween tween) =>
-        tween.Runner == this && _records[tween.Slot].Alive && _records[tween.Slot].Version == tween.Version;
+    private bool IsLive(Tween tween)
+    {
+        if (tween.Runner != this)
+            return false;
+        ref var r = ref _pool.At(tween.Slot);
+        return r.Alive && r.Version == tween.Version;
+    }
+
+    private bool IsAliveOn(int slot, Transform target)
+    {
+        ref var r = ref _pool.At(slot);
+        return r.Alive && r.Target == target;
+    }
 
     private void CompleteSlot(int slot)
     {
-        ref var r = ref _records[slot];
+        ref var r = ref _pool.At(slot);
         if (r.Target!.SceneObject.IsDestroyed)
         {
-            End(slot);
+            _pool.End(slot);
             return;
         }
         if (!r.HasStartValue)
@@ -224,11 +220,13 @@ public sealed class TweenRunner
     /// <summary>Ends a tween and then runs its callbacks, each on its own so one failing spares the others.</summary>
     private void Finish(int slot)
     {
-        var callback = _records[slot].Callback;
-        var more = _records[slot].MoreCallbacks;
+        ref var r = ref _pool.At(slot);
+        var callback = r.Callback;
+        var more = r.MoreCallbacks;
         var moreCount = more?.Count ?? 0;
-        End(slot);
-        _busy++;
+        _pool.End(slot);
+        // Busy keeps the slot, and so its callback list, from being reused while the callbacks run.
+        _pool.EnterBusy();
         using var scope = _scene.EnterMainLoop();
         try
         {
@@ -238,7 +236,7 @@ public sealed class TweenRunner
         }
         finally
         {
-            _busy--;
+            _pool.ExitBusy();
         }
     }
 
@@ -254,64 +252,5 @@ public sealed class TweenRunner
         {
             _scene.Errors.Report(exception, "tween completion callback");
         }
-    }
-
-    private void End(int slot)
-    {
-        ref var r = ref _records[slot];
-        r.Alive = false;
-        r.Version++;
-        Count--;
-        _endedInOrder++;
-    }
-
-    private int TakeSlot()
-    {
-        if (_freeCount == 0 && _endedInOrder > 0 && _busy == 0)
-            Compact();
-        int slot;
-        if (_freeCount > 0)
-        {
-            slot = _free[--_freeCount];
-        }
-        else
-        {
-            if (_slotsUsed == _records.Length)
-                Grow();
-            slot = _slotsUsed++;
-        }
-        _order[_orderCount++] = slot;
-        return slot;
-    }
-
-    private void Grow()
-    {
-        var size = _records.Length * 2;
-        Array.Resize(ref _records, size);
-        Array.Resize(ref _order, size);
-        Array.Resize(ref _free, size);
-    }
-
-    /// <summary>Drops ended tweens from the start order and frees their slots, letting go of targets and callbacks.</summary>
-    private void Compact()
-    {
-        var kept = 0;
-        for (var i = 0; i < _orderCount; i++)
-        {
-            var slot = _order[i];
-            ref var r = ref _records[slot];
-            if (r.Alive)
-            {
-                _order[kept++] = slot;
-                continue;
-            }
-            r.Target = null;
-            r.Group = null;
-            r.Callback = null;
-            r.MoreCallbacks?.Clear();
-            _free[_freeCount++] = slot;
-        }
-        _orderCount = kept;
-        _endedInOrder = 0;
     }
 }

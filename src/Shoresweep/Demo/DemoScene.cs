@@ -28,7 +28,7 @@ public static class DemoScene
         var hero = new Engine.Material("hero", new Engine.Color(1f, 0.55f, 0.15f));
         var bag = new Engine.Material("bag", new Engine.Color(0.25f, 0.25f, 0.3f));
         var lampOff = new Engine.Material("lamp off", new Engine.Color(0.9f, 0.9f, 0.9f));
-        var lampOn = new Engine.Material("lamp on", new Engine.Color(1f, 0.2f, 0.2f)) { Emission = new Engine.Color(0.5f, 0.1f, 0.05f) };
+        var lampOn = new Engine.Material("lamp on", new Engine.Color(1f, 0.85f, 0.3f)) { Emission = new Engine.Color(0.5f, 0.4f, 0.1f) };
         var red = new Engine.Material("right marker", new Engine.Color(0.9f, 0.1f, 0.1f));
         var blue = new Engine.Material("left marker", new Engine.Color(0.1f, 0.2f, 0.9f));
         var zone = new Engine.Material("zone", new Engine.Color(0.95f, 0.85f, 0.3f));

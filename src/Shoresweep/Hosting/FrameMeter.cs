@@ -38,11 +38,20 @@ public sealed class FrameMeter
             _steadyFrames++;
             _steadyTicks += ticks;
             _steadyBytes += bytes;
+            if (bytes > 0)
+            {
+                AllocatingFrames++;
+                if (Environment.GetEnvironmentVariable("SHORESWEEP_TRACE_ALLOCATIONS") == "1")
+                    Console.Error.WriteLine($"frame {Frames}: {bytes} bytes allocated");
+            }
         }
         Frames++;
     }
 
     public long SteadyFrames => _steadyFrames;
+
+    /// <summary>Steady frames that allocated anything at all (one-off growth shows here, a leak in every frame).</summary>
+    public long AllocatingFrames { get; private set; }
 
     /// <summary>Mean milliseconds of work per steady frame, or NaN before there is one.</summary>
     public double SteadyFrameMilliseconds => _steadyFrames == 0 ? double.NaN : _steadyTicks * 1000.0 / Stopwatch.Frequency / _steadyFrames;

@@ -47,7 +47,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options, out string? error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("NOMSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Shoresweep");
         if (!Raylib.IsWindowReady())
         {

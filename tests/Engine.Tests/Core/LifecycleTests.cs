@@ -122,6 +122,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_off_before_it_is_attached_is_created_but_not_enabled_or_started()
+    {
+        var probe = new Probe(_log, "A", logFrames: false) { Enabled = false };
+        _scene.CreateObject("O").AddBehaviour(probe);
+        _scene.Tick(0.02f);
+        Assert.Equal(["A.Create"], _log);
+        probe.Enabled = true;
+        _scene.Tick(0.02f);
+        Assert.Equal(["A.Create", "A.Enable", "A.Start"], _log);
+    }
+
+    [Fact]
     public void A_disabled_behaviour_gets_no_frame_notifications_until_enabled_again()
     {
         var a = _scene.AddProbe(_log, "A", logFrames: false);

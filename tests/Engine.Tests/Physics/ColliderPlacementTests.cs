@@ -36,7 +36,7 @@ public sealed class ColliderPlacementTests
     [Fact]
     public void A_body_enabled_after_its_colliders_takes_them_along()
     {
-        var box = _fixture.Box("Crate", Vector3.Zero, Vector3.One);
+        var box = _fixture.Box("Crate", Vector3.Zero, new Vector3(1f, 3f, 1f));
         _fixture.Run(1);
         var body = PhysicsFixture.AddBody(box);
         body.Velocity = new Vector3(0f, 0f, 5f);
@@ -44,7 +44,7 @@ public sealed class ColliderPlacementTests
 
         Assert.Equal(2f, body.transform.Position.Z, 2);
         Assert.Equal(0, Overlaps(Vector3.Zero));
-        Assert.Equal(1, Overlaps(new Vector3(0f, 0f, 2f)));
+        Assert.Equal(1, Overlaps(new Vector3(0f, 1.4f, 2f)));
     }
 
     [Fact]

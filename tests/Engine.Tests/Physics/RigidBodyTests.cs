@@ -72,6 +72,26 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_rider_parented_to_a_driven_body_moves_with_it_without_pushing_it()
+    {
+        var jetski = PhysicsFixture.AddBody(_fixture.Box("Jetski", Vector3.Zero, new Vector3(1f, 0.5f, 2f)));
+        jetski.FreezeRotation = true;
+        var rider = _fixture.Capsule("Rider", new Vector3(3f, 0f, 0f));
+        rider.IsKinematic = true;
+        rider.transform.SetParent(jetski.transform);
+        rider.transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        _fixture.Run(50, () => jetski.AddAcceleration(new Vector3(0f, 0f, 10f)));
+
+        // Fifty pushes of 0.2 m/s each; the rider's capsule overlaps the hull but must not knock it about.
+        Assert.Equal(10f, jetski.Velocity.Z, 2);
+        Assert.Equal(0f, jetski.Velocity.Y, 3);
+        Assert.InRange(rider.Velocity.Z, 9.5f, 10.1f);
+        var results = new Collider[4];
+        var count = _fixture.Physics.OverlapSphere(rider.transform.Position + new Vector3(0f, 0.8f, 0f), 0.1f, results, LayerMask.Everything);
+        Assert.Contains(rider.sceneObject, results.Take(count).Select(c => c.sceneObject));
+    }
+
+    [Fact]
     public void Dynamic_body_moved_by_code_continues_from_there_with_its_velocity()
     {
         var ball = FloatingBall("Ball", Vector3.Zero);
@@ -97,8 +117,8 @@ public sealed class RigidBodyTests
         }
         _fixture.Run(30);
 
-        Assert.True(JitterAngle(frozen.transform.Rotation) < 1e-3f);
-        Assert.True(JitterAngle(free.transform.Rotation) > 0.05f);
+        Assert.True(JitterAngle(frozen.transform.Rotation) < 1e-3f, $"frozen turned {JitterAngle(frozen.transform.Rotation)}");
+        Assert.True(JitterAngle(free.transform.Rotation) > 0.05f, $"free turned {JitterAngle(free.transform.Rotation)} to {free.transform.Position}");
     }
 
     [Fact]

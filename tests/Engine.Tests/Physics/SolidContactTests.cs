@@ -60,16 +60,23 @@ public sealed class SolidContactTests
         var fixture = WithGround(out var hero);
         fixture.Box("Wall", new Vector3(0f, 1f, 3f), new Vector3(100f, 2f, 0.5f));
         var zs = new List<float>();
+        var ys = new List<float>();
+        var yaw = 0f;
         fixture.Run(100, () =>
         {
+            // Turning a little every step, as a steered hero does, must not shake it loose either.
+            yaw += 0.05f;
+            hero.transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
             hero.Velocity = new Vector3(10f, -5f, 10f);
             zs.Add(hero.transform.Position.Z);
+            ys.Add(hero.transform.Position.Y);
         });
 
         // The wall's near face is at z = 2.75 and the capsule's radius 0.5.
         var resting = zs.Skip(40).ToList();
         Assert.InRange(resting.Max(), 2.1f, 2.3f);
         Assert.True(resting.Max() - resting.Min() < 0.02f, $"shook between {resting.Min()} and {resting.Max()}");
+        Assert.True(ys.Skip(40).Max() - ys.Skip(40).Min() < 0.02f, $"bobbed between {ys.Skip(40).Min()} and {ys.Skip(40).Max()}");
         Assert.True(hero.transform.Position.X > 15f, "it should keep sliding along the wall");
     }
 

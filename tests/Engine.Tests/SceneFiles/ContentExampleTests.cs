@@ -2,9 +2,22 @@ using Shoresweep.Engine;
 
 namespace Shoresweep.Engine.Tests.SceneFiles;
 
-/// <summary>The example the format's documentation shows must keep loading.</summary>
+/// <summary>The example the format's documentation shows must keep loading, and every engine component must be describable.</summary>
 public class ContentExampleTests
 {
+    [Fact]
+    public void Every_scene_field_of_the_engine_components_can_be_written_in_a_file()
+    {
+        Assert.Empty(new SceneLoader().FieldsWithoutFileForm());
+    }
+
+    [Fact]
+    public void Fields_no_file_could_set_are_reported()
+    {
+        Assert.Equal(["Unwritable._ray: a scene file cannot write a Ray", "Unwritable.Computed: no setter"],
+            new SceneLoader(typeof(Unwritable).Assembly).FieldsWithoutFileForm().Where(p => p.StartsWith("Unwritable", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_documented_example_scene_loads_with_its_template_file()
     {

@@ -154,6 +154,16 @@ namespace Shoresweep.Engine.Tests.SceneFiles
         }
     }
 
+    /// <summary>Scene fields no file could set, to show they are found.</summary>
+    public sealed class Unwritable : Behaviour
+    {
+        [SceneField] private Ray _ray;
+
+        [SceneField] public int Computed => 3;
+
+        public Ray Ray => _ray;
+    }
+
     public sealed class Fussy : Behaviour
     {
         public Fussy() => throw new InvalidOperationException("not today");

@@ -93,7 +93,7 @@ public class HeroTests
     [Fact]
     public void Carrying_layer_follows_the_hand_stack()
     {
-        _hero.HandStack.Add(new FakeBlock());
+        _hero.HandStack.Add(FakeBlock.In(_scene));
         Assert.Equal(1f, _animator.GetLayerWeight(1));
         _hero.GetTrashBlock();
         Assert.Equal(0f, _animator.GetLayerWeight(1));
@@ -132,9 +132,10 @@ public class HeroTests
         public void Open() => onOpen();
     }
 
-    private sealed class FakeBlock : ITrashBlock
+    // The hand stack moves the blocks it holds, so a fake block still needs a real transform.
+    private sealed class FakeBlock : Behaviour, ITrashBlock
     {
-        public Transform transform => throw new NotSupportedException();
+        public static FakeBlock In(Scene scene) => (FakeBlock)scene.CreateObject("Block").AddBehaviour(new FakeBlock());
         public void Show() { }
         public void Hide() { }
     }
@@ -147,7 +148,7 @@ public class HeroTests
         public ITrashBlock Get()
         {
             Left--;
-            return new FakeBlock();
+            return FakeBlock.In(Scene);
         }
     }
 

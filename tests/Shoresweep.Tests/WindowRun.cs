@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Shoresweep.Tests;
+
+/// <summary>Runs the built game in a child process, under xvfb-run when there is no display of our own.</summary>
+public static class WindowRun
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>The program and leading arguments that start a windowed child, or null when nothing can show a window.</summary>
+    public static (string Program, string[] Arguments)? Launcher()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return ("dotnet", []);
+        var xvfb = FindOnPath("xvfb-run");
+        return xvfb is null ? null : (xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
+    }
+
+    public static Result Start(TimeSpan timeout, params string[] gameArguments)
+    {
+        var (program, leading) = Launcher() ?? throw new InvalidOperationException("no way to open a window here");
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var argument in leading)
+            start.ArgumentList.Add(argument);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shoresweep.dll"));
+        foreach (var argument in gameArguments)
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {timeout}: {errors.Result}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
