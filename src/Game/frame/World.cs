@@ -11,7 +11,7 @@ public sealed class World : Behaviour, IWorld
     private const float RespawnShakeDuration = 1f;
 
     [SceneField] private MainCamera? _camera;
-    [SceneField] private ITemplate? _heroTemplate;
+    [SceneField] private ITemplate<Hero>? _heroTemplate;
 
     private IHero? _hero;
 
@@ -20,9 +20,7 @@ public sealed class World : Behaviour, IWorld
     public IHero SpawnHero(Vector3 position)
     {
         var template = _heroTemplate ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" World has no hero template");
-        var root = Scene.Instantiate(template, position, Quaternion.Identity);
-        _hero = root.GetBehaviour<Hero>()
-            ?? throw new InvalidOperationException($"hero template \"{template.Name}\" has no Hero on its root");
+        _hero = template.Instantiate(Scene, position, Quaternion.Identity);
         return _hero;
     }
 

@@ -6,7 +6,7 @@ namespace Shoresweep.GameTests;
 /// <summary>The hero as its template lays it out, built in code: body, parts, vacuum mouth and bag.</summary>
 internal static class HeroBuilder
 {
-    public static readonly ITemplate Template = new CodeTemplate("hero", (scene, parent) => BuildObject(scene, parent));
+    public static readonly ITemplate<Hero> Template = new CodeTemplate<Hero>("hero", (scene, parent) => BuildObject(scene, parent));
 
     /// <summary>Builds a hero in a batch, so every part is wired before any is created.</summary>
     public static Hero Build(Scene scene)

@@ -1,0 +1,33 @@
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.GameTests;
+
+/// <summary>The island scene file, loaded headless into a fresh scene.</summary>
+internal static class Island
+{
+    public static readonly string ScenePath = Path.Combine(FindContent(), "scenes", "island.json");
+
+    public static Scene Load(IKeyValueStore? store = null)
+    {
+        var scene = new Scene(new ErrorLog());
+        if (store is not null)
+            scene.Store = store;
+        new SceneLoader(typeof(Hero).Assembly).LoadFile(scene, ScenePath);
+        return scene;
+    }
+
+    /// <summary>Every piece of litter, lying or hidden.</summary>
+    public static List<Trash> AllLitter(Scene scene) => scene.LiveBehaviours.OfType<Trash>().ToList();
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(content, "scenes", "island.json")))
+                return content;
+        }
+        throw new DirectoryNotFoundException("no content/scenes/island.json above the test folder");
+    }
+}

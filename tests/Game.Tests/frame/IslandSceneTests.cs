@@ -1,0 +1,87 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using KelvarroGames.Infrastracture.Game;
+using Shoresweep.Engine;
+
+namespace Shoresweep.GameTests;
+
+public class IslandSceneTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static void Run(Scene scene, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+            scene.Tick(Frame);
+    }
+
+    [Fact]
+    public void Holds_plenty_of_every_kind_of_litter_each_with_its_own_usable_guid()
+    {
+        var scene = Island.Load();
+        var litter = Island.AllLitter(scene);
+
+        Assert.True(litter.Count >= 150, $"{litter.Count} pieces");
+        Assert.Equal(Enum.GetValues<TrashType>().Order(), litter.Select(t => t.Type).Distinct().Order());
+        Assert.All(litter, t => Assert.False(string.IsNullOrEmpty(t.GUID) || ProgressKeys.IsReserved(t.GUID)));
+        Assert.Equal(litter.Count, litter.Select(t => t.GUID).Distinct().Count());
+        Assert.All(litter, t => Assert.True(t.Weight > 0));
+    }
+
+    [Fact]
+    public void Starts_with_the_hero_at_the_spawn_point_and_the_hud_bound()
+    {
+        var scene = Island.Load();
+        Run(scene, 0.1f);
+
+        var hero = scene.FindBehaviour<Hero>()!;
+        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.1f, $"hero at {hero.transform.Position}");
+        Assert.Equal(1000, scene.Store.GetInt(ProgressKeys.Money));
+        Assert.Equal("1000", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
+    public void A_walk_through_litter_into_the_sea_and_a_second_start()
+    {
+        var store = new InMemoryKeyValueStore();
+        var scene = Island.Load(store);
+        Run(scene, 0.2f);
+        var hero = scene.FindBehaviour<Hero>()!;
+        var report = RunReport.Of(scene);
+
+        // North from the spawn point runs through the beach patch.
+        scene.Input.JoystickAxes = new Vector2(0f, 0.6f);
+        Run(scene, 2f);
+        scene.Input.JoystickAxes = Vector2.Zero;
+        Run(scene, 1.5f);
+
+        var collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
+        Assert.NotEmpty(collected);
+        Assert.Equal(collected.Sum(t => t.Weight), hero.Bag.Weight);
+        Assert.Equal(0, scene.Errors.Count);
+
+        // Then west until the island ends and the sea takes the hero.
+        scene.Input.JoystickAxes = new Vector2(-1f, 0f);
+        for (var t = 0f; t < 8f && hero.transform.Position.X > -26f; t += Frame)
+            scene.Tick(Frame);
+        scene.Input.JoystickAxes = Vector2.Zero;
+        Run(scene, 3f);
+        report.Collect(scene);
+        Assert.Equal("1", report.GetJson("deaths"));
+        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 1f, $"hero at {hero.transform.Position}");
+
+        hero.Wallet.Spend(250);
+        Assert.Equal(Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).Sum(t => t.Weight), hero.Bag.Weight);
+        collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
+        scene.Quit();
+
+        var again = Island.Load(store);
+        Run(again, 0.1f);
+        Assert.Equal(750, again.FindBehaviour<Hero>()!.Wallet.Money);
+        var pieces = Island.AllLitter(again);
+        Assert.All(pieces.Where(t => collected.Any(c => c.GUID == t.GUID)), t => Assert.False(t.sceneObject.ActiveSelf));
+        Assert.Equal(pieces.Count - collected.Count, pieces.Count(t => t.sceneObject.ActiveSelf));
+        Assert.Equal(0, again.FindBehaviour<Hero>()!.Bag.Weight);
+    }
+}
