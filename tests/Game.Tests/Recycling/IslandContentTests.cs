@@ -11,9 +11,10 @@ public class IslandContentTests
 {
     private const string Island = """
         {
+          "layers": { "Zone": 10 },
           "materials": {
             "PressedTrash": "#7A8F5A", "Bill": "#6FCF6F", "Machine": "#5B6770", "MachineBox": "#8A98A3",
-            "Blade": "#D9DDE0", "Belt": "#2F3438", "Zone": "#FFFFFF55", "Hull": "#B8412E", "Cabin": "#EFEFEF",
+            "Blade": "#D9DDE0", "Belt": "#2F3438", "Hull": "#B8412E", "Cabin": "#EFEFEF",
           },
           "templates": {
             "Block": "../templates/block.json", "Bill": "../templates/bill.json",
@@ -25,9 +26,9 @@ public class IslandContentTests
               { "name": "Block Pool", "behaviours": [{ "type": "TrashBlockPool", "_capacity": 30, "_template": "Block", "_spawnContainer": "." }] },
               { "name": "Bill Pool", "behaviours": [{ "type": "MoneyPool", "_capacity": 40, "_template": "Bill", "_spawnContainer": "." }] },
             ] },
-            { "template": "Shredder", "id": "shredder", "position": [0, 0, 0] },
-            { "template": "Compressor", "id": "compressor", "position": [0, 0, 30] },
-            { "template": "Quay", "id": "quay", "position": [30, 0, 0] },
+            { "template": "Shredder", "id": "shredder", "position": [17, -2.4, 31] },
+            { "template": "Compressor", "id": "compressor", "position": [-16, -2.4, 38] },
+            { "template": "Quay", "id": "quay", "position": [0, -2.4, 61] },
           ],
         }
         """;
@@ -68,8 +69,8 @@ public class IslandContentTests
             TestScene.Set(pull, "_wallet", hero.WalletPart);
         }
         hero.transform.Position = new Vector3(-20, 0, -20);
-        for (var i = 0; i < 20; i++)
-            hero.Carry(3);
+        for (var i = 0; i < 10; i++)
+            hero.Carry(3); // six blocks' worth: what fills the ship
         var shredder = _loaded.Get<TrashShredder>("shredder");
         var pile = _loaded.Find("shredder")!.Transform.Find("Pile")!.SceneObject.GetBehaviour<TrashBlockStack>()!;
         var ship = _scene.FindBehaviour<Ship>()!;
@@ -98,6 +99,24 @@ public class IslandContentTests
         var report = RunReport.Of(_scene);
         report.Collect(_scene);
         Assert.Equal(("6", "0", "1", "0"), (report.GetJson("blocksMade"), report.GetJson("handStack"), report.GetJson("shipments"), report.GetJson("billsOnQuay")));
+        Assert.Equal(0, _scene.Errors.Count);
+    }
+
+    [Fact]
+    public void The_compressor_belt_carries_its_block_to_the_pile_at_the_far_end()
+    {
+        var hero = TestHero.Create(_scene, physical: true);
+        hero.transform.Position = new Vector3(-20, 0, -20);
+        hero.Carry(2);
+        hero.Carry(2);
+        var compressor = _loaded.Find("compressor")!.Transform;
+        var pile = compressor.Find("Pile")!.SceneObject.GetBehaviour<TrashBlockStack>()!;
+
+        WalkTo(compressor.Find("Drop Area")!);
+        TestScene.RunUntil(_scene, () => _loaded.Get<TrashCompressor>("compressor").BlocksMade == 1, 5f);
+        var ride = TestScene.RunUntil(_scene, () => pile.Count == 1, 5f);
+
+        Assert.InRange(ride, 2.5f, 3f); // 7 m of belt at 2.5 m/s
         Assert.Equal(0, _scene.Errors.Count);
     }
 
