@@ -88,11 +88,15 @@ public sealed class GarbageCollector : Behaviour
         _retractionEffect?.Play();
         var piece = trash.transform;
         // The mouth is read afresh each frame: the piece chases a moving hero.
-        while ((piece.Position - Mouth.Position).LengthSquared() >= ArrivedSquaredDistance)
+        while (!HasArrived(piece))
         {
             var delta = Time.Delta;
             piece.Position = GameMath.MoveTowards(piece.Position, Mouth.Position, _settings.RetractionSpeed * delta);
             piece.LocalScale = GameMath.MoveTowards(piece.LocalScale, Vector3.Zero, _settings.ScaleSpeed * delta);
+            // Landing on the mouth is arrival. Testing only before the next move would miss it whenever
+            // the hero moves between frames, as it does in every frame that holds a fixed step.
+            if (HasArrived(piece))
+                break;
             yield return null;
         }
         Scene.Haptics.Play(HapticPulse.Selection);
@@ -100,6 +104,8 @@ public sealed class GarbageCollector : Behaviour
         _retractionEffect?.Stop();
         Bag.Add(trash);
     }
+
+    private bool HasArrived(Transform piece) => (piece.Position - Mouth.Position).LengthSquared() < ArrivedSquaredDistance;
 
     // Unsigned angle in degrees; a piece right at the mouth counts as straight ahead.
     private static float AngleBetween(Vector3 forward, Vector3 toPiece, float distance)

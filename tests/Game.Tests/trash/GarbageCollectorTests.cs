@@ -81,6 +81,20 @@ public class GarbageCollectorTests
     }
 
     [Fact]
+    public void A_piece_reaches_a_hero_that_moves_on_every_frame()
+    {
+        var piece = Piece(new Vector3(0f, 0f, 3f), weight: 2);
+        // Long frames hold a fixed step each, so the mouth has moved by the time the piece is tested.
+        for (var i = 0; i < 30; i++)
+        {
+            _hero.transform.Position += new Vector3(0f, 0f, 0.05f);
+            _scene.Tick(0.05f);
+        }
+        Assert.False(piece.sceneObject.ActiveSelf);
+        Assert.Equal(2, _hero.Bag.Weight);
+    }
+
+    [Fact]
     public void Takes_a_piece_that_just_fits_and_leaves_one_that_does_not()
     {
         _hero.Bag.ChangeCapacity(10);
