@@ -11,7 +11,6 @@ public class IslandContentTests
 {
     private const string Island = """
         {
-          "layers": { "Zone": 10 },
           "materials": {
             "PressedTrash": "#7A8F5A", "Bill": "#6FCF6F", "Machine": "#5B6770", "MachineBox": "#8A98A3",
             "Blade": "#D9DDE0", "Belt": "#2F3438", "Hull": "#B8412E", "Cabin": "#EFEFEF",
@@ -26,9 +25,9 @@ public class IslandContentTests
               { "name": "Block Pool", "behaviours": [{ "type": "TrashBlockPool", "_capacity": 30, "_template": "Block", "_spawnContainer": "." }] },
               { "name": "Bill Pool", "behaviours": [{ "type": "MoneyPool", "_capacity": 40, "_template": "Bill", "_spawnContainer": "." }] },
             ] },
-            { "template": "Shredder", "id": "shredder", "position": [17, -2.4, 31] },
-            { "template": "Compressor", "id": "compressor", "position": [-16, -2.4, 38] },
-            { "template": "Quay", "id": "quay", "position": [0, -2.4, 61] },
+            { "template": "Shredder", "id": "shredder", "position": [21, -2.39, 30] },
+            { "template": "Compressor", "id": "compressor", "position": [26, -2.39, 49] },
+            { "template": "Quay", "id": "quay", "position": [-23, -2.39, 36] },
           ],
         }
         """;
@@ -70,7 +69,7 @@ public class IslandContentTests
         }
         hero.transform.Position = new Vector3(-20, 0, -20);
         for (var i = 0; i < 10; i++)
-            hero.Carry(3); // six blocks' worth: what fills the ship
+            hero.Carry(6); // six blocks' worth: what fills the ship
         var shredder = _loaded.Get<TrashShredder>("shredder");
         var pile = _loaded.Find("shredder")!.Transform.Find("Pile")!.SceneObject.GetBehaviour<TrashBlockStack>()!;
         var ship = _scene.FindBehaviour<Ship>()!;
@@ -107,8 +106,8 @@ public class IslandContentTests
     {
         var hero = TestHero.Create(_scene, physical: true);
         hero.transform.Position = new Vector3(-20, 0, -20);
-        hero.Carry(2);
-        hero.Carry(2);
+        hero.Carry(3);
+        hero.Carry(5);
         var compressor = _loaded.Find("compressor")!.Transform;
         var pile = compressor.Find("Pile")!.SceneObject.GetBehaviour<TrashBlockStack>()!;
 
@@ -116,7 +115,7 @@ public class IslandContentTests
         TestScene.RunUntil(_scene, () => _loaded.Get<TrashCompressor>("compressor").BlocksMade == 1, 5f);
         var ride = TestScene.RunUntil(_scene, () => pile.Count == 1, 5f);
 
-        Assert.InRange(ride, 2.5f, 3f); // 7 m of belt at 2.5 m/s
+        Assert.InRange(ride, 1.7f, 2.1f); // 4.6 m of belt at 2.5 m/s
         Assert.Equal(0, _scene.Errors.Count);
     }
 
