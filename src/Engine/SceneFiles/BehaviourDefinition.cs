@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Shoresweep.Engine;
 
@@ -17,7 +17,7 @@ public sealed class BehaviourDefinition
     public bool? Enabled { get; set; }
 
     /// <summary>Field values in file order, as they are written in a scene file.</summary>
-    public List<KeyValuePair<string, JsonNode?>> Fields { get; } = new();
+    public List<KeyValuePair<string, JsonElement>> Fields { get; } = new();
 
     /// <summary>
     /// Sets a field the way a file would: C# values are written as the file writes them (vectors as
@@ -25,7 +25,7 @@ public sealed class BehaviourDefinition
     /// </summary>
     public BehaviourDefinition Set(string field, object? value)
     {
-        var node = SceneValueWriter.ToNode(value);
+        var node = SceneValueWriter.ToElement(value);
         var index = Fields.FindIndex(f => f.Key == field);
         if (index >= 0)
             Fields[index] = new(field, node);

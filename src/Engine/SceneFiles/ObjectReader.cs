@@ -115,7 +115,7 @@ internal static class ObjectReader
                             : throw new SceneFileException(source, label, $"{typeName}.enabled", $"expected true or false, got {JsonValues.Describe(value)}");
                         break;
                     default:
-                        behaviour.Fields.Add(new(property.Name, JsonValues.ToNode(value)));
+                        behaviour.Fields.Add(new(property.Name, value));
                         break;
                 }
             }

@@ -65,6 +65,8 @@ internal sealed class SceneCompiler
                             behaviour.Fields.Add(entry);
                     }
                 }
+                // The entries read the parsed file; letting go of them lets a loaded template outlive it.
+                behaviour.Sources.Clear();
             }
         }
     }

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Shoresweep.Engine;
 
@@ -15,7 +15,7 @@ internal static class SceneReferences
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(ITemplate).IsAssignableFrom(type)
         || typeof(Behaviour).IsAssignableFrom(type) || type.IsInterface;
 
-    public static ValuePlan Compile(JsonNode node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
+    public static ValuePlan Compile(JsonElement node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
     {
         if (typeof(ITemplate).IsAssignableFrom(type))
             return ValuePlan.Constant(Template(node, type, site, templates));
@@ -44,7 +44,7 @@ internal static class SceneReferences
         throw site.Error($"{where} id \"{id}\"{Suggestions.DidYouMean(id, scope.Ids.Keys)}");
     }
 
-    private static ITemplate Template(JsonNode node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
+    private static ITemplate Template(JsonElement node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
     {
         if (!JsonValues.TryGetString(node, out var name))
             throw site.Error($"expected a template name, got {JsonValues.Describe(node)}");

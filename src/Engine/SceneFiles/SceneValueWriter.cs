@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Shoresweep.Engine;
@@ -8,10 +9,15 @@ namespace Shoresweep.Engine;
 /// <summary>Writes C# values as a scene file would, so definitions made in code load through the same path.</summary>
 internal static class SceneValueWriter
 {
-    public static JsonNode? ToNode(object? value) => value switch
+    /// <summary>The value as a standalone JSON element, as a file would hold it.</summary>
+    public static JsonElement ToElement(object? value) =>
+        value is JsonElement element ? element.Clone() : JsonSerializer.SerializeToElement(ToNode(value));
+
+    private static JsonNode? ToNode(object? value) => value switch
     {
         null => null,
         JsonNode node => node.DeepClone(),
+        JsonElement element => JsonNode.Parse(element.GetRawText()),
         string s => JsonValue.Create(s),
         bool b => JsonValue.Create(b),
         int i => JsonValue.Create(i),

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Shoresweep.Engine;
 
@@ -9,6 +9,8 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class ValueCompiler
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type> ListTypes = new();
+
     private readonly string?[] _layerNames;
     private readonly IReadOnlyDictionary<string, Material> _materials;
     private readonly IReadOnlyDictionary<string, SceneTemplate> _templates;
@@ -20,11 +22,11 @@ internal sealed class ValueCompiler
         _templates = templates;
     }
 
-    public ValuePlan Compile(JsonNode? node, Type type, in ValueSite site)
+    public ValuePlan Compile(JsonElement node, Type type, in ValueSite site)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
-            return node is null ? ValuePlan.Constant(null) : Compile(node, underlying, site);
-        if (node is null)
+            return node.ValueKind == JsonValueKind.Null ? ValuePlan.Constant(null) : Compile(node, underlying, site);
+        if (node.ValueKind == JsonValueKind.Null)
         {
             return type.IsValueType
                 ? throw site.Error($"expected {Expected(type)}, got null")
@@ -36,7 +38,7 @@ internal sealed class ValueCompiler
         if (type.IsArray && type.GetArrayRank() == 1)
             return new ArrayPlan(type.GetElementType()!, Items(node, type.GetElementType()!, type, site));
         if (ListElementType(type) is { } element)
-            return new ListPlan(typeof(List<>).MakeGenericType(element), Items(node, element, type, site));
+            return new ListPlan(ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e)), Items(node, element, type, site));
         if (SceneReferences.IsReference(type))
             return SceneReferences.Compile(node, type, site, _templates);
         return ValuePlan.Constant(Plain(node, type, site));
@@ -62,7 +64,7 @@ internal sealed class ValueCompiler
         || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
         || type == typeof(Int3) || type == typeof(Color) || type == typeof(LayerMask) || type == typeof(Material);
 
-    private object Plain(JsonNode node, Type type, in ValueSite site)
+    private object Plain(JsonElement node, Type type, in ValueSite site)
     {
         if (type == typeof(string))
             return JsonValues.TryGetString(node, out var text) ? text : throw Mismatch(node, type, site);
@@ -131,24 +133,28 @@ internal sealed class ValueCompiler
         throw site.Error($"a scene file cannot set a field of type {TypeNames.Of(type)}");
     }
 
-    private ValuePlan[] Items(JsonNode node, Type element, Type container, in ValueSite site)
+    private ValuePlan[] Items(JsonElement node, Type element, Type container, in ValueSite site)
     {
-        if (node is not JsonArray array)
+        if (node.ValueKind != JsonValueKind.Array)
             throw site.Error($"expected an array for {TypeNames.Of(container)}, got {JsonValues.Describe(node)}");
-        var items = new ValuePlan[array.Count];
-        for (var i = 0; i < items.Length; i++)
-            items[i] = Compile(array[i], element, site with { Field = $"{site.Field}[{i}]" });
+        var items = new ValuePlan[node.GetArrayLength()];
+        var i = 0;
+        foreach (var item in node.EnumerateArray())
+        {
+            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]" });
+            i++;
+        }
         return items;
     }
 
-    private static object EnumValue(JsonNode node, Type type, in ValueSite site)
+    private static object EnumValue(JsonElement node, Type type, in ValueSite site)
     {
         if (JsonValues.TryGetString(node, out var single))
             return NamedEnumValue(single, type, site);
-        if (node is not JsonArray flags || !type.IsDefined(typeof(FlagsAttribute), false))
+        if (node.ValueKind != JsonValueKind.Array || !type.IsDefined(typeof(FlagsAttribute), false))
             throw EnumMismatch(JsonValues.Describe(node), type, site);
         ulong bits = 0;
-        foreach (var flag in flags)
+        foreach (var flag in node.EnumerateArray())
         {
             if (!JsonValues.TryGetString(flag, out var name))
                 throw EnumMismatch(JsonValues.Describe(flag), type, site);
@@ -169,16 +175,17 @@ internal sealed class ValueCompiler
     private static SceneFileException EnumMismatch(string got, Type type, in ValueSite site) =>
         site.Error($"expected one of {TypeNames.Of(type)}'s names ({string.Join(", ", Enum.GetNames(type))}), got {got}");
 
-    private static float[] Floats(JsonNode node, int count, Type type, in ValueSite site)
+    private static float[] Floats(JsonElement node, int count, Type type, in ValueSite site)
     {
-        if (node is JsonArray array && array.Count == count)
+        if (node.ValueKind == JsonValueKind.Array && node.GetArrayLength() == count)
         {
             var values = new float[count];
             var ok = true;
-            for (var i = 0; i < count && ok; i++)
+            var i = 0;
+            foreach (var item in node.EnumerateArray())
             {
-                ok = JsonValues.TryGetNumber(array[i], out var number);
-                values[i] = (float)number;
+                ok &= JsonValues.TryGetNumber(item, out var number);
+                values[i++] = (float)number;
             }
             if (ok)
                 return values;
@@ -186,18 +193,27 @@ internal sealed class ValueCompiler
         throw Mismatch(node, type, site);
     }
 
-    private static Int3 Int3Value(JsonNode node, in ValueSite site)
+    private static Int3 Int3Value(JsonElement node, in ValueSite site)
     {
-        if (node is JsonArray { Count: 3 } a && JsonValues.TryGetWhole(a[0], out var x) && JsonValues.TryGetWhole(a[1], out var y)
-            && JsonValues.TryGetWhole(a[2], out var z) && x is >= int.MinValue and <= int.MaxValue
-            && y is >= int.MinValue and <= int.MaxValue && z is >= int.MinValue and <= int.MaxValue)
-            return new Int3((int)x, (int)y, (int)z);
+        if (node.ValueKind == JsonValueKind.Array && node.GetArrayLength() == 3)
+        {
+            Span<int> values = stackalloc int[3];
+            var ok = true;
+            var i = 0;
+            foreach (var item in node.EnumerateArray())
+            {
+                ok &= JsonValues.TryGetWhole(item, out var whole) && whole is >= int.MinValue and <= int.MaxValue;
+                values[i++] = (int)whole;
+            }
+            if (ok)
+                return new Int3(values[0], values[1], values[2]);
+        }
         throw Mismatch(node, typeof(Int3), site);
     }
 
-    private LayerMask LayerMaskValue(JsonNode node, in ValueSite site)
+    private LayerMask LayerMaskValue(JsonElement node, in ValueSite site)
     {
-        var names = node is JsonArray array ? array.ToArray() : [node];
+        var names = node.ValueKind == JsonValueKind.Array ? node.EnumerateArray().ToArray() : [node];
         var mask = 0;
         foreach (var entry in names)
         {
@@ -211,7 +227,7 @@ internal sealed class ValueCompiler
         return new LayerMask(mask);
     }
 
-    private Material MaterialValue(JsonNode node, in ValueSite site)
+    private Material MaterialValue(JsonElement node, in ValueSite site)
     {
         if (!JsonValues.TryGetString(node, out var name))
             throw Mismatch(node, typeof(Material), site);
@@ -236,7 +252,7 @@ internal sealed class ValueCompiler
             : null;
     }
 
-    private static SceneFileException Mismatch(JsonNode node, Type type, in ValueSite site) =>
+    private static SceneFileException Mismatch(JsonElement node, Type type, in ValueSite site) =>
         site.Error($"expected {Expected(type)}, got {JsonValues.Describe(node)}");
 
     internal static string Expected(Type type)

@@ -35,7 +35,7 @@ internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
 {
     public override object? Create(BuiltTree built)
     {
-        var list = (IList)Activator.CreateInstance(listType, items.Length)!;
+        var list = (IList)Activator.CreateInstance(listType)!;
         foreach (var item in items)
             list.Add(item.Create(built));
         return list;

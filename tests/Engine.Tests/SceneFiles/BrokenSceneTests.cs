@@ -58,6 +58,7 @@ public class BrokenSceneTests
         { Ship("""{ "type": "PileSpawner", "_extras": ["Crate", "Empty"] }"""),
             "broken.json: Quay/Ship: PileSpawner._extras[1]: template \"Empty\" has no IPile on its root object \"Empty\"" },
         { Ship("", """{ "name": "Other", "id": "pile" }"""), """broken.json: Other: id: id "pile" is already used by Pile""" },
+        { Ship("", """{ "name": "Other", "id": "." }"""), "broken.json: Other: id: \".\" stands for the object itself and cannot be an id" },
         { Ship("", """{ "name": "Other", "layer": "Herro" }"""), "broken.json: Other: layer: no layer is named \"Herro\" (did you mean \"Hero\"?)" },
         { Ship("", """{ "name": "Other", "postion": [0, 0, 0] }"""),
             """broken.json: Other: unknown key "postion" (an object has name, template, id, layer, active, position, rotation, scale, behaviours, children)""" },

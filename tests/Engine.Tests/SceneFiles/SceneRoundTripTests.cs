@@ -163,7 +163,8 @@ public class SceneRoundTripTests
             .Add(new ObjectDefinition("Sampler").WithId("s").OnLayer("Hero").At(new Vector3(1, 2, 3)).With<EveryKind>(b => b
                 .Set("_count", 3).Set("_speed", 2.5f).Set("_mood", Mood.Busy).Set("_sides", Sides.Left | Sides.Right)
                 .Set("_offset", new Vector3(1, 2, 3)).Set("_grid", new Int3(1, 2, 3)).Set("_tint", new Color(0, 1, 0))
-                .Set("_mask", new[] { "Hero" }).Set("_names", new List<string> { "x" }).Set("_material", "Sand").Set("_self", ".")));
+                .Set("_mask", new[] { "Hero" }).Set("_names", new List<string> { "x" }).Set("_material", "Sand").Set("_self", ".").Set("_maybe", null)
+                .Set("_weights", new[] { 0.25f, 2f }).Set("_turn", Rotations.Euler(0, 45, 0))));
 
         var scene = new Scene();
         var every = new SceneLoader(typeof(EveryKind).Assembly).Load(scene, definition).Get<EveryKind>("s");
@@ -172,5 +173,8 @@ public class SceneRoundTripTests
         Assert.Equal((new Vector3(1, 2, 3), new Int3(1, 2, 3), new Color(0, 1, 0)), (every.Offset, every.Grid, every.Tint));
         Assert.Equal((LayerMask.Of(8), "x", "Sand"), (every.Mask, every.Names.Single(), every.Material!.Name));
         Assert.Same(every, every.Self);
+        Assert.Null(every.Maybe);
+        Assert.Equal([0.25f, 2f], every.Weights);
+        Assert.True(Quaternion.Dot(Rotations.Euler(0, 45, 0), every.Turn) > 0.9999f);
     }
 }
