@@ -101,6 +101,17 @@ public class GarbageCollectorTests
     }
 
     [Fact]
+    public void Finds_a_piece_in_reach_behind_more_far_litter_than_one_query_buffer_holds()
+    {
+        // The default 360 m query radius returns every piece on the layer; the one in reach is listed last.
+        for (var i = 0; i < 300; i++)
+            Piece(new Vector3(i % 20 - 10f, 0f, -10f - i / 20));
+        var inReach = Piece(new Vector3(0f, 0f, 2f));
+        _scene.Tick(Frame);
+        Assert.False(inReach.CanCollect);
+    }
+
+    [Fact]
     public void Takes_a_piece_that_just_fits_and_leaves_one_that_does_not()
     {
         _hero.Bag.ChangeCapacity(10);
