@@ -128,6 +128,24 @@ public class RecyclerTests
     }
 
     [Fact]
+    public void A_countdown_that_ends_while_the_machine_is_switched_off_makes_no_block()
+    {
+        var (shredder, drop, pile, skin) = MakeShredder(2);
+        _hero.Carry(2);
+
+        _hero.Enter(drop);
+        // The blades start in the frame the piece is counted, which is when the countdown begins.
+        TestScene.RunUntil(_scene, () => skin.BladesRunning, 3f);
+        shredder.sceneObject.SetActive(false);
+        TestScene.RunFor(_scene, 4 * BlockTime);
+
+        Assert.Equal(0, shredder.BlocksMade);
+        Assert.Equal(0, pile.Count);
+        Assert.All(_pool.Elements, block => Assert.True(block.CanUse));
+        Assert.Equal(0, _scene.Errors.Count);
+    }
+
+    [Fact]
     public void The_compressor_sets_its_block_on_the_belt_which_carries_it_to_the_pile()
     {
         var (drop, timer, mouth) = MachineParts("Compressor");
