@@ -7,7 +7,8 @@ namespace Shoresweep.Engine;
 internal sealed class Lifecycle
 {
     private readonly Scene _scene;
-    private readonly List<SceneObject> _batchObjects = new();
+    private readonly Stack<List<SceneObject>> _spareBatchLists = new();
+    private List<SceneObject> _batchObjects = new();
     private readonly List<SceneObject> _createdInBatch = new();
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _startsInProgress = new();
@@ -34,14 +35,19 @@ internal sealed class Lifecycle
         // Objects were recorded parents first, so creation runs down each hierarchy in order. A recorded
         // object may be one switched on during the batch, whose children were never recorded: wake the
         // whole subtree (waking twice does nothing).
-        for (var i = 0; i < _batchObjects.Count; i++)
+        // A behaviour woken here may build a copy of its own (a pool filling itself in its creation);
+        // that copy's batch records into a fresh list, so this one is still walked in order to its end.
+        var waking = _batchObjects;
+        _batchObjects = _spareBatchLists.Count > 0 ? _spareBatchLists.Pop() : new List<SceneObject>();
+        _createdInBatch.Clear();
+        for (var i = 0; i < waking.Count; i++)
         {
-            var obj = _batchObjects[i];
+            var obj = waking[i];
             if (obj.ActiveInHierarchy)
                 ActivateSubtree(obj);
         }
-        _batchObjects.Clear();
-        _createdInBatch.Clear();
+        waking.Clear();
+        _spareBatchLists.Push(waking);
     }
 
     /// <summary>How many objects the open batches have made so far; a mark for <see cref="DiscardCreatedSince"/>.</summary>

@@ -5,6 +5,7 @@ namespace Shoresweep.Engine;
 /// <summary>One behaviour as data: its type name, enabled flag and the field values a scene gives it.</summary>
 public sealed class BehaviourDefinition
 {
+    /// <summary>A behaviour of the type named <paramref name="typeName"/>, with no fields set yet.</summary>
     public BehaviourDefinition(string typeName)
     {
         TypeName = typeName;
@@ -34,6 +35,7 @@ public sealed class BehaviourDefinition
         return this;
     }
 
+    /// <summary>Starts the behaviour disabled.</summary>
     public BehaviourDefinition Disabled()
     {
         Enabled = false;

@@ -17,6 +17,7 @@ public readonly record struct Int3(int X, int Y, int Z)
     /// <summary>Product of the three components: how many cells a grid of this size holds.</summary>
     public int Volume => X * Y * Z;
 
+    /// <summary>The same components as floats.</summary>
     public Vector3 ToVector3() => new(X, Y, Z);
 
     public override string ToString() => $"({X}, {Y}, {Z})";

@@ -18,8 +18,10 @@ public sealed class LoadedScene
     /// <summary>The file loaded, or the name a definition made in code was given.</summary>
     public string Source { get; }
 
+    /// <summary>The scene file's root objects, in file order.</summary>
     public IReadOnlyList<SceneObject> Roots { get; }
 
+    /// <summary>The scene's templates by name, ready for <see cref="Scene.Instantiate"/>.</summary>
     public IReadOnlyDictionary<string, ITemplate> Templates { get; }
 
     /// <summary>The scene's materials, shared by every renderer that names them.</summary>

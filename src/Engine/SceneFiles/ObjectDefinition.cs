@@ -5,6 +5,7 @@ namespace Shoresweep.Engine;
 /// <summary>One scene object as data: name, id, layer, active flag, local transform, behaviours and children.</summary>
 public sealed class ObjectDefinition
 {
+    /// <summary>An object named <paramref name="name"/> at the origin, active, on the default layer.</summary>
     public ObjectDefinition(string name)
     {
         Name = name;
@@ -41,28 +42,34 @@ public sealed class ObjectDefinition
     /// <summary>Local scale; null is one (or the template's).</summary>
     public Vector3? Scale { get; set; }
 
+    /// <summary>The behaviours, in the order they are added to the object.</summary>
     public List<BehaviourDefinition> Behaviours { get; } = new();
 
+    /// <summary>The objects below this one, in order.</summary>
     public List<ObjectDefinition> Children { get; } = new();
 
+    /// <summary>Gives the object an id that references can name.</summary>
     public ObjectDefinition WithId(string id)
     {
         Id = id;
         return this;
     }
 
+    /// <summary>Puts the object on a layer, by name.</summary>
     public ObjectDefinition OnLayer(string layer)
     {
         Layer = layer;
         return this;
     }
 
+    /// <summary>Starts the object switched off.</summary>
     public ObjectDefinition Inactive()
     {
         Active = false;
         return this;
     }
 
+    /// <summary>Sets the local position, and the rotation (Euler degrees) and scale when given.</summary>
     public ObjectDefinition At(Vector3 position, Vector3? eulerDegrees = null, Vector3? scale = null)
     {
         Position = position;
@@ -94,6 +101,7 @@ public sealed class ObjectDefinition
     public ObjectDefinition With<T>(Action<BehaviourDefinition>? configure = null) where T : Behaviour =>
         With(typeof(T).FullName ?? typeof(T).Name, configure);
 
+    /// <summary>Adds objects below this one.</summary>
     public ObjectDefinition Child(params ReadOnlySpan<ObjectDefinition> children)
     {
         foreach (var child in children)

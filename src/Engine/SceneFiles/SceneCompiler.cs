@@ -57,7 +57,7 @@ internal sealed class SceneCompiler
                         }
                         if (!member.CanSet)
                             throw site.Error($"\"{name}\" has no setter");
-                        var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot }), label);
+                        var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull }), label);
                         var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
                         if (earlier >= 0)
                             behaviour.Fields[earlier] = entry;

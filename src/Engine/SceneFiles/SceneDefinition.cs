@@ -8,6 +8,7 @@ namespace Shoresweep.Engine;
 /// </summary>
 public sealed class SceneDefinition
 {
+    /// <summary>An empty scene; <paramref name="source"/> names it in error messages.</summary>
     public SceneDefinition(string source = "<code>")
     {
         Source = source;
@@ -28,25 +29,30 @@ public sealed class SceneDefinition
     /// <summary>Pairs of layers that do not collide; every other pair does.</summary>
     public List<(string A, string B)> IgnoredCollisions { get; } = new();
 
+    /// <summary>Named materials; renderer fields of type <see cref="Material"/> name one.</summary>
     public Dictionary<string, MaterialDefinition> Materials { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Named templates; template fields and template copies name one.</summary>
     public Dictionary<string, TemplateDefinition> Templates { get; } = new(StringComparer.Ordinal);
 
     /// <summary>The root objects, built in this order.</summary>
     public List<ObjectDefinition> Objects { get; } = new();
 
+    /// <summary>Names layer <paramref name="index"/> (0..31).</summary>
     public SceneDefinition AddLayer(string name, int index)
     {
         Layers[name] = index;
         return this;
     }
 
+    /// <summary>Makes two layers (by name) pass through each other.</summary>
     public SceneDefinition IgnoreCollision(string layerA, string layerB)
     {
         IgnoredCollisions.Add((layerA, layerB));
         return this;
     }
 
+    /// <summary>Adds a named material.</summary>
     public SceneDefinition AddMaterial(string name, Color color, Color? emission = null)
     {
         Materials[name] = new MaterialDefinition(color, emission ?? Color.Black);
@@ -60,6 +66,7 @@ public sealed class SceneDefinition
         return this;
     }
 
+    /// <summary>Adds root objects.</summary>
     public SceneDefinition Add(params ReadOnlySpan<ObjectDefinition> objects)
     {
         foreach (var obj in objects)
@@ -67,12 +74,14 @@ public sealed class SceneDefinition
         return this;
     }
 
+    /// <summary>Sets the frame rate asked of the host.</summary>
     public SceneDefinition WithFrameRate(int framesPerSecond)
     {
         TargetFrameRate = framesPerSecond;
         return this;
     }
 
+    /// <summary>Sets the physics gravity.</summary>
     public SceneDefinition WithGravity(Vector3 gravity)
     {
         Gravity = gravity;

@@ -6,6 +6,7 @@ namespace Shoresweep.Engine;
 /// </summary>
 public sealed class SceneFileException : Exception
 {
+    /// <summary>A refusal at a place in a file; the message is composed from the parts.</summary>
     public SceneFileException(string file, string? objectPath, string? field, string problem, Exception? inner = null)
         : base(Compose(file, objectPath, field, problem), inner)
     {

@@ -12,14 +12,21 @@ internal sealed class SceneMember
     private readonly FieldInfo? _field;
     private readonly MethodInfo? _setter;
 
-    private SceneMember(string name, Type valueType, FieldInfo? field, MethodInfo? setter, Type? requiredTemplateRoot)
+    private SceneMember(MemberInfo member, Type valueType, FieldInfo? field, MethodInfo? setter, Type declaringType)
     {
-        Name = name;
+        Name = member.Name;
         ValueType = valueType;
         _field = field;
         _setter = setter;
-        RequiredTemplateRoot = requiredTemplateRoot;
+        RequiredTemplateRoot = member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
+        AcceptsNull = valueType.IsValueType || AcceptsNullAsWritten(member);
     }
+
+    /// <summary>
+    /// False for a reference-typed field or property the code declares non-nullable (<c>string _guid = ""</c>),
+    /// so a file cannot put null there; true when declared nullable or compiled without annotations.
+    /// </summary>
+    public bool AcceptsNull { get; }
 
     public string Name { get; }
 
@@ -48,20 +55,28 @@ internal sealed class SceneMember
             foreach (var field in current.GetFields(Declared))
             {
                 if (field.IsDefined(typeof(SceneFieldAttribute), inherit: false))
-                    members.TryAdd(field.Name, new SceneMember(field.Name, field.FieldType, field, null, RootOf(field, current)));
+                    members.TryAdd(field.Name, new SceneMember(field, field.FieldType, field, null, current));
             }
             foreach (var property in current.GetProperties(Declared))
             {
                 if (property.IsDefined(typeof(SceneFieldAttribute), inherit: false) && property.GetIndexParameters().Length == 0)
-                    members.TryAdd(property.Name, new SceneMember(property.Name, property.PropertyType, null, property.GetSetMethod(nonPublic: true),
-                        RootOf(property, current)));
+                    members.TryAdd(property.Name, new SceneMember(property, property.PropertyType, null, property.GetSetMethod(nonPublic: true), current));
             }
         }
         return members;
     });
 
-    private static Type? RootOf(MemberInfo member, Type declaringType) =>
-        member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
+    private static bool AcceptsNullAsWritten(MemberInfo member)
+    {
+        var context = new NullabilityInfoContext();
+        var info = member switch
+        {
+            FieldInfo field => context.Create(field),
+            PropertyInfo { SetMethod: not null } property => context.Create(property),
+            _ => null,
+        };
+        return info is null || info.WriteState != NullabilityState.NotNull;
+    }
 
     /// <summary>True when <paramref name="type"/> has a field or property of that name that is not marked as a scene field.</summary>
     public static bool ExistsUnmarked(Type type, string name)

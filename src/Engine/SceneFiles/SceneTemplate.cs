@@ -15,6 +15,7 @@ public sealed class SceneTemplate : ITemplate
         Source = source;
     }
 
+    /// <summary>The name the scene gives the template.</summary>
     public string Name { get; }
 
     /// <summary>The file the template was read from (or the scene that holds it).</summary>

@@ -28,8 +28,10 @@ internal sealed class ValueCompiler
             return node.ValueKind == JsonValueKind.Null ? ValuePlan.Constant(null) : Compile(node, underlying, site);
         if (node.ValueKind == JsonValueKind.Null)
         {
-            return type.IsValueType
-                ? throw site.Error($"expected {Expected(type)}, got null")
+            if (type.IsValueType)
+                throw site.Error($"expected {Expected(type)}, got null");
+            return site.RefusesNull
+                ? throw site.Error($"expected {Expected(type)}, got null (the field is not nullable)")
                 : ValuePlan.Constant(null);
         }
         // Plain values (numbers, vectors, enums, colours) are by far the most common: go straight to them.
@@ -85,7 +87,14 @@ internal sealed class ValueCompiler
                 throw site.Error($"{whole} does not fit in {TypeNames.Of(type)}");
             }
         }
-        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        if (type == typeof(float))
+        {
+            if (!JsonValues.TryGetNumber(node, out var number))
+                throw Mismatch(node, type, site);
+            // Past float's range the value would silently become infinity.
+            return float.IsFinite((float)number) ? (float)number : throw site.Error($"{number} does not fit in Single");
+        }
+        if (type == typeof(double) || type == typeof(decimal))
         {
             return JsonValues.TryGetNumber(node, out var number)
                 ? Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture)
@@ -141,7 +150,7 @@ internal sealed class ValueCompiler
         var i = 0;
         foreach (var item in node.EnumerateArray())
         {
-            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]" });
+            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]", RefusesNull = false });
             i++;
         }
         return items;

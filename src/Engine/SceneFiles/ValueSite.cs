@@ -3,6 +3,9 @@ namespace Shoresweep.Engine;
 /// <summary>Where a value is being read: which plan, object, id scope and field; makes the error messages.</summary>
 internal readonly record struct ValueSite(TreePlan Plan, int ObjectIndex, int Scope, string Field, Type? RequiredTemplateRoot = null)
 {
+    /// <summary>True for a reference-typed field the code declares as never null.</summary>
+    public bool RefusesNull { get; init; }
+
     public string ObjectPath => Plan.Objects[ObjectIndex].Path;
 
     public SceneFileException Error(string problem) => new(Plan.Source, ObjectPath, Field, problem);

@@ -1,14 +1,17 @@
 using Shoresweep.Engine;
 
-/// <summary>The vacuum's tuning, held by value in each collector and edited per collector in the scene.</summary>
+/// <summary>
+/// The vacuum's tuning, held by value in each collector. The scene edits it through the collector,
+/// which offers each value as a field of its own.
+/// </summary>
 public record struct GarbageCollectorSettings
 {
-    [SceneField] private float _retractionSpeed;
-    [SceneField] private float _scaleSpeed;
-    [SceneField] private float _distance;
-    [SceneField] private float _radius;
-    [SceneField] private float _angle;
-    [SceneField] private LayerMask _layerMask;
+    private float _retractionSpeed;
+    private float _scaleSpeed;
+    private float _distance;
+    private float _radius;
+    private float _angle;
+    private LayerMask _layerMask;
 
     public GarbageCollectorSettings()
     {

@@ -56,4 +56,20 @@ public class InstantiateTests
         _scene.Instantiate(new TwoLevelTemplate(_log), Vector3.Zero, Quaternion.Identity, holder);
         Assert.Equal(["Root.Create", "Root.Enable", "Part.Create", "Part.Enable"], _log);
     }
+
+    [Fact]
+    public void A_copy_made_while_a_batch_wakes_does_not_wake_the_rest_of_that_batch_early()
+    {
+        // A pool fills itself in its creation: its copies wake inside that call, and the objects
+        // loaded after the pool still wake afterwards, in their own order.
+        using (_scene.BeginBatch())
+        {
+            var pool = new Probe(_log, "Pool", logFrames: false);
+            _scene.CreateObject("Pool").AddBehaviour(pool);
+            pool.Created = () => _scene.Instantiate(new TwoLevelTemplate(_log), Vector3.Zero, Quaternion.Identity);
+            _scene.CreateObject("Later").AddBehaviour(new Probe(_log, "Later", logFrames: false));
+        }
+
+        Assert.Equal(["Pool.Create", "Root.Create", "Root.Enable", "Part.Create", "Part.Enable", "Pool.Enable", "Later.Create", "Later.Enable"], _log);
+    }
 }

@@ -141,6 +141,19 @@ namespace Shoresweep.Engine.Tests.SceneFiles
 
 namespace Shoresweep.Engine.Tests.SceneFiles
 {
+    /// <summary>Makes copies of its template when created, as pools do while the scene they are in wakes.</summary>
+    public sealed class EagerSpawner : Behaviour
+    {
+        [SceneField] private ITemplate? _template;
+        [SceneField] private int _count = 2;
+
+        protected internal override void OnCreate()
+        {
+            for (var i = 0; i < _count; i++)
+                Scene.Instantiate(_template!, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, transform);
+        }
+    }
+
     /// <summary>Refuses a negative limit from its setter, as engine components may.</summary>
     public sealed class Picky : Behaviour
     {

@@ -160,21 +160,26 @@ public class SceneRoundTripTests
     public void A_definition_built_in_code_loads_like_the_same_file()
     {
         var definition = new SceneDefinition("built").AddLayer("Hero", 8).AddMaterial("Sand", Color.FromHex("#E8D8A0"))
+            .AddTemplate("Crate", new ObjectDefinition("Crate").With<Pile>(b => b.Set("_capacity", 2)))
+            .Add(ObjectDefinition.CopyOf("Crate", "Big Crate").WithId("crate").Set("Pile", "_capacity", 9))
             .Add(new ObjectDefinition("Sampler").WithId("s").OnLayer("Hero").At(new Vector3(1, 2, 3)).With<EveryKind>(b => b
                 .Set("_count", 3).Set("_speed", 2.5f).Set("_mood", Mood.Busy).Set("_sides", Sides.Left | Sides.Right)
                 .Set("_offset", new Vector3(1, 2, 3)).Set("_grid", new Int3(1, 2, 3)).Set("_tint", new Color(0, 1, 0))
-                .Set("_mask", new[] { "Hero" }).Set("_names", new List<string> { "x" }).Set("_material", "Sand").Set("_self", ".").Set("_maybe", null)
+                .Set("_mask", new[] { "Hero" }).Set("_names", new List<string> { "x" }).Set("_material", "Sand").Set("_self", ".").Set("_maybe", null).Set("_target", null)
                 .Set("_weights", new[] { 0.25f, 2f }).Set("_turn", Rotations.Euler(0, 45, 0))));
 
         var scene = new Scene();
-        var every = new SceneLoader(typeof(EveryKind).Assembly).Load(scene, definition).Get<EveryKind>("s");
+        var loaded = new SceneLoader(typeof(EveryKind).Assembly).Load(scene, definition);
+        var every = loaded.Get<EveryKind>("s");
 
         Assert.Equal((3, 2.5f, Mood.Busy, Sides.Left | Sides.Right), (every.Count, every.Speed, every.Mood, every.Sides));
         Assert.Equal((new Vector3(1, 2, 3), new Int3(1, 2, 3), new Color(0, 1, 0)), (every.Offset, every.Grid, every.Tint));
         Assert.Equal((LayerMask.Of(8), "x", "Sand"), (every.Mask, every.Names.Single(), every.Material!.Name));
         Assert.Same(every, every.Self);
         Assert.Null(every.Maybe);
+        Assert.Null(every.Target);
         Assert.Equal([0.25f, 2f], every.Weights);
         Assert.True(Quaternion.Dot(Rotations.Euler(0, 45, 0), every.Turn) > 0.9999f);
+        Assert.Equal(("Big Crate", 9), (loaded.Find("crate")!.Name, loaded.Get<Pile>("crate").Capacity));
     }
 }

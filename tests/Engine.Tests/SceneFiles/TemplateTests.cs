@@ -63,6 +63,27 @@ public class TemplateTests
     }
 
     [Fact]
+    public void Copies_made_while_the_scene_wakes_do_not_keep_the_rest_of_the_scene_from_waking()
+    {
+        var scene = new Scene();
+        new SceneLoader(typeof(Pile).Assembly).LoadString(scene, """
+            {
+              "templates": { "Crate": { "name": "Crate", "behaviours": [{ "type": "Witness" }] } },
+              "objects": [
+                { "name": "Pool", "behaviours": [{ "type": "EagerSpawner", "_template": "Crate", "_count": 2 }] },
+                { "name": "Later", "behaviours": [{ "type": "Witness" }] },
+                { "name": "Last", "behaviours": [{ "type": "Witness" }] },
+              ],
+            }
+            """);
+        scene.Tick(0.02f);
+
+        var log = Witness.LogOf(scene);
+        Assert.Equal(4, log.Count(line => line.StartsWith("create", StringComparison.Ordinal)));
+        Assert.Equal(["start Crate", "start Crate", "start Last", "start Later"], log.Where(line => line.StartsWith("start", StringComparison.Ordinal)).Order());
+    }
+
+    [Fact]
     public void Template_files_are_read_relative_to_the_scene_and_their_errors_name_the_template_file()
     {
         var root = Directory.CreateTempSubdirectory("scene-files-");

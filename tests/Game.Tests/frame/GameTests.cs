@@ -79,6 +79,24 @@ public class GameTests
     }
 
     [Fact]
+    public void After_quitting_a_death_no_longer_respawns_and_nothing_more_is_saved()
+    {
+        var store = new InMemoryKeyValueStore();
+        var island = new IslandBuilder(store);
+        island.Scene.Tick(0.02f);
+        var hero = island.Hero;
+        var writes = store.Count;
+
+        island.Scene.Quit();
+        hero.transform.Position = new Vector3(60f, -3f, 70f);
+        RaiseDead(hero);
+
+        Assert.Equal(new Vector3(60f, -3f, 70f), hero.transform.Position);
+        Assert.Equal(writes, store.Count);
+        Assert.Equal(1000, store.GetInt(ProgressKeys.Money));
+    }
+
+    [Fact]
     public void The_run_report_carries_the_game_figures()
     {
         var store = new InMemoryKeyValueStore();

@@ -28,6 +28,39 @@ public class IslandSceneTests
         Assert.All(litter, t => Assert.True(t.Weight > 0));
     }
 
+    [Theory]
+    [InlineData("Start Island/Reserved Places/Shredder")]
+    [InlineData("Start Island/Reserved Places/Trader Shop Zone")]
+    [InlineData("Start Island/Reserved Places/Compressor Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Compressor")]
+    [InlineData("Start Island/Reserved Places/Bridge Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Jetski Dock Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Fishing Pier Buy Zone")]
+    [InlineData("Start Island/Reserved Places/Chest 1")]
+    [InlineData("Start Island/Reserved Places/Chest 2")]
+    [InlineData("Quay/Sell Zone")]
+    [InlineData("Quay/Money Pile")]
+    [InlineData("Quay/Ship Berth")]
+    [InlineData("Quay/Ship Reload Point")]
+    [InlineData("Jetski Dock/Jetski Vehicle Zone")]
+    [InlineData("Fishing Pier/Fishing Spot")]
+    [InlineData("Lighthouse Island/Reserved Places/Lighthouse")]
+    [InlineData("Lighthouse Island/Reserved Places/Guard 1")]
+    [InlineData("Lighthouse Island/Reserved Places/Guard 2")]
+    [InlineData("Lighthouse Island/Reserved Places/Chest 3")]
+    public void Keeps_a_place_for_every_later_system(string path)
+    {
+        Assert.NotNull(Island.Load().FindObject(path));
+    }
+
+    [Fact]
+    public void The_sea_is_water_the_hero_can_touch()
+    {
+        var water = Island.Load().FindObject("Sea/Water Volume")!;
+        Assert.NotNull(water.GetBehaviour<Water>());
+        Assert.True(water.GetBehaviour<Collider>()!.IsTrigger);
+    }
+
     [Fact]
     public void Starts_with_the_hero_at_the_spawn_point_and_the_hud_bound()
     {
@@ -59,6 +92,8 @@ public class IslandSceneTests
         var collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
         Assert.NotEmpty(collected);
         Assert.Equal(collected.Sum(t => t.Weight), hero.Bag.Weight);
+        var sack = (MeshRenderer)hero.Bag.Get("_bagMesh")!;
+        Assert.Equal(hero.Bag.Weight, sack.GetBlendShapeWeight(GarbageBag.CapacityShapeName));
         Assert.Equal(0, scene.Errors.Count);
 
         // Then west until the island ends and the sea takes the hero.

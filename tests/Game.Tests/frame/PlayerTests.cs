@@ -67,6 +67,20 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_disposed_player_no_longer_hears_its_hero()
+    {
+        var deaths = 0;
+        _player.ControlledHeroDead += () => deaths++;
+        _player.Dispose();
+        _hero.Board(new FakeHero());
+        _hero.Die();
+        _input.Axis = new Vector2(1f, 0f);
+        _player.FixedTick(0f);
+        Assert.Equal(0, deaths);
+        Assert.Single(_hero.Moves);
+    }
+
+    [Fact]
     public void Reading_the_hero_before_it_is_set_fails()
     {
         var error = Assert.Throws<NullReferenceException>(() => new Player(_input).ControlledHero);
