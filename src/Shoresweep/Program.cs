@@ -61,7 +61,11 @@ public static class Program
         }
         else
         {
-            using var host = WindowHost.Open(scene, script, haptics, options, out var windowError);
+            var settings = HostSettings.Load(SaveLocation.DataFolder(options.DataDirectory), Console.Error);
+            // The command line turns a setting off for this run only; the pause menu's changes are kept.
+            settings.NoFocusPauseThisRun = !options.PauseOnFocusLoss;
+            settings.NoHapticFlashThisRun = !options.HapticFlash;
+            using var host = WindowHost.Open(scene, script, haptics, settings, out var windowError);
             if (host is null)
             {
                 Console.Error.WriteLine($"Shoresweep: {windowError}");
@@ -69,6 +73,9 @@ public static class Program
             }
             host.Run(RunLimits.From(options), options.ScreenshotPath);
             meter = host.Meter;
+            var figures = RunReport.Of(scene);
+            figures.Set("meshesDrawn", host.World.MeshesDrawn);
+            figures.Set("drawCalls", host.World.DrawCalls);
         }
 
         scene.Quit();
@@ -88,11 +95,14 @@ public static class Program
         var game = RunReport.Of(scene);
         game.Collect(scene);
         var report = new RunReport();
+        // Frames the game ran; the host also counts the frames it drew, paused ones included.
         report.Set("frames", scene.Clock.FrameCount);
+        report.Set("hostFrames", meter.Frames);
         report.Set("gameSeconds", Math.Round(scene.Clock.FrameTime, 4));
         report.Set("wallSeconds", Math.Round(meter.WallSeconds, 3));
         report.Set("errors", scene.Errors.Count);
         report.Set("frameMs", Math.Round(meter.SteadyFrameMilliseconds, 3));
+        report.Set("workMs", Math.Round(meter.SteadyWorkMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
         report.Set("allocatingFrames", meter.AllocatingFrames);
         report.Merge(game);

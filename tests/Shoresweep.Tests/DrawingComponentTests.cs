@@ -116,6 +116,24 @@ public class DrawingComponentTests
     }
 
     [Fact]
+    public void A_renderers_model_matrix_follows_its_parent_and_its_swell()
+    {
+        var parent = _scene.CreateObject("Hero");
+        var bag = _scene.CreateObject("Bag", parent.Transform).AddBehaviour<MeshRenderer>();
+        bag.transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        Assert.Equal(new Vector3(0f, 1f, 0f), bag.ModelMatrix.Translation);
+
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(new Vector3(5f, 1f, 0f), bag.ModelMatrix.Translation);
+
+        bag.BlendShapeAxes = new Vector3(1f, 0f, 0f);
+        bag.SetBlendShapeWeight("Key 1", 50f);
+        Assert.Equal(1.5f, Vector3.TransformNormal(Vector3.UnitX, bag.ModelMatrix).X, 4);
+        bag.SetBlendShapeWeight(0, 0f);
+        Assert.Equal(1f, Vector3.TransformNormal(Vector3.UnitX, bag.ModelMatrix).X, 4);
+    }
+
+    [Fact]
     public void The_enabled_camera_with_the_highest_depth_draws()
     {
         var main = Add<Engine.Camera>("Main");

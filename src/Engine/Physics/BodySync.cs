@@ -14,6 +14,10 @@ internal static class BodySync
     // Our drag replaces the library's built-in linear damping; a little angular damping stays.
     private const float AngularDamping = 0.005f;
 
+    // A kinematic transform that jumps further than this in one step was put there, not driven there:
+    // it is moved at once instead of being given the speed to sweep everything in between aside.
+    private const float KinematicJump = 2f;
+
     public static void Create(RigidBody body, World world)
     {
         var handle = world.CreateRigidBody();
@@ -33,12 +37,18 @@ internal static class BodySync
     {
         var handle = body.Handle!;
         var transform = body.transform;
+        var wasKinematic = body.Applied.IsKinematic;
         Apply(body, force: false);
 
         if (body.IsKinematic)
         {
             // Reaching the transform by velocity, not by a jump, lets the body push what it meets on the way.
             var gap = transform.Position - handle.Position.ToNumerics();
+            if (!wasKinematic || gap.LengthSquared() > KinematicJump * KinematicJump)
+            {
+                handle.Position = transform.Position.ToJitter();
+                gap = Vector3.Zero;
+            }
             handle.Velocity = (gap / delta).ToJitter();
             if (!JitterMath.NearlyEqual(handle.Orientation.ToNumerics(), transform.Rotation))
                 handle.Orientation = transform.Rotation.ToJitter();

@@ -51,12 +51,20 @@ public abstract class Collider : Behaviour
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>Where the query grid keeps this collider while it has no rigid body (null otherwise).</summary>
+    internal List<QueryEntry>? GridCell { get; set; }
+
+    internal int GridSlot { get; set; } = -1;
+
     /// <summary>The body whose frame the shape lives in: one of ours, or (null) a static body of its own.</summary>
     internal RigidBody? Body { get; set; }
 
     internal Jitter2.Dynamics.RigidBody? OwnBody { get; set; }
 
     internal int SyncedVersion { get; set; } = -1;
+
+    /// <summary>Bumped whenever the shape's size or place in the world changes, so resting overlaps need no new test.</summary>
+    internal int PoseVersion { get; set; }
 
     internal Vector3 SyncedScale { get; set; }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Shoresweep.Engine;
@@ -11,8 +11,9 @@ internal static class ColliderSync
     private const float StaticFriction = 0f;
 
     /// <summary>Builds the collider's shape on <paramref name="body"/>, or on a static body of its own when null.</summary>
-    public static void Attach(Collider collider, RigidBody? body, World world)
+    public static void Attach(Collider collider, RigidBody? body, PhysicsWorld physics)
     {
+        var world = physics.Library!;
         // A fresh primitive at unit size and no offset: everything must be handed over again.
         collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
         collider.ShapeDirty = true;
@@ -26,7 +27,7 @@ internal static class ColliderSync
             own.Tag = collider;
             collider.OwnBody = own;
         }
-        Place(collider, world, attached: false);
+        Place(collider, physics, attached: false);
         if (body is null)
         {
             collider.OwnBody!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
@@ -39,11 +40,12 @@ internal static class ColliderSync
         }
     }
 
-    public static void Detach(Collider collider, World world)
+    public static void Detach(Collider collider, PhysicsWorld physics)
     {
         if (collider.OwnBody is { } own)
         {
-            world.Remove(own);
+            physics.Grid.Remove(collider);
+            physics.Library!.Remove(own);
         }
         else if (collider.Body is { } body && collider.Shape is { } shape)
         {
@@ -57,11 +59,12 @@ internal static class ColliderSync
     }
 
     /// <summary>Sizes and places the shape from the transform: on its own body directly, on a rigid body relative to it.</summary>
-    public static void Place(Collider collider, World world, bool attached = true)
+    public static void Place(Collider collider, PhysicsWorld physics, bool attached = true)
     {
         var shape = collider.Shape!;
         var transform = collider.transform;
         var changed = false;
+        var moved = false;
 
         var scale = Vector3.Abs(transform.LossyScale);
         if (collider.ShapeDirty || scale != collider.SyncedScale)
@@ -80,9 +83,15 @@ internal static class ColliderSync
         if (collider.OwnBody is { } own)
         {
             if (!JitterMath.NearlyEqual(own.Position.ToNumerics(), position))
+            {
                 own.Position = position.ToJitter();
+                moved = true;
+            }
             if (!JitterMath.NearlyEqual(own.Orientation.ToNumerics(), rotation))
+            {
                 own.Orientation = rotation.ToJitter();
+                moved = true;
+            }
             bodyPosition = position;
             bodyRotation = rotation;
         }
@@ -109,8 +118,25 @@ internal static class ColliderSync
         }
 
         if (changed && attached)
-            world.DynamicTree.Update(shape);
+            physics.Library!.DynamicTree.Update(shape);
+        if (changed || moved)
+        {
+            collider.PoseVersion++;
+            if (collider.OwnBody is not null)
+                PlaceInGrid(collider, physics.Grid, position + Vector3.Transform(translation, rotation));
+        }
         collider.SyncedVersion = transform.Version;
         collider.ShapeDirty = false;
+    }
+
+    private static void PlaceInGrid(Collider collider, QueryGrid grid, Vector3 centre)
+    {
+        var primitive = collider.Shape!.OriginalShape;
+        var radius = SphereOverlap.BoundingRadius(primitive);
+        var exact = primitive is SphereShape;
+        if (collider.GridCell is null)
+            grid.Add(collider, centre, radius, exact);
+        else
+            grid.Move(collider, centre, radius, exact);
     }
 }

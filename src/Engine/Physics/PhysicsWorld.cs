@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Shoresweep.Engine;
@@ -25,7 +24,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggerColliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _moving = new();
-    private readonly List<Collider> _queryHits = new();
+    private readonly List<QueryEntry> _queryHits = new();
+    private readonly QueryGrid _grid = new();
     private readonly TriggerTracker _triggers;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private ProxySink _sink;
@@ -50,6 +50,8 @@ public sealed class PhysicsWorld
 
     internal World? Library => _world;
 
+    internal QueryGrid Grid => _grid;
+
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask)
@@ -57,26 +59,31 @@ public sealed class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         if (_world is null || !(radius >= 0f))
             return 0;
-        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MinExtent));
-        var position = center.ToJitter();
-        var identity = JQuaternion.Identity;
-        var box = new JBoundingBox(position - new JVector(radius), position + new JVector(radius));
-        var candidates = QueryBox(box);
         _queryHits.Clear();
-        for (var i = 0; i < candidates.Count; i++)
+        _grid.Gather(center, radius, mask, _queryHits);
+        // Colliders riding on bodies move every step and are few: they are not in the grid.
+        for (var i = 0; i < _bodies.Count; i++)
         {
-            if (candidates[i] is not ColliderShape shape || !mask.Contains(shape.Collider.sceneObject.Layer) || !shape.Collider.IsInWorld)
-                continue;
-            var body = shape.RigidBody;
-            var orientation = body.Orientation;
-            var bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, identity, orientation, position, bodyPosition))
-                _queryHits.Add(shape.Collider);
+            var colliders = _bodies[i].Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var collider = colliders[j];
+                if (mask.Contains(collider.sceneObject.Layer))
+                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, 0f, IsExact: false));
+            }
         }
-        CollectionsMarshal.AsSpan(_queryHits).Sort(ByIdComparison);
-        var count = Math.Min(_queryHits.Count, results.Length);
-        for (var i = 0; i < count; i++)
-            results[i] = _queryHits[i];
+        QueryEntry.SortById(CollectionsMarshal.AsSpan(_queryHits));
+        var count = 0;
+        var previousId = 0;
+        for (var i = 0; i < _queryHits.Count && count < results.Length; i++)
+        {
+            var hit = _queryHits[i];
+            if (hit.Id == previousId)
+                continue;
+            previousId = hit.Id;
+            if (hit.IsExact || SphereOverlap.Test(hit.Collider.Shape!, center, radius))
+                results[count++] = hit.Collider;
+        }
         _queryHits.Clear();
         return count;
     }
@@ -115,19 +122,25 @@ public sealed class PhysicsWorld
         return _sink.Items;
     }
 
-    internal static readonly Comparison<Collider> ByIdComparison = static (a, b) => a.Id.CompareTo(b.Id);
-
     internal void Step(float delta)
     {
         if (_world is null)
             return;
-        _world.Gravity = Gravity.ToJitter();
-        for (var i = 0; i < _bodies.Count; i++)
-            BodySync.Push(_bodies[i], delta);
-        SyncColliders();
-        _world.Step(delta, multiThread: false);
-        for (var i = 0; i < _bodies.Count; i++)
-            BodySync.Pull(_bodies[i], _world);
+        try
+        {
+            _world.Gravity = Gravity.ToJitter();
+            for (var i = 0; i < _bodies.Count; i++)
+                BodySync.Push(_bodies[i], delta);
+            SyncColliders();
+            _world.Step(delta, multiThread: false);
+            for (var i = 0; i < _bodies.Count; i++)
+                BodySync.Pull(_bodies[i], _world);
+        }
+        catch (Exception exception)
+        {
+            // A broken value from game code (a transform at infinity) must not stop the frame loop.
+            _scene.Errors.Report(exception, "PhysicsWorld.Step");
+        }
         _triggers.Run();
     }
 
@@ -138,7 +151,7 @@ public sealed class PhysicsWorld
         {
             var collider = _colliders[i];
             if (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty)
-                ColliderSync.Place(collider, _world!);
+                ColliderSync.Place(collider, this);
         }
     }
 
@@ -152,7 +165,7 @@ public sealed class PhysicsWorld
         _colliders.Add(collider);
         if (collider.IsTrigger)
             AddTrigger(collider);
-        ColliderSync.Attach(collider, FindBody(collider, except: null), world);
+        ColliderSync.Attach(collider, FindBody(collider, except: null), this);
     }
 
     internal void Remove(Collider collider)
@@ -164,10 +177,10 @@ public sealed class PhysicsWorld
         SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
         if (collider.TriggerIndex >= 0)
             SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
-        ColliderSync.Detach(collider, _world!);
+        ColliderSync.Detach(collider, this);
     }
 
-    internal void Refresh(Collider collider) => ColliderSync.Place(collider, _world!);
+    internal void Refresh(Collider collider) => ColliderSync.Place(collider, this);
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
@@ -193,8 +206,8 @@ public sealed class PhysicsWorld
             var collider = _colliders[i];
             if (collider.Body != body && FindBody(collider, except: null) == body)
             {
-                ColliderSync.Detach(collider, world);
-                ColliderSync.Attach(collider, body, world);
+                ColliderSync.Detach(collider, this);
+                ColliderSync.Attach(collider, body, this);
             }
         }
     }
@@ -207,12 +220,12 @@ public sealed class PhysicsWorld
         _moving.Clear();
         _moving.AddRange(body.Colliders);
         for (var i = 0; i < _moving.Count; i++)
-            ColliderSync.Detach(_moving[i], _world!);
+            ColliderSync.Detach(_moving[i], this);
         var handle = body.Handle;
         body.KeepVelocity(handle.Velocity.ToNumerics());
         body.Handle = null;
         for (var i = 0; i < _moving.Count; i++)
-            ColliderSync.Attach(_moving[i], FindBody(_moving[i], except: body), _world!);
+            ColliderSync.Attach(_moving[i], FindBody(_moving[i], except: body), this);
         _moving.Clear();
         _world!.Remove(handle);
     }

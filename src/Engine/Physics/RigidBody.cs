@@ -63,6 +63,7 @@ public sealed class RigidBody : Behaviour
         get => Handle is { } handle ? handle.Velocity.ToNumerics() : _velocity;
         set
         {
+            CheckFinite(value, nameof(Velocity));
             _velocity = value;
             if (Handle is { } handle && !IsKinematic)
                 handle.Velocity = value.ToJitter();
@@ -70,7 +71,11 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Adds an acceleration for the next step, whatever the mass.</summary>
-    public void AddAcceleration(Vector3 acceleration) => PendingAcceleration += acceleration;
+    public void AddAcceleration(Vector3 acceleration)
+    {
+        CheckFinite(acceleration, nameof(acceleration));
+        PendingAcceleration += acceleration;
+    }
 
     internal Vector3 PendingAcceleration { get; set; }
 
@@ -98,6 +103,12 @@ public sealed class RigidBody : Behaviour
     internal Vector3 StoredVelocity => _velocity;
 
     protected internal override void OnEnabled() => Scene.Physics.Add(this);
+
+    private void CheckFinite(Vector3 value, string name)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentException($"{name} of {this} must be finite, not {value}", name);
+    }
 
     protected internal override void OnDisabled() => Scene.Physics.Remove(this);
 }

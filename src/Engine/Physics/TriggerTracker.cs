@@ -67,17 +67,39 @@ internal sealed class TriggerTracker
                     continue;
                 if (!layers.Collide(triggerLayer, other.sceneObject.Layer))
                     continue;
+                var pair = TriggerPair.Of(trigger, other);
+                // Most of the island stands still: two unmoved colliders that overlapped last step still do.
+                if (trigger.OwnBody is not null && otherShape.Collider.OwnBody is not null && OverlappedUnmoved(pair))
+                {
+                    _current.Add(pair);
+                    continue;
+                }
                 var orientationA = body.Orientation;
                 var orientationB = otherBody.Orientation;
                 var positionA = body.Position;
                 var positionB = otherBody.Position;
                 if (!NarrowPhase.Overlap(shape, otherShape, orientationA, orientationB, positionA, positionB))
                     continue;
-                _current.Add(trigger.Id < other.Id
-                    ? new TriggerPair(trigger, other, trigger.Stamp, other.Stamp)
-                    : new TriggerPair(other, trigger, other.Stamp, trigger.Stamp));
+                _current.Add(pair);
             }
         }
+    }
+
+    private bool OverlappedUnmoved(TriggerPair pair)
+    {
+        int low = 0, high = _previous.Count - 1;
+        while (low <= high)
+        {
+            var middle = (low + high) >> 1;
+            var order = TriggerPair.Compare(_previous[middle], pair);
+            if (order == 0)
+                return _previous[middle].SamePosesAs(pair);
+            if (order < 0)
+                low = middle + 1;
+            else
+                high = middle - 1;
+        }
+        return false;
     }
 
     /// <summary>Walks last step's pairs and this step's side by side, both sorted by ids.</summary>

@@ -10,6 +10,10 @@ namespace Shoresweep.Engine;
 public sealed class MeshRenderer : Behaviour
 {
     private readonly List<(string Name, float Weight)> _blendShapes = new();
+    private Transform? _cachedFor;
+    private int _cachedVersion;
+    private Matrix4x4 _cachedModel;
+    private bool _swellChanged = true;
 
     [SceneField] public MeshShape Shape { get; set; } = MeshShape.Cube;
 
@@ -19,10 +23,44 @@ public sealed class MeshRenderer : Behaviour
     public MeshData? Mesh { get; set; }
 
     /// <summary>The blend shape the mesh carries; null lets any name swell it.</summary>
-    [SceneField] public string? BlendShapeName { get; set; }
+    [SceneField]
+    public string? BlendShapeName
+    {
+        get => _blendShapeName;
+        set { _blendShapeName = value; _swellChanged = true; }
+    }
 
     /// <summary>How much each local axis grows at a weight of 100.</summary>
-    [SceneField] public Vector3 BlendShapeAxes { get; set; } = new(0.6f, 0.6f, 0.6f);
+    [SceneField]
+    public Vector3 BlendShapeAxes
+    {
+        get => _blendShapeAxes;
+        set { _blendShapeAxes = value; _swellChanged = true; }
+    }
+
+    private string? _blendShapeName;
+    private Vector3 _blendShapeAxes = new(0.6f, 0.6f, 0.6f);
+
+    /// <summary>
+    /// Mesh space to world space, the blend-shape swell included (row-vector convention). Kept until
+    /// the transform, an ancestor's transform or a weight changes, so still objects cost nothing to place.
+    /// </summary>
+    public Matrix4x4 ModelMatrix
+    {
+        get
+        {
+            var t = transform;
+            if (_swellChanged || _cachedFor != t || _cachedVersion != t.Version)
+            {
+                var swell = BlendShapeScale;
+                _cachedModel = swell == Vector3.One ? t.LocalToWorld : Matrix4x4.CreateScale(swell) * t.LocalToWorld;
+                _cachedFor = t;
+                _cachedVersion = t.Version;
+                _swellChanged = false;
+            }
+            return _cachedModel;
+        }
+    }
 
     /// <summary>Weight (0..100) of a named blend shape; shapes never set weigh 0.</summary>
     public float GetBlendShapeWeight(string name)
@@ -41,11 +79,14 @@ public sealed class MeshRenderer : Behaviour
         {
             if (_blendShapes[i].Name == name)
             {
+                if (_blendShapes[i].Weight != weight)
+                    _swellChanged = true;
                 _blendShapes[i] = (name, weight);
                 return;
             }
         }
         _blendShapes.Add((name, weight));
+        _swellChanged = true;
     }
 
     /// <summary>The index of a blend shape the mesh carries, or -1 (the index stays valid for <see cref="SetBlendShapeWeight(int, float)"/>).</summary>
@@ -63,7 +104,11 @@ public sealed class MeshRenderer : Behaviour
     }
 
     /// <summary>Sets the weight of a blend shape by the index <see cref="GetBlendShapeIndex"/> gave.</summary>
-    public void SetBlendShapeWeight(int index, float weight) => _blendShapes[index] = (_blendShapes[index].Name, weight);
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        _blendShapes[index] = (_blendShapes[index].Name, weight);
+        _swellChanged = true;
+    }
 
     public IReadOnlyList<(string Name, float Weight)> BlendShapes => _blendShapes;
 

@@ -8,13 +8,13 @@ public interface IGameEngine
 {
     IInputDevice GetInputDevice();
 
+    RoutineHandle StartRoutine(IEnumerator routine);
+
+    void StopRoutine(RoutineHandle? handle);
+
     /// <summary>The saved progress of this game.</summary>
     IKeyValueStore Store { get; }
 
     /// <summary>Every live behaviour of the scene, inactive ones included (for the run report).</summary>
     IReadOnlyList<Behaviour> Behaviours { get; }
-
-    RoutineHandle StartRoutine(IEnumerator routine);
-
-    void StopRoutine(RoutineHandle? handle);
 }

@@ -26,6 +26,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     protected int CurrentBlocksWeight;
     protected readonly Queue<Trash> TrashQueue = new();
 
+    private readonly Stack<Landing> _landings = new();
     private RoutineHandle? _tryCollectTrash;
     private TrashBlockPool? _pool;
     private WaitUntil? _waitForTrash;
@@ -119,14 +120,45 @@ public abstract class TrashRecycler : Behaviour, IReportSource
                 var pieceTransform = piece.transform;
                 pieceTransform.SetParent(transform, keepWorldPose: true);
                 pieceTransform.ScaleTo(Shrunk, ShrinkDuration);
-                pieceTransform.JumpTo(_trashContainer.Position, JumpPower, 1, JumpDuration).OnComplete(() =>
-                {
-                    piece.Release();
-                    pieceTransform.CompleteTweens();
-                    TrashQueue.Enqueue(piece);
-                });
+                pieceTransform.JumpTo(_trashContainer.Position, JumpPower, 1, JumpDuration).OnComplete(Landing.For(this, piece));
             }
             yield return Yielder.WaitSeconds(_delayBetweenTrashCollect);
+        }
+    }
+
+    private void OnPieceLanded(Trash piece)
+    {
+        piece.Release();
+        piece.transform.CompleteTweens();
+        TrashQueue.Enqueue(piece);
+    }
+
+    /// <summary>What a piece does when its jump into the machine ends; reused, so emptying a bag allocates nothing.</summary>
+    private sealed class Landing
+    {
+        private readonly Action _land;
+        private TrashRecycler? _recycler;
+        private Trash? _piece;
+
+        private Landing()
+        {
+            _land = Land;
+        }
+
+        public static Action For(TrashRecycler recycler, Trash piece)
+        {
+            var landing = recycler._landings.Count > 0 ? recycler._landings.Pop() : new Landing();
+            landing._recycler = recycler;
+            landing._piece = piece;
+            return landing._land;
+        }
+
+        private void Land()
+        {
+            var (recycler, piece) = (_recycler!, _piece!);
+            (_recycler, _piece) = (null, null);
+            recycler._landings.Push(this);
+            recycler.OnPieceLanded(piece);
         }
     }
 }

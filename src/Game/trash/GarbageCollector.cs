@@ -8,7 +8,7 @@ using Shoresweep.Engine;
 /// </summary>
 public sealed class GarbageCollector : Behaviour
 {
-    // Far more than the litter layer ever holds within reach of one mouth.
+    // Enough for the litter within reach of one mouth; the buffer grows when a query fills it.
     private const int QueryCapacity = 256;
     private const float ArrivedSquaredDistance = 9.99999944e-11f;
     private const float DegreesToRadians = 0.017453292f;
@@ -19,7 +19,7 @@ public sealed class GarbageCollector : Behaviour
     private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;
-    private readonly Collider[] _hits = new Collider[QueryCapacity];
+    private Collider[] _hits = new Collider[QueryCapacity];
 
     // Scene files set plain values only, so each setting is offered to the scene under its own name.
     [SceneField] private float _retractionSpeed { set => _settings = _settings with { RetractionSpeed = value }; }
@@ -62,6 +62,12 @@ public sealed class GarbageCollector : Behaviour
         var forward = mouth.Forward;
         var halfAngle = _settings.Angle * 0.5f;
         var count = Scene.Physics.OverlapSphere(origin, _settings.Radius, _hits, _settings.LayerMask);
+        // A full buffer may have cut the list short, and a piece right at the mouth with it.
+        while (count == _hits.Length)
+        {
+            _hits = new Collider[_hits.Length * 2];
+            count = Scene.Physics.OverlapSphere(origin, _settings.Radius, _hits, _settings.LayerMask);
+        }
         Trash? found = null;
         for (var i = 0; i < count && found is null; i++)
         {

@@ -9,9 +9,14 @@ public sealed class DemoHero : Behaviour
     private const float Speed = 6f;
     private const float IslandRadius = 24f;
 
+    private Animator? _animator;
+
+    protected override void OnStart() => _animator = sceneObject.GetBehaviour<Animator>();
+
     protected override void OnFixedUpdate()
     {
         var axes = Scene.Input.JoystickAxes;
+        _animator?.SetFloat("Speed", axes.Length() * Speed);
         if (axes.LengthSquared() < 0.01f)
             return;
         var step = new Vector3(axes.X, 0f, axes.Y) * Speed * Time.Delta;

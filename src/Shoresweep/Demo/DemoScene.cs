@@ -41,9 +41,18 @@ public static class DemoScene
         island.GetBehaviour<MeshRenderer>()!.Mesh = MeshData.Heightfield(40, 40, 1.5f, IslandHeight, h => h < 0.3f ? new Engine.Color(0.95f, 0.88f, 0.65f) : Engine.Color.White);
         Mesh(scene, "Water", MeshShape.Plane, water, new Vector3(0f, 0.05f, 0f), new Vector3(30f, 1f, 30f));
 
-        var heroObject = Mesh(scene, "Hero", MeshShape.Capsule, hero, new Vector3(0f, 1.6f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
+        var heroObject = scene.CreateObject("Hero");
+        heroObject.Transform.Position = new Vector3(0f, 1.6f, 0f);
         heroObject.AddBehaviour<DemoHero>();
-        var bagObject = Mesh(scene, "Bag", MeshShape.Sphere, bag, new Vector3(0f, 0.4f, -0.55f), new Vector3(0.6f, 0.6f, 0.6f), heroObject.Transform);
+        heroObject.AddBehaviour<Animator>();
+        var body = Mesh(scene, "Body", MeshShape.Capsule, hero, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.8f), heroObject.Transform);
+        // The rig finds the body and limbs by their names.
+        Limb(scene, "LeftArm", body.Transform, new Vector3(-0.62f, 0.45f, 0f), hero);
+        Limb(scene, "RightArm", body.Transform, new Vector3(0.62f, 0.45f, 0f), hero);
+        Limb(scene, "LeftLeg", heroObject.Transform, new Vector3(-0.2f, -0.55f, 0f), bag);
+        Limb(scene, "RightLeg", heroObject.Transform, new Vector3(0.2f, -0.55f, 0f), bag);
+        heroObject.AddBehaviour<ProceduralRig>();
+        var bagObject = Mesh(scene, "Bag", MeshShape.Sphere, bag, new Vector3(0f, 0.2f, -0.7f), new Vector3(0.7f, 0.7f, 0.7f), body.Transform);
         bagObject.GetBehaviour<MeshRenderer>()!.BlendShapeName = "Key 1";
         Mesh(scene, "RightMarker", MeshShape.Cube, red, new Vector3(4f, 1.5f, 3f), new Vector3(1f, 1f, 1f));
         Mesh(scene, "LeftMarker", MeshShape.Cube, blue, new Vector3(-4f, 1.5f, 3f), new Vector3(1f, 1f, 1f));
@@ -121,6 +130,14 @@ public static class DemoScene
         var distance = MathF.Sqrt(x * x + z * z);
         var dome = 1.2f - distance * distance / 500f;
         return dome + 0.35f * MathF.Sin(x * 0.45f) * MathF.Cos(z * 0.38f);
+    }
+
+    /// <summary>A shoulder or hip pivot with the limb hanging below it, so turning the pivot swings the limb.</summary>
+    private static void Limb(Scene scene, string name, Transform parent, Vector3 joint, Engine.Material material)
+    {
+        var pivot = scene.CreateObject(name, parent);
+        pivot.Transform.LocalPosition = joint;
+        Mesh(scene, name + "Mesh", MeshShape.Capsule, material, new Vector3(0f, -0.45f, 0f), new Vector3(0.3f, 0.5f, 0.3f), pivot.Transform);
     }
 
     private static SceneObject Mesh(Scene scene, string name, MeshShape shape, Engine.Material material, Vector3 position, Vector3 scale, Transform? parent = null)

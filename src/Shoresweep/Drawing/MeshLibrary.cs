@@ -26,18 +26,6 @@ public sealed unsafe class MeshLibrary : IDisposable
         }
     }
 
-    /// <summary>
-    /// Places a built-in raylib mesh the way our shapes are defined: cube 1 m, sphere 0.5 m radius,
-    /// cylinder and capsule 2 m tall and 0.5 m radius, cone 1 m tall, all centred on the origin;
-    /// plane 10×10 m at y = 0 (row-vector matrix, applied before the object's own transform).
-    /// </summary>
-    public static Matrix4x4 ShapeCorrection(MeshShape shape) => shape switch
-    {
-        MeshShape.Cylinder => Matrix4x4.CreateTranslation(0f, -1f, 0f),
-        MeshShape.Cone => Matrix4x4.CreateTranslation(0f, -0.5f, 0f),
-        _ => Matrix4x4.Identity,
-    };
-
     public Mesh Get(MeshShape shape, MeshData? data, bool instanced)
     {
         if (shape != MeshShape.Custom)
@@ -77,11 +65,11 @@ public sealed unsafe class MeshLibrary : IDisposable
     private static Mesh Generate(MeshShape shape) => shape switch
     {
         MeshShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
-        MeshShape.Sphere => Raylib.GenMeshSphere(0.5f, 14, 18),
-        MeshShape.Cylinder => Raylib.GenMeshCylinder(0.5f, 2f, 18),
-        MeshShape.Cone => Raylib.GenMeshCone(0.5f, 1f, 18),
+        MeshShape.Sphere => Upload(ShapeMeshes.Sphere(0.5f, 10, 16)),
+        MeshShape.Cylinder => Upload(ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)),
+        MeshShape.Cone => Upload(ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16)),
         MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
-        MeshShape.Capsule => Upload(ShapeMeshes.Capsule(0.5f, 2f, 18, 6)),
+        MeshShape.Capsule => Upload(ShapeMeshes.Capsule(0.5f, 2f, 12, 4)),
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
     };
 

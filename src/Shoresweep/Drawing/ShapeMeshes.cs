@@ -3,9 +3,99 @@ using Shoresweep.Engine;
 
 namespace Shoresweep;
 
-/// <summary>Built-in shapes raylib does not generate itself.</summary>
+/// <summary>
+/// Built-in shapes as indexed meshes. Raylib's own spheres and cylinders repeat every vertex for
+/// every triangle, and a software renderer shades vertices one by one, so sharing them pays.
+/// </summary>
 public static class ShapeMeshes
 {
+    /// <summary>A sphere centred on the origin: rings of latitude from pole to pole, smooth-shaded.</summary>
+    public static MeshData Sphere(float radius, int rings, int segments)
+    {
+        var columns = segments + 1;
+        var vertices = new Vector3[(rings + 1) * columns];
+        var normals = new Vector3[vertices.Length];
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var latitude = -MathF.PI / 2f + MathF.PI * ring / rings;
+            for (var column = 0; column < columns; column++)
+            {
+                var longitude = MathF.Tau * column / segments;
+                var normal = new Vector3(MathF.Cos(latitude) * MathF.Cos(longitude), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Sin(longitude));
+                vertices[ring * columns + column] = normal * radius;
+                normals[ring * columns + column] = normal;
+            }
+        }
+        var indices = new List<ushort>();
+        Grid(indices, vertices, normals, 0, rings, columns, segments);
+        return new MeshData(vertices, normals, indices.ToArray());
+    }
+
+    /// <summary>
+    /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
+    /// <paramref name="height"/>, smooth sides and flat caps.
+    /// </summary>
+    public static MeshData Cylinder(float bottomRadius, float topRadius, float bottom, float height, int segments)
+    {
+        var columns = segments + 1;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var slope = (bottomRadius - topRadius) / height;
+        for (var row = 0; row < 2; row++)
+        {
+            var radius = row == 0 ? bottomRadius : topRadius;
+            for (var column = 0; column < columns; column++)
+            {
+                var angle = MathF.Tau * column / segments;
+                var around = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                vertices.Add(around * radius + new Vector3(0f, bottom + row * height, 0f));
+                normals.Add(Vector3.Normalize(around + new Vector3(0f, slope, 0f)));
+            }
+        }
+        var indices = new List<ushort>();
+        var vertexArray = vertices.ToArray();
+        var normalArray = normals.ToArray();
+        Grid(indices, vertexArray, normalArray, 0, 1, columns, segments);
+        var all = new List<Vector3>(vertexArray);
+        var allNormals = new List<Vector3>(normalArray);
+        Cap(all, allNormals, indices, bottomRadius, bottom, -1f, segments);
+        if (topRadius > 0f)
+            Cap(all, allNormals, indices, topRadius, bottom + height, 1f, segments);
+        return new MeshData(all.ToArray(), allNormals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>Quads between consecutive rows of a vertex grid, wound to face along the normals.</summary>
+    private static void Grid(List<ushort> indices, Vector3[] vertices, Vector3[] normals, int firstRow, int lastRow, int columns, int segments)
+    {
+        for (var row = firstRow; row < lastRow; row++)
+        {
+            for (var column = 0; column < segments; column++)
+            {
+                var a = row * columns + column;
+                AddOutward(indices, vertices, normals, a, a + columns, a + 1);
+                AddOutward(indices, vertices, normals, a + 1, a + columns, a + columns + 1);
+            }
+        }
+    }
+
+    private static void Cap(List<Vector3> vertices, List<Vector3> normals, List<ushort> indices, float radius, float y, float facing, int segments)
+    {
+        var normal = new Vector3(0f, facing, 0f);
+        var centre = vertices.Count;
+        vertices.Add(new Vector3(0f, y, 0f));
+        normals.Add(normal);
+        for (var column = 0; column <= segments; column++)
+        {
+            var angle = MathF.Tau * column / segments;
+            vertices.Add(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius));
+            normals.Add(normal);
+        }
+        var vertexArray = vertices.ToArray();
+        var normalArray = normals.ToArray();
+        for (var column = 0; column < segments; column++)
+            AddOutward(indices, vertexArray, normalArray, centre, centre + 1 + column, centre + 2 + column);
+    }
+
     /// <summary>A capsule along Y centred on the origin: two hemispheres joined by a cylinder.</summary>
     public static MeshData Capsule(float radius, float height, int segments, int ringsPerCap)
     {

@@ -115,10 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            var model = MeshLibrary.ShapeCorrection(renderer.Shape)
-                * Matrix4x4.CreateScale(renderer.BlendShapeScale)
-                * renderer.transform.LocalToWorld;
-            batch.Add(Matrix4x4.Transpose(model));
+            batch.Add(Matrix4x4.Transpose(renderer.ModelMatrix));
         }
     }
 

@@ -11,16 +11,20 @@ public sealed class PauseOverlay
     private static readonly string[] Labels = ["Resume", "Pause when unfocused: ", "Haptic flash: ", "Quit"];
 
     private readonly TextDrawer _text;
+    private readonly HostSettings _settings;
+    private readonly TextWriter _log;
     private int _hovered = -1;
 
-    public PauseOverlay(TextDrawer text)
+    public PauseOverlay(TextDrawer text, HostSettings settings, TextWriter log)
     {
         _text = text;
+        _settings = settings;
+        _log = log;
     }
 
-    public bool PauseOnFocusLoss { get; set; } = true;
+    public bool PauseOnFocusLoss => _settings.PausesOnFocusLoss;
 
-    public bool HapticFlash { get; set; } = true;
+    public bool HapticFlash => _settings.FlashesHaptics;
 
     /// <summary>Handles the pointer; a click on a toggle flips it, on resume or quit returns that choice.</summary>
     public Choice Update(Vector2 pointer, bool clicked, Vector2 screen)
@@ -36,8 +40,8 @@ public sealed class PauseOverlay
         switch (_hovered)
         {
             case 0: return Choice.Resume;
-            case 1: PauseOnFocusLoss = !PauseOnFocusLoss; break;
-            case 2: HapticFlash = !HapticFlash; break;
+            case 1: _settings.ToggleFocusPause(_log); break;
+            case 2: _settings.ToggleHapticFlash(_log); break;
             case 3: return Choice.Quit;
         }
         return Choice.None;

@@ -28,7 +28,7 @@ public sealed class WindowHost : IDisposable
     private bool _paused;
     private bool _wasFocused;
 
-    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options)
+    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings)
     {
         _scene = scene;
         _script = script;
@@ -36,7 +36,7 @@ public sealed class WindowHost : IDisposable
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
         _ui = new UiRenderer(_text);
-        _pause = new PauseOverlay(_text) { PauseOnFocusLoss = options.PauseOnFocusLoss, HapticFlash = options.HapticFlash };
+        _pause = new PauseOverlay(_text, settings, Console.Error);
     }
 
     public FrameMeter Meter { get; } = new();
@@ -44,10 +44,10 @@ public sealed class WindowHost : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostOptions options, out string? error)
+    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("NOMSAA") == "1" ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Shoresweep");
         if (!Raylib.IsWindowReady())
         {
@@ -62,8 +62,11 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
-        return new WindowHost(scene, script, haptics, options);
+        return new WindowHost(scene, script, haptics, settings);
     }
+
+    /// <summary>Whether frames wait for the scene's target frame rate (benchmarks switch it off to see the real cost).</summary>
+    public bool LimitFrameRate { get; set; } = true;
 
     /// <summary>Runs until the window closes, Quit is chosen, or a limit is reached; writes the screenshot, if asked, from the last frame.</summary>
     public void Run(RunLimits limits, string? screenshotPath)
@@ -71,49 +74,61 @@ public sealed class WindowHost : IDisposable
         var last = false;
         while (!last && !Raylib.WindowShouldClose())
         {
-            Meter.BeginFrame();
-            var delta = Raylib.GetFrameTime();
-            last = limits.IsLastFrame(Meter.Frames, _scene, delta);
-            if (_scene.Clock.TargetFrameRate != _targetFps)
-            {
-                _targetFps = _scene.Clock.TargetFrameRate;
-                Raylib.SetTargetFPS(_targetFps);
-            }
-            HandleWindowKeys();
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _haptics.Now = Raylib.GetTime();
-            _haptics.Enabled = _pause.HapticFlash;
-
-            if (_paused)
-            {
-                var choice = _pause.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), screen);
-                if (choice == PauseOverlay.Choice.Quit)
-                    last = true;
-                _paused = choice != PauseOverlay.Choice.Resume;
-            }
-            else
-            {
-                var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
-                _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
-                _scene.Tick(delta);
-            }
-
-            var camera = Engine.Camera.Active(_scene);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
-            if (camera is not null)
-                _world.Draw(_scene, camera, screen);
-            _ui.Draw(_scene, camera, screen);
-            _scene.RunGuiPass();
-            _ui.DrawImmediate(_scene.Gui, screen);
-            DrawHapticGlow(screen);
-            if (_paused)
-                _pause.Draw(screen);
-            if (last && screenshotPath is not null)
-                Screenshot.Write(screenshotPath);
-            Meter.EndWork();
-            Raylib.EndDrawing();
+            last = limits.IsLastFrame(Meter.Frames, _scene, Raylib.GetFrameTime());
+            if (!RunFrame(last ? screenshotPath : null))
+                last = true;
         }
+    }
+
+    /// <summary>
+    /// One frame: input, the scene's tick, the world, the UI, the GUI pass, then the screen is shown
+    /// (after the screenshot, if one is asked for). Returns false when the player chose to quit.
+    /// </summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        Meter.BeginFrame();
+        var delta = Raylib.GetFrameTime();
+        var wanted = LimitFrameRate ? _scene.Clock.TargetFrameRate : 0;
+        if (wanted != _targetFps)
+        {
+            _targetFps = wanted;
+            Raylib.SetTargetFPS(_targetFps);
+        }
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
+        HandleWindowKeys(device.PausePressed);
+        _haptics.Now = Raylib.GetTime();
+        _haptics.Enabled = _pause.HapticFlash;
+
+        var keepRunning = true;
+        if (_paused)
+        {
+            var choice = _pause.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), screen);
+            keepRunning = choice != PauseOverlay.Choice.Quit;
+            _paused = choice != PauseOverlay.Choice.Resume;
+        }
+        else
+        {
+            _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
+            _scene.Tick(delta);
+        }
+
+        var camera = Engine.Camera.Active(_scene);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
+        if (camera is not null)
+            _world.Draw(_scene, camera, screen);
+        _ui.Draw(_scene, camera, screen);
+        _scene.RunGuiPass();
+        _ui.DrawImmediate(_scene.Gui, screen);
+        DrawHapticGlow(screen);
+        if (_paused)
+            _pause.Draw(screen);
+        if (screenshotPath is not null)
+            Screenshot.Write(screenshotPath);
+        Meter.EndWork();
+        Raylib.EndDrawing();
+        return keepRunning;
     }
 
     public void Dispose()
@@ -123,11 +138,11 @@ public sealed class WindowHost : IDisposable
         Raylib.CloseWindow();
     }
 
-    private void HandleWindowKeys()
+    private void HandleWindowKeys(bool pausePressed)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (pausePressed)
             _paused = !_paused;
         // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
         var focused = Raylib.IsWindowFocused();
@@ -146,6 +161,7 @@ public sealed class WindowHost : IDisposable
                 Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
                 Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up)),
             ScreenSize = screen,
+            PausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -19,6 +19,9 @@ public struct DeviceState
 
     public Vector2 ScreenSize;
 
+    /// <summary>The pause key (Esc) went down this frame.</summary>
+    public bool PausePressed;
+
     /// <summary>Axes from four direction flags, as keys give them.</summary>
     public static Vector2 AxesFromKeys(bool left, bool right, bool down, bool up) =>
         new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));

@@ -14,6 +14,7 @@ namespace Shoresweep;
 /// 2.2  move  700 300  # a held (or hovering) pointer moves
 /// 2.5  release        # the pointer comes up where it is
 /// 3.0  tap   1200 40  # press here, release one frame later
+/// 4.0  pause          # the pause key, as Esc: opens the pause menu (or closes it)
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -31,7 +32,7 @@ public sealed class InputScript
         _steps = steps;
     }
 
-    private enum Command { Stick, Keys, Press, Move, Release, Tap }
+    private enum Command { Stick, Keys, Press, Move, Release, Tap, Pause }
 
     private readonly record struct Step(double Time, Command Command, Vector2 Value);
 
@@ -60,7 +61,7 @@ public sealed class InputScript
                 throw new FormatException($"{Where()}: time {words[0]} is earlier than the line before");
             last = time;
             if (words.Length < 2)
-                throw new FormatException($"{Where()}: a command follows the time (stick, keys, press, move, release, tap)");
+                throw new FormatException($"{Where()}: a command follows the time (stick, keys, press, move, release, tap, pause)");
             var command = words[1] switch
             {
                 "stick" => Command.Stick,
@@ -69,9 +70,10 @@ public sealed class InputScript
                 "move" => Command.Move,
                 "release" => Command.Release,
                 "tap" => Command.Tap,
-                _ => throw new FormatException($"{Where()}: unknown command \"{words[1]}\" (stick, keys, press, move, release, tap)"),
+                "pause" => Command.Pause,
+                _ => throw new FormatException($"{Where()}: unknown command \"{words[1]}\" (stick, keys, press, move, release, tap, pause)"),
             };
-            var wantsPoint = command != Command.Release;
+            var wantsPoint = command is not (Command.Release or Command.Pause);
             if (words.Length != (wantsPoint ? 4 : 2))
                 throw new FormatException($"{Where()}: {words[1]} takes {(wantsPoint ? "two numbers" : "nothing")}");
             var value = Vector2.Zero;
@@ -100,6 +102,7 @@ public sealed class InputScript
         var scale = new Vector2(screenSize.X / Engine.UiElement.ReferenceWidth, screenSize.Y / Engine.UiElement.ReferenceHeight);
         // One pointer change per frame, so a press and its release are seen as two frames.
         var pointerChanged = false;
+        var pause = false;
         while (_next < _steps.Count && _steps[_next].Time <= time)
         {
             var step = _steps[_next];
@@ -115,6 +118,7 @@ public sealed class InputScript
                 case Command.Press: _pointer = step.Value * scale; _down = true; break;
                 case Command.Release: _down = false; break;
                 case Command.Tap: _pointer = step.Value * scale; _down = true; _releaseNextFrame = true; break;
+                case Command.Pause: pause = true; break;
             }
             pointerChanged |= touchesPointer;
         }
@@ -125,6 +129,7 @@ public sealed class InputScript
             PointerDown = _down,
             PointerPosition = _pointer,
             ScreenSize = screenSize,
+            PausePressed = pause,
         };
     }
 }

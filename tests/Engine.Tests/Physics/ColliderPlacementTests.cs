@@ -34,6 +34,27 @@ public sealed class ColliderPlacementTests
     }
 
     [Fact]
+    public void A_turned_child_collider_on_a_body_is_turned_for_contacts_rays_and_triggers()
+    {
+        var body = PhysicsFixture.AddBody(_fixture.Sphere("Boat", Vector3.Zero, 0.2f), kinematic: true);
+        var arm = _fixture.Scene.CreateObject("Arm", body.transform);
+        arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var box = arm.AddBehaviour<BoxCollider>();
+        box.Size = new Vector3(4f, 0.2f, 0.2f);
+        box.Center = new Vector3(1f, 0f, 0f);
+        var buoy = _fixture.Sphere("Buoy", new Vector3(0f, 0f, -2.8f), 0.1f, trigger: true);
+        var log = PhysicsFixture.Log(buoy);
+        _fixture.Run(2);
+
+        // A quarter turn about Y takes local +X to world -Z: the arm spans z = -3 to 1.
+        Assert.True(_fixture.Physics.Raycast(new Ray(new Vector3(0f, 0f, -10f), Vector3.UnitZ), out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(-3f, hit.Point.Z, 2);
+        Assert.False(_fixture.Physics.Raycast(new Ray(new Vector3(-10f, 0f, 1.5f), Vector3.UnitX), out _));
+        Assert.Equal("enter Arm", log.Lines[0]);
+    }
+
+    [Fact]
     public void A_body_enabled_after_its_colliders_takes_them_along()
     {
         var box = _fixture.Box("Crate", Vector3.Zero, new Vector3(1f, 3f, 1f));

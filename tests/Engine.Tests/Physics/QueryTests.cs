@@ -54,6 +54,56 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_search_as_wide_as_the_vacuums_default_finds_everything_within_it_once()
+    {
+        var inside = new List<Collider>();
+        for (var i = 0; i < 50; i++)
+            inside.Add(_fixture.Sphere($"Near{i}", new Vector3(i * 7f - 175f, 0f, i * -5f + 100f), 0.2f, layer: Litter));
+        inside.Add(_fixture.Sphere("Far", new Vector3(0f, 0f, 359f), 0.2f, layer: Litter));
+        _fixture.Sphere("Beyond", new Vector3(0f, 0f, -361f), 0.2f, layer: Litter);
+        var results = new Collider[64];
+
+        var count = _fixture.Physics.OverlapSphere(Vector3.Zero, 360f, results, LayerMask.Of(Litter));
+
+        Assert.Equal(inside, results.Take(count));
+    }
+
+    [Fact]
+    public void Sphere_query_finds_capsules_exactly_and_bodies_where_they_have_moved()
+    {
+        var log = _fixture.Scene.CreateObject("Log");
+        log.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var capsule = log.AddBehaviour<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 4f;
+        var ball = PhysicsFixture.AddBody(_fixture.Sphere("Ball", new Vector3(0f, 10f, 0f), 0.5f));
+        ball.Velocity = new Vector3(0f, 0f, 5f);
+        _fixture.Run(20);
+        var results = new Collider[4];
+        int Count(Vector3 centre, float radius) => _fixture.Physics.OverlapSphere(centre, radius, results, LayerMask.Everything);
+
+        // Lying along X the log reaches x = +-2; at its middle it is only 0.5 thick.
+        Assert.Equal(1, Count(new Vector3(2.3f, 0f, 0f), 0.4f));
+        Assert.Equal(0, Count(new Vector3(0f, 1f, 0f), 0.4f));
+        Assert.Equal(0, Count(new Vector3(1.9f, 0.9f, 0f), 0.3f));
+        Assert.Equal(0, Count(new Vector3(0f, 10f, 0f), 0.2f));
+        Assert.Equal(1, Count(new Vector3(0f, 10f, 2f), 0.2f));
+        Assert.Same(ball.sceneObject, results[0].sceneObject);
+    }
+
+    [Fact]
+    public void Sphere_query_sees_a_layer_changed_by_code_at_once()
+    {
+        var piece = _fixture.Sphere("Piece", Vector3.Zero, 0.2f, layer: Litter);
+        _fixture.Run(1);
+        piece.sceneObject.Layer = 0;
+        var results = new Collider[1];
+
+        Assert.Equal(0, _fixture.Physics.OverlapSphere(Vector3.Zero, 1f, results, LayerMask.Of(Litter)));
+        Assert.Equal(1, _fixture.Physics.OverlapSphere(Vector3.Zero, 1f, results, LayerMask.Of(0)));
+    }
+
+    [Fact]
     public void Ray_cast_hits_the_nearest_solid_collider_and_reports_where()
     {
         _fixture.Box("Back", new Vector3(0f, 0f, 20f), new Vector3(4f, 4f, 1f));

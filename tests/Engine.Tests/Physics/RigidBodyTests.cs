@@ -91,6 +91,26 @@ public sealed class RigidBodyTests
         Assert.Contains(rider.sceneObject, results.Take(count).Select(c => c.sceneObject));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_put_somewhere_by_code_jumps_there_instead_of_rushing_there(bool becomesKinematic)
+    {
+        var mover = PhysicsFixture.AddBody(_fixture.Box("Mover", new Vector3(-3f, 0f, 0f), Vector3.One), kinematic: !becomesKinematic);
+        var crate = PhysicsFixture.AddBody(_fixture.Box("Crate", Vector3.Zero, Vector3.One));
+        _fixture.Run(2);
+        if (becomesKinematic)
+            mover.IsKinematic = true;
+        mover.transform.Position = new Vector3(3f, 0f, 0f);
+        _fixture.Run(1);
+
+        // Driven there it would have needed 300 m/s for that step, and a rider's animation would show it.
+        Assert.Equal(0f, mover.Velocity.X, 3);
+        _fixture.Run(4);
+        Assert.Equal(Vector3.Zero, crate.transform.Position, new VectorTolerance(1e-3f));
+        Assert.Equal(3f, mover.transform.Position.X, 3);
+    }
+
     [Fact]
     public void Dynamic_body_moved_by_code_continues_from_there_with_its_velocity()
     {
@@ -145,7 +165,10 @@ public sealed class RigidBodyTests
         Assert.Contains("Ball", error.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => ball.Drag = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => ball.Friction = float.NaN);
+        Assert.Throws<ArgumentException>(() => ball.Velocity = new Vector3(float.NaN, 0f, 0f));
+        Assert.Throws<ArgumentException>(() => ball.AddAcceleration(new Vector3(0f, float.PositiveInfinity, 0f)));
         Assert.Equal(1f, ball.Mass);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
     }
 
     private static float JitterAngle(Quaternion rotation) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(rotation.W), 0f, 1f));

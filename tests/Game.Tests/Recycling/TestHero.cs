@@ -17,15 +17,25 @@ internal sealed class TestHero : Behaviour, IHero
     public Wallet WalletPart { get; private set; } = null!;
     public Collider Body { get; private set; } = null!;
 
-    public static TestHero Create(Scene scene, int handCapacity = 7)
+    public static TestHero Create(Scene scene, int handCapacity = 7, bool physical = false)
     {
         using (scene.BeginBatch())
         {
             var obj = scene.CreateObject("Hero");
             var hero = obj.AddBehaviour<TestHero>();
             hero.Body = obj.AddBehaviour<BoxCollider>();
-            // Tests raise the contacts themselves; the physics must not add its own.
-            hero.Body.Enabled = false;
+            if (physical)
+            {
+                // Walked about by tests through its transform; the physics reports its contacts.
+                var body = obj.AddBehaviour<RigidBody>();
+                body.IsKinematic = true;
+                body.UseGravity = false;
+            }
+            else
+            {
+                // Tests raise the contacts themselves; the physics must not add its own.
+                hero.Body.Enabled = false;
+            }
             hero.BagPart = scene.CreateObject("Bag", obj.Transform).AddBehaviour<GarbageBag>();
             TestScene.Set(hero.BagPart, "_maxWeight", 1000);
             hero.WalletPart = scene.CreateObject("Wallet", obj.Transform).AddBehaviour<Wallet>();
@@ -45,6 +55,14 @@ internal sealed class TestHero : Behaviour, IHero
         var piece = TestScene.Add<Trash>(Scene, $"Litter {weight}", ("_weight", weight));
         BagPart.Add(piece);
         return piece;
+    }
+
+    /// <summary>The hero's own rule for block piles: one block per step while the hands have room.</summary>
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        var pile = other.sceneObject.GetBehaviour<ITrashBlockStack>();
+        if (pile is not null && pile.CanGet && !HandPart.IsFull)
+            HandPart.Add(pile.Get());
     }
 
     public void Enter(Behaviour volume) => volume.OnTriggerEnter(Body);

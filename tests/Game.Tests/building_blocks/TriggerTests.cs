@@ -95,11 +95,24 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Disable_switches_the_shape_off()
+    public void Disable_switches_the_shape_off_and_a_hero_inside_is_heard_no_more()
     {
         var trigger = MakeTrigger<VehicleZoneTrigger>();
+        Listen(trigger);
+        var hero = HeroBuilder.Build(_scene);
+        hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
+        _scene.Tick(0.02f);
+        _scene.Tick(0.02f);
+        Assert.Equal(new[] { "entered Hero.Hero", "stay Hero.Hero" }, _events);
+
         trigger.Disable();
+        _events.Clear();
+        hero.transform.Position = new Vector3(0f, 0f, 30f);
+        for (var i = 0; i < 3; i++)
+            _scene.Tick(0.02f);
+
         Assert.False(trigger.sceneObject.GetBehaviour<Collider>()!.Enabled);
+        Assert.Empty(_events);
     }
 
     [Fact]

@@ -72,8 +72,14 @@ public class GarbageCollectorTests
     [Fact]
     public void A_pulled_piece_flies_to_the_mouth_and_lands_in_the_bag()
     {
+        var suction = _scene.CreateObject("Suction", _hero.transform).AddBehaviour<ParticleEffect>();
+        _collector.With("_retractionEffect", suction);
         var piece = Piece(new Vector3(0f, 0f, 2f), weight: 7);
+        _scene.Tick(Frame);
+        Assert.True(suction.IsEmitting);
+        Assert.Equal(0, _hero.Bag.Weight);
         Run(30);
+        Assert.False(suction.IsEmitting);
         Assert.Equal(7, _hero.Bag.Weight);
         Assert.False(piece.sceneObject.ActiveSelf);
         Assert.Equal(new[] { HapticPulse.Selection }, _haptics.Pulses);
@@ -95,6 +101,17 @@ public class GarbageCollectorTests
     }
 
     [Fact]
+    public void Finds_a_piece_in_reach_behind_more_far_litter_than_one_query_buffer_holds()
+    {
+        // The default 360 m query radius returns every piece on the layer; the one in reach is listed last.
+        for (var i = 0; i < 300; i++)
+            Piece(new Vector3(i % 20 - 10f, 0f, -10f - i / 20));
+        var inReach = Piece(new Vector3(0f, 0f, 2f));
+        _scene.Tick(Frame);
+        Assert.False(inReach.CanCollect);
+    }
+
+    [Fact]
     public void Takes_a_piece_that_just_fits_and_leaves_one_that_does_not()
     {
         _hero.Bag.ChangeCapacity(10);
@@ -108,14 +125,16 @@ public class GarbageCollectorTests
     }
 
     [Fact]
-    public void One_piece_starts_per_fixed_step()
+    public void One_piece_starts_per_fixed_step_in_the_query_order_not_the_nearest_first()
     {
-        var first = Piece(new Vector3(0f, 0f, 2f));
-        var second = Piece(new Vector3(0.3f, 0f, 2f));
+        // The query lists shapes in the order they were made, so the farther piece comes first.
+        var first = Piece(new Vector3(0f, 0f, 3f));
+        var nearer = Piece(new Vector3(0.3f, 0f, 1f));
         _scene.Tick(Frame);
-        Assert.Equal(1, (first.CanCollect ? 0 : 1) + (second.CanCollect ? 0 : 1));
+        Assert.False(first.CanCollect);
+        Assert.True(nearer.CanCollect);
         _scene.Tick(Frame);
-        Assert.False(first.CanCollect || second.CanCollect);
+        Assert.False(nearer.CanCollect);
     }
 
     [Fact]
