@@ -35,9 +35,11 @@ public class PhysicsStepBench
         {
             var zone = Box($"Zone{i}", new Vector3((i % 6) * 6f - 15f, 1f, (i / 6) * 6f - 15f), new Vector3(3f, 2f, 3f));
             zone.IsTrigger = true;
+            zone.sceneObject.AddBehaviour<TriggerCounter>();
         }
 
         _hero = Body("Hero", new Vector3(0f, 1f, 0f), new CapsuleCollider());
+        _hero.sceneObject.AddBehaviour<TriggerCounter>();
         Trigger(_hero, "Magnet", 1.5f);
         Trigger(_hero, "Vacuum", 2f);
         _jetski = Body("Jetski", new Vector3(40f, 1f, 40f), new BoxCollider { Size = new Vector3(1f, 0.5f, 2f) });
@@ -51,6 +53,7 @@ public class PhysicsStepBench
 
         for (var i = 0; i < 100; i++)
             StepOnce();
+        _scene.Tick(0f);
     }
 
     [Benchmark]
@@ -65,6 +68,18 @@ public class PhysicsStepBench
         _jetski.AddAcceleration(new Vector3(MathF.Sin(angle) * 10f, 0f, 0f));
         _guard.transform.Position = new Vector3(-20f + MathF.Sin(angle) * 5f, 1f, 20f);
         _scene.Physics.Step(Step);
+    }
+
+    /// <summary>Counts the reports it gets, so the step pays for delivering them too.</summary>
+    private sealed class TriggerCounter : Behaviour
+    {
+        public int Calls { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other) => Calls++;
+
+        protected internal override void OnTriggerStay(Collider other) => Calls++;
+
+        protected internal override void OnTriggerExit(Collider other) => Calls++;
     }
 
     private BoxCollider Box(string name, Vector3 position, Vector3 size)

@@ -54,6 +54,20 @@ public class SphereQueryBench
         return found;
     }
 
+    /// <summary>A tap's ray cast down onto the strewn island, for its cost and to show it allocates nothing.</summary>
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int RayCast()
+    {
+        var hits = 0;
+        for (var i = 0; i < Queries; i++)
+        {
+            var ray = new Ray(_centres[i] + new Vector3(0f, 20f, 0f), Vector3.Normalize(new Vector3(0.1f, -1f, 0.1f)));
+            if (_scene.Physics.Raycast(ray, out _, LayerMask.Everything))
+                hits++;
+        }
+        return hits;
+    }
+
     /// <summary>What the query saves us: the same closed-form test against every piece in turn.</summary>
     [Benchmark(OperationsPerInvoke = Queries)]
     public int TestEveryPiece()

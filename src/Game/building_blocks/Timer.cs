@@ -33,7 +33,13 @@ public sealed class Timer : Behaviour, ITimer
         Fade(0f);
     }
 
-    protected override void OnEnabled() => Group.Alpha = 0f;
+    // Tweens outlive a deactivation, so a fade-in still running would show an idle timer again.
+    protected override void OnEnabled()
+    {
+        if (_fadeTweener.IsActive)
+            _fadeTweener.Kill();
+        Group.Alpha = 0f;
+    }
 
     private IEnumerator WaitingComplete(float seconds)
     {

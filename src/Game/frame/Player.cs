@@ -40,7 +40,8 @@ public sealed class Player : IPlayer, IDisposable
     public void FixedTick(float time)
     {
         var axis = _inputDevice.Axis;
-        if (axis.Length() <= DeadZone)
+        // Written as "not beyond" so a broken device's NaN steers nothing instead of poisoning the body.
+        if (!(axis.Length() > DeadZone))
             return;
         // Not normalised: the deflection's length is the hero's share of full speed.
         _direction.X = axis.X;

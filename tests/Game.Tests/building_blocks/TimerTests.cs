@@ -35,6 +35,19 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_countdown_cut_short_by_deactivation_never_completes_and_stays_hidden()
+    {
+        _timer.Begin(0.3f);
+        _scene.Tick(Frame);
+        _timer.sceneObject.SetActive(false);
+        _timer.sceneObject.SetActive(true);
+        for (var i = 0; i < 50; i++)
+            _scene.Tick(Frame);
+        Assert.Equal(0, _completed);
+        Assert.Equal(0f, _group.Alpha);
+    }
+
+    [Fact]
     public void Fills_over_the_seconds_then_completes_once_a_frame_after_the_end()
     {
         // 0.02 s frames against 0.09 s: filled after four more frames, completed on the fifth.

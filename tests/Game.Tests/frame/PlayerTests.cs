@@ -19,6 +19,7 @@ public class PlayerTests
     [InlineData(0.1f, 0f, false)]
     [InlineData(0f, -0.1f, false)]
     [InlineData(0.06f, 0.08f, false)] // length exactly 0.1
+    [InlineData(float.NaN, 0f, false)]
     [InlineData(0.1001f, 0f, true)]
     [InlineData(0f, 0.5f, true)]
     public void Steers_only_beyond_the_dead_zone(float x, float y, bool moves)
