@@ -113,15 +113,7 @@ internal sealed class Lifecycle
     {
         var behaviours = root.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
-        {
-            var behaviour = behaviours[i];
-            _scene.Routines.StopAll(behaviour);
-            if (behaviour.IsEnabledNotified)
-            {
-                behaviour.IsEnabledNotified = false;
-                _scene.Notify(behaviour, Notification.Disabled);
-            }
-        }
+            Disable(behaviours[i]);
         var children = root.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -179,12 +171,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            _scene.Routines.StopAll(behaviour);
-            if (behaviour.IsEnabledNotified)
-            {
-                behaviour.IsEnabledNotified = false;
-                _scene.Notify(behaviour, Notification.Disabled);
-            }
+            Disable(behaviour);
             if (behaviour.IsCreated && !behaviour.IsDestroyed)
                 _scene.Notify(behaviour, Notification.Destroyed);
             behaviour.IsDestroyed = true;
@@ -199,6 +186,17 @@ internal sealed class Lifecycle
         Updaters.RemoveAll(static b => b.IsDestroyed);
         LateUpdaters.RemoveAll(static b => b.IsDestroyed);
         GuiUsers.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>Stops a behaviour's routines and tells it it is disabled, if it was told it was enabled.</summary>
+    private void Disable(Behaviour behaviour)
+    {
+        _scene.Routines.StopAll(behaviour);
+        if (behaviour.IsEnabledNotified)
+        {
+            behaviour.IsEnabledNotified = false;
+            _scene.Notify(behaviour, Notification.Disabled);
+        }
     }
 
     private void WakeObject(SceneObject obj)
