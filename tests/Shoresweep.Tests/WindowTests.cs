@@ -62,6 +62,37 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public unsafe void The_island_scene_loads_and_runs_in_the_window_without_errors()
+    {
+        var folder = Directory.CreateTempSubdirectory("shoresweep-island-");
+        try
+        {
+            var script = Path.Combine(folder.FullName, "input.txt");
+            File.WriteAllLines(script, ["0.2 tap 640 400", "0.4 stick 0.6 0.8", "1.5 stick 0 0"]);
+            var screenshot = Path.Combine(folder.FullName, "island.png");
+
+            var run = WindowRun.Start(TimeSpan.FromMinutes(3),
+                "--frames", "150", "--input", script, "--screenshot", screenshot, "--report", "--no-focus-pause",
+                "--data-dir", Path.Combine(folder.FullName, "data"));
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            using var report = JsonDocument.Parse(run.Output.Trim().Split('\n')[^1]);
+            Assert.True(report.RootElement.GetProperty("errors").GetInt32() == 0, run.Errors);
+            Assert.True(report.RootElement.GetProperty("meshesDrawn").GetInt32() > 100);
+            var image = Raylib.LoadImage(screenshot);
+            var pixels = Raylib.LoadImageColors(image);
+            var colours = new Picture(pixels, image.Width, image.Height).DistinctColours();
+            Raylib.UnloadImageColors(pixels);
+            Raylib.UnloadImage(image);
+            Assert.True(colours > 1000, $"only {colours} colours: not a real picture");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private sealed unsafe class Picture(Raylib_cs.Color* pixels, int width, int height)
     {
         public Raylib_cs.Color At(int x, int y) => pixels[y * width + x];

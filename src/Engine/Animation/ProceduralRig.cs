@@ -105,10 +105,12 @@ public sealed class ProceduralRig : Behaviour
         if (Animator is not { } animator)
             return;
         var delta = Time.Delta;
-        var speed = MathF.Max(0f, animator.GetFloat(SpeedParameter));
-        var carry = _carryLayer < 0 ? 0f : GameMath.Clamp01(animator.GetLayerWeight(_carryLayer));
+        // A broken value would stick in the stride phase for good, so it counts as standing still.
+        var speed = Finite(animator.GetFloat(SpeedParameter));
+        var carry = _carryLayer < 0 ? 0f : GameMath.Clamp01(Finite(animator.GetLayerWeight(_carryLayer)));
         _seated = GameMath.MoveTowards(_seated, animator.GetBool(SeatedParameter) ? 1f : 0f, SeatBlendSpeed * delta);
 
+        speed = MathF.Max(0f, speed);
         var stride = StrideLength > 0f ? speed / StrideLength : 0f;
         _phase = (_phase + MathF.Min(stride, MaxCycleRate) * MathF.Tau * delta) % MathF.Tau;
         // Seated, the legs stay put; the walk fades out with the seat blending in.
@@ -128,6 +130,8 @@ public sealed class ProceduralRig : Behaviour
         // Twice per cycle: the body is highest as each foot passes under it.
         _body.Lift(MathF.Abs(swing) * BobHeight * walking);
     }
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     private static bool HasLayer(Animator animator, int layer)
     {

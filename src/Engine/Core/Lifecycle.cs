@@ -22,6 +22,12 @@ internal sealed class Lifecycle
     /// <summary>Behaviours that have been created and not destroyed, in creation order.</summary>
     public List<Behaviour> Live { get; } = new();
 
+    /// <summary>The live behaviours that override each frame notification, in creation order.</summary>
+    public List<Behaviour> FixedUpdaters { get; } = new();
+    public List<Behaviour> Updaters { get; } = new();
+    public List<Behaviour> LateUpdaters { get; } = new();
+    public List<Behaviour> GuiUsers { get; } = new();
+
     public bool InBatch => _batchDepth > 0;
 
     public void BeginBatch() => _batchDepth++;
@@ -107,15 +113,7 @@ internal sealed class Lifecycle
     {
         var behaviours = root.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
-        {
-            var behaviour = behaviours[i];
-            _scene.Routines.StopAll(behaviour);
-            if (behaviour.IsEnabledNotified)
-            {
-                behaviour.IsEnabledNotified = false;
-                _scene.Notify(behaviour, Notification.Disabled);
-            }
-        }
+            Disable(behaviours[i]);
         var children = root.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
@@ -173,12 +171,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
-            _scene.Routines.StopAll(behaviour);
-            if (behaviour.IsEnabledNotified)
-            {
-                behaviour.IsEnabledNotified = false;
-                _scene.Notify(behaviour, Notification.Disabled);
-            }
+            Disable(behaviour);
             if (behaviour.IsCreated && !behaviour.IsDestroyed)
                 _scene.Notify(behaviour, Notification.Destroyed);
             behaviour.IsDestroyed = true;
@@ -186,7 +179,25 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Drops destroyed behaviours from the live list; done once a frame, after the destroys.</summary>
-    public void Compact() => Live.RemoveAll(static b => b.IsDestroyed);
+    public void Compact()
+    {
+        Live.RemoveAll(static b => b.IsDestroyed);
+        FixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        Updaters.RemoveAll(static b => b.IsDestroyed);
+        LateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        GuiUsers.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>Stops a behaviour's routines and tells it it is disabled, if it was told it was enabled.</summary>
+    private void Disable(Behaviour behaviour)
+    {
+        _scene.Routines.StopAll(behaviour);
+        if (behaviour.IsEnabledNotified)
+        {
+            behaviour.IsEnabledNotified = false;
+            _scene.Notify(behaviour, Notification.Disabled);
+        }
+    }
 
     private void WakeObject(SceneObject obj)
     {
@@ -203,6 +214,15 @@ internal sealed class Lifecycle
         {
             behaviour.IsCreated = true;
             Live.Add(behaviour);
+            var hooks = FrameHookTable.Of(behaviour.GetType());
+            if ((hooks & FrameHooks.FixedUpdate) != 0)
+                FixedUpdaters.Add(behaviour);
+            if ((hooks & FrameHooks.Update) != 0)
+                Updaters.Add(behaviour);
+            if ((hooks & FrameHooks.LateUpdate) != 0)
+                LateUpdaters.Add(behaviour);
+            if ((hooks & FrameHooks.Gui) != 0)
+                GuiUsers.Add(behaviour);
             _scene.Notify(behaviour, Notification.Create);
         }
         if (behaviour.Enabled && behaviour.sceneObject.ActiveInHierarchy)

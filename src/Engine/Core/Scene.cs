@@ -172,7 +172,7 @@ public sealed class Scene
     {
         using var scope = EnterMainLoop();
         Gui.BeginFrame();
-        var live = Lifecycle.Live;
+        var live = Lifecycle.GuiUsers;
         for (var i = 0; i < live.Count; i++)
         {
             var behaviour = live[i];
@@ -298,7 +298,13 @@ public sealed class Scene
 
     private void NotifyAll(Notification notification)
     {
-        var live = Lifecycle.Live;
+        var live = notification switch
+        {
+            Notification.FixedUpdate => Lifecycle.FixedUpdaters,
+            Notification.Update => Lifecycle.Updaters,
+            Notification.LateUpdate => Lifecycle.LateUpdaters,
+            _ => Lifecycle.Live,
+        };
         // Behaviours created during the pass are appended and wait for their start before their first call.
         for (var i = 0; i < live.Count; i++)
         {

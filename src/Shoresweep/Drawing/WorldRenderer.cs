@@ -26,12 +26,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _instanced;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material), MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
+    private readonly List<MeshBatch> _seeThrough = new();
+    private readonly Comparison<MeshBatch> _farthestFirst;
+    private Vector3 _eye;
     private readonly EffectsRenderer _effects = new();
 
     public WorldRenderer(string shaderDirectory)
     {
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _farthestFirst = (a, b) => DistanceSquared(b).CompareTo(DistanceSquared(a));
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -61,6 +65,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         SetLighting(scene, camera);
         CollectMeshes(scene);
+        _eye = camera.transform.Position;
         DrawMeshes();
 
         Rlgl.DrawRenderBatchActive();
@@ -119,29 +124,54 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Solid batches first; then see-through ones (alpha below 1), farthest first and without
+    /// writing depth, so they never hide what lies behind them.
+    /// </summary>
     private void DrawMeshes()
     {
-        var meshes = 0;
-        var calls = 0;
+        MeshesDrawn = 0;
+        DrawCalls = 0;
+        _seeThrough.Clear();
         foreach (var batch in _activeBatches)
         {
-            meshes += batch.Count;
-            if (UseInstancing && batch.Count >= InstancingThreshold)
-            {
-                _instanced.SetSurface(batch.Material);
-                var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true);
-                fixed (Matrix4x4* matrices = batch.Matrices)
-                    Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
-                calls++;
-                continue;
-            }
-            _single.SetSurface(batch.Material);
-            var single = _meshes.Get(batch.Shape, batch.Data, instanced: false);
-            for (var i = 0; i < batch.Count; i++)
-                Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
-            calls += batch.Count;
+            if (batch.Material.Color.A < 0.999f)
+                _seeThrough.Add(batch);
+            else
+                DrawBatch(batch);
         }
-        MeshesDrawn = meshes;
-        DrawCalls = calls;
+        if (_seeThrough.Count == 0)
+            return;
+        _seeThrough.Sort(_farthestFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var batch in _seeThrough)
+            DrawBatch(batch);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        MeshesDrawn += batch.Count;
+        if (UseInstancing && batch.Count >= InstancingThreshold)
+        {
+            _instanced.SetSurface(batch.Material);
+            var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true);
+            fixed (Matrix4x4* matrices = batch.Matrices)
+                Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
+            DrawCalls++;
+            return;
+        }
+        _single.SetSurface(batch.Material);
+        var single = _meshes.Get(batch.Shape, batch.Data, instanced: false);
+        for (var i = 0; i < batch.Count; i++)
+            Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
+        DrawCalls += batch.Count;
+    }
+
+    /// <summary>How far a batch's first mesh is from the eye (matrices are stored transposed: the translation is the last column).</summary>
+    private float DistanceSquared(MeshBatch batch)
+    {
+        ref readonly var m = ref batch.Matrices[0];
+        return Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), _eye);
     }
 }

@@ -87,7 +87,8 @@ public sealed class WindowHost : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         Meter.BeginFrame();
-        var delta = Raylib.GetFrameTime();
+        // A replayed script runs on a steady clock, so it plays out the same whatever the renderer's speed.
+        var delta = _script is null ? Raylib.GetFrameTime() : 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
         var wanted = LimitFrameRate ? _scene.Clock.TargetFrameRate : 0;
         if (wanted != _targetFps)
         {

@@ -13,11 +13,14 @@ public static class OptionParser
         Usage: Shoresweep [options]
 
           --data-dir DIR      where saved progress lives (default: the user's local data folder)
-          --scene PATH        scene file to load (default: content/scenes/island.json)
+          --scene PATH        scene file to load (default: content/scenes/island.json);
+                              builtin:demo shows the host's own demo scene
           --headless          no window: run the engine alone, as fast as it can
           --seconds S         quit after S seconds of game time
           --frames N          quit after N frames
           --input PATH        replay a scripted input file instead of the real devices
+                              (lines of "SECONDS COMMAND ARGS": stick X Y, keys X Y, press X Y,
+                              move X Y, release, tap X Y, pause; pointer in 1280x720 pixels)
           --screenshot PATH   write a PNG of the last frame (needs the window)
           --report            print one JSON line of figures at exit
           --no-focus-pause    keep running when the window loses focus

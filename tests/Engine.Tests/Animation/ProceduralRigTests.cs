@@ -6,17 +6,27 @@ public class ProceduralRigTests
 {
     private const float Frame = 1f / 60f;
 
-    [Fact]
-    public void StandingStillKeepsTheBuiltPose()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void StandingStillKeepsTheBuiltPose(float speed)
     {
         var rig = Rig.Build();
-        rig.Animator.SetFloat("Speed", 0f);
+        rig.Animator.SetFloat("Speed", speed);
+        rig.Animator.SetLayerWeight(1, float.NaN);
 
         rig.Scene.Run(90, Frame);
 
         foreach (var limb in rig.Limbs)
             Assert.Equal(0f, ReachForward(limb), 3);
         Assert.Equal(Rig.BodyRest, rig.Body.LocalPosition);
+
+        // Once the speed is sound again, the stride picks up as usual.
+        rig.Animator.SetFloat("Speed", 6f);
+        rig.Scene.Run(20, Frame);
+        Assert.NotEqual(0f, ReachForward(rig.LeftLeg), 1f);
     }
 
     [Theory]

@@ -104,6 +104,36 @@ public class FrameLoopTests
         await owner.Delay(0);
         _log.Add("async");
     }
+
+    /// <summary>Counts its frame notifications; subclasses inherit the overrides without declaring any.</summary>
+    private class CountingBehaviour : Behaviour
+    {
+        public int Fixed, Updates, Late, Guis;
+        protected internal override void OnFixedUpdate() => Fixed++;
+        protected internal override void OnUpdate() => Updates++;
+        protected internal override void OnLateUpdate() => Late++;
+        protected internal override void OnGui(ImmediateGui gui) => Guis++;
+    }
+
+    private sealed class InheritsTheCounting : CountingBehaviour
+    {
+    }
+
+    private sealed class Quiet : Behaviour
+    {
+    }
+
+    [Fact]
+    public void Frame_notifications_reach_behaviours_that_inherit_them_and_skip_those_that_have_none()
+    {
+        var counting = _scene.CreateObject("Counter").AddBehaviour<InheritsTheCounting>();
+        _scene.CreateObject("Marker").AddBehaviour<Quiet>();
+        _scene.Run(3, 0.02f);
+        _scene.RunGuiPass();
+
+        Assert.Equal((3, 3, 3, 1), (counting.Fixed, counting.Updates, counting.Late, counting.Guis));
+        Assert.Equal(0, _scene.Errors.Count);
+    }
 }
 
 public class ClockGuardTests
