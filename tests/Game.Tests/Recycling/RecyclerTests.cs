@@ -113,6 +113,24 @@ public class RecyclerTests
     }
 
     [Fact]
+    public void An_empty_bag_is_asked_again_after_every_delay_and_trash_picked_up_meanwhile_goes_in()
+    {
+        var (shredder, drop, _, _) = MakeShredder(100, delay: 0.5f);
+
+        _hero.Enter(drop);
+        TestScene.RunFor(_scene, 0.7f);
+        Assert.Empty(((RecordingHaptics)_scene.Haptics).Pulses);
+
+        var piece = _hero.Carry(3);
+        TestScene.RunFor(_scene, 0.1f);
+        Assert.True(_hero.Bag.HasTrash); // not before the next look into the bag, at one second
+        TestScene.RunFor(_scene, 0.3f);
+        Assert.Same(shredder.transform, piece.transform.Parent);
+        TestScene.RunFor(_scene, 1.6f);
+        Assert.Equal(3, shredder.CountedWeight);
+    }
+
+    [Fact]
     public void The_shredder_blades_spin_while_trash_goes_in_and_stop_once_the_block_is_out()
     {
         var (shredder, drop, pile, skin) = MakeShredder(2);
