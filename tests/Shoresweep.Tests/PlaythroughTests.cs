@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Shoresweep.Tests;
@@ -40,25 +39,9 @@ public class PlaythroughTests : IDisposable
 
     private JsonElement RunHeadless(params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shoresweep.dll"));
-        foreach (var argument in new[] { "--headless", "--report", "--data-dir", _dataDir }.Concat(arguments))
-            start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the headless run did not finish in two minutes");
-        }
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {errors.Result}");
-        var reportLine = output.Result.Split('\n').Last(line => line.TrimStart().StartsWith('{'));
+        var run = WindowRun.StartHeadless(TimeSpan.FromMinutes(2), ["--headless", "--report", "--data-dir", _dataDir, .. arguments]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var reportLine = run.Output.Split('\n').Last(line => line.TrimStart().StartsWith('{'));
         return JsonDocument.Parse(reportLine).RootElement.Clone();
     }
 }

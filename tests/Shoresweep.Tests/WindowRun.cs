@@ -19,6 +19,15 @@ public static class WindowRun
     public static Result Start(TimeSpan timeout, params string[] gameArguments)
     {
         var (program, leading) = Launcher() ?? throw new InvalidOperationException("no way to open a window here");
+        return Run(program, leading, gameArguments, timeout);
+    }
+
+    /// <summary>Runs the built game in a child process with no window of its own (pass --headless).</summary>
+    public static Result StartHeadless(TimeSpan timeout, params string[] gameArguments) =>
+        Run("dotnet", [], gameArguments, timeout);
+
+    private static Result Run(string program, string[] leading, string[] gameArguments, TimeSpan timeout)
+    {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,

@@ -46,6 +46,13 @@ public sealed class StackGrid
         return position;
     }
 
+    /// <summary>
+    /// The next slot for <paramref name="element"/>, local to <paramref name="container"/>, and advances
+    /// the cursor. Elements are one unit big, so their world scale seen in the container's axes is their size there.
+    /// </summary>
+    public Vector3 Advance(Transform container, Transform element, Int3 count, Vector3 offset) =>
+        Advance(container.InverseTransformVector(element.LossyScale), count, offset);
+
     /// <summary>Steps the cursor back one slot, after the last element was taken.</summary>
     public void StepBack(Int3 count)
     {

@@ -59,10 +59,6 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     }
 
     /// <summary>The next slot for <paramref name="block"/>, local to <paramref name="container"/>; advances the cursor.</summary>
-    internal Vector3 CalculateAddEndPosition(Transform container, Transform block)
-    {
-        // The block is one unit big, so its world scale seen in the container's axes is its size there.
-        var size = container.InverseTransformVector(block.LossyScale);
-        return _grid.Advance(size, _countStack, _offset);
-    }
+    internal Vector3 CalculateAddEndPosition(Transform container, Transform block) =>
+        _grid.Advance(container, block, _countStack, _offset);
 }

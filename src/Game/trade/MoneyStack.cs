@@ -58,9 +58,6 @@ public sealed class MoneyStack : Behaviour, IReportSource
         return bill;
     }
 
-    private Vector3 CalculateAddEndPosition(Transform container, Transform bill)
-    {
-        var size = container.InverseTransformVector(bill.LossyScale);
-        return _grid.Advance(size, _countStack, _offset);
-    }
+    private Vector3 CalculateAddEndPosition(Transform container, Transform bill) =>
+        _grid.Advance(container, bill, _countStack, _offset);
 }
