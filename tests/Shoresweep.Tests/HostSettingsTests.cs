@@ -27,4 +27,40 @@ public class HostSettingsTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_players_settings_start_from_the_kept_ones_and_every_change_is_written_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("shoresweep-settings-");
+        try
+        {
+            var kept = HostSettings.Load(folder.FullName, TextWriter.Null);
+            kept.NoHapticFlashThisRun = true; // --no-haptic-flash
+            var player = new Engine.PlayerSettings();
+            kept.Bind(player, TextWriter.Null);
+            Assert.False(player.ShowFrameRate); // the readout is off until asked for
+            Assert.False(player.HapticFlash);
+            Assert.Equal(0.8f, player.Volume);
+
+            player.ShowFrameRate = true;
+            player.Volume = 0.35f;
+            player.Muted = true;
+            var reread = HostSettings.Load(folder.FullName, TextWriter.Null);
+            Assert.True(reread.ShowFrameRate && reread.Muted);
+            Assert.Equal(0.35f, reread.Volume);
+            Assert.True(reread.FlashesHaptics); // the run-only switch is still not written down
+
+            player.HapticFlash = true; // the player's own choice ends the run-only switch
+            Assert.True(kept.FlashesHaptics);
+
+            File.WriteAllLines(Path.Combine(folder.FullName, HostSettings.FileName), ["volume = 7", "volume = NaN", "showFrameRate = yes"]);
+            var odd = HostSettings.Load(folder.FullName, TextWriter.Null);
+            Assert.Equal(1f, odd.Volume);
+            Assert.False(odd.ShowFrameRate);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

@@ -40,6 +40,9 @@ public sealed class Scene
     public IHaptics Haptics { get; set; } = new NoHaptics();
     public ImmediateGui Gui { get; } = new();
 
+    /// <summary>The player's settings (volume, mute, frame-rate readout, haptic flash), shared by game and host.</summary>
+    public PlayerSettings Settings { get; set; } = new();
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Shoresweep.Engine;
+
 namespace Shoresweep;
 
 /// <summary>
@@ -28,6 +31,14 @@ public sealed class HostSettings
     /// <summary>Set from the command line: off for this run, without changing the kept choice.</summary>
     public bool NoHapticFlashThisRun { get; set; }
 
+    /// <summary>Whether the frame-rate readout shows (F3); off until the player turns it on.</summary>
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>Master sound volume, 0 to 1.</summary>
+    public float Volume { get; set; } = 0.8f;
+
+    public bool Muted { get; set; }
+
     public bool PausesOnFocusLoss => PauseOnFocusLoss && !NoFocusPauseThisRun;
 
     public bool FlashesHaptics => HapticFlash && !NoHapticFlashThisRun;
@@ -48,6 +59,31 @@ public sealed class HostSettings
         Save(log);
     }
 
+    /// <summary>
+    /// Hands the kept choices to the player's settings, and from then on keeps every change made to
+    /// them (in the game's settings panel, the pause menu or with F3). A change of the haptic flash
+    /// there is the player's choice, so it also ends a command line's run-only switch.
+    /// </summary>
+    public void Bind(PlayerSettings player, TextWriter log)
+    {
+        player.Volume = Volume;
+        player.Muted = Muted;
+        player.ShowFrameRate = ShowFrameRate;
+        player.HapticFlash = FlashesHaptics;
+        player.Changed += () =>
+        {
+            Volume = player.Volume;
+            Muted = player.Muted;
+            ShowFrameRate = player.ShowFrameRate;
+            if (player.HapticFlash != FlashesHaptics)
+            {
+                HapticFlash = player.HapticFlash;
+                NoHapticFlashThisRun = false;
+            }
+            Save(log);
+        };
+    }
+
     /// <summary>The settings kept in <paramref name="folder"/>, or the defaults when there are none yet.</summary>
     public static HostSettings Load(string? folder, TextWriter log)
     {
@@ -59,12 +95,23 @@ public sealed class HostSettings
             foreach (var line in File.ReadAllLines(settings._path))
             {
                 var parts = line.Split('=', 2, StringSplitOptions.TrimEntries);
-                if (parts.Length != 2 || !bool.TryParse(parts[1], out var value))
+                if (parts.Length != 2)
                     continue;
-                if (parts[0] == "pauseOnFocusLoss")
-                    settings.PauseOnFocusLoss = value;
-                else if (parts[0] == "hapticFlash")
-                    settings.HapticFlash = value;
+                if (parts[0] == "volume")
+                {
+                    if (float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var volume) && float.IsFinite(volume))
+                        settings.Volume = Math.Clamp(volume, 0f, 1f);
+                    continue;
+                }
+                if (!bool.TryParse(parts[1], out var value))
+                    continue;
+                switch (parts[0])
+                {
+                    case "pauseOnFocusLoss": settings.PauseOnFocusLoss = value; break;
+                    case "hapticFlash": settings.HapticFlash = value; break;
+                    case "showFrameRate": settings.ShowFrameRate = value; break;
+                    case "muted": settings.Muted = value; break;
+                }
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -81,7 +128,14 @@ public sealed class HostSettings
             return false;
         try
         {
-            File.WriteAllLines(_path, [$"pauseOnFocusLoss = {PauseOnFocusLoss.ToString().ToLowerInvariant()}", $"hapticFlash = {HapticFlash.ToString().ToLowerInvariant()}"]);
+            File.WriteAllLines(_path,
+            [
+                $"pauseOnFocusLoss = {Flag(PauseOnFocusLoss)}",
+                $"hapticFlash = {Flag(HapticFlash)}",
+                $"showFrameRate = {Flag(ShowFrameRate)}",
+                string.Create(CultureInfo.InvariantCulture, $"volume = {Volume:0.###}"),
+                $"muted = {Flag(Muted)}",
+            ]);
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -90,4 +144,6 @@ public sealed class HostSettings
             return false;
         }
     }
+
+    private static string Flag(bool value) => value ? "true" : "false";
 }
