@@ -38,6 +38,7 @@ public sealed class Scene
     public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
     public IRandomSource Random { get; set; } = new SeededRandom(0);
     public IHaptics Haptics { get; set; } = new NoHaptics();
+    public ISoundPlayer Sounds { get; set; } = new NoSound();
     public ImmediateGui Gui { get; } = new();
 
     /// <summary>Objects without a parent, in creation order.</summary>
