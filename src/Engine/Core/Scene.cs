@@ -38,7 +38,11 @@ public sealed class Scene
     public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
     public IRandomSource Random { get; set; } = new SeededRandom(0);
     public IHaptics Haptics { get; set; } = new NoHaptics();
+    public ISoundPlayer Sounds { get; set; } = new NoSound();
     public ImmediateGui Gui { get; } = new();
+
+    /// <summary>The player's settings (volume, mute, frame-rate readout, haptic flash), shared by game and host.</summary>
+    public PlayerSettings Settings { get; set; } = new();
 
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
