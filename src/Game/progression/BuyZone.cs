@@ -130,6 +130,7 @@ public sealed class BuyZone : Zone
     private void GetMoney(IWallet wallet, int multiplierCoefficient)
     {
         wallet.Spend(multiplierCoefficient);
+        Scene.Sounds.Play(SoundCue.Purchase);
         _totalCost -= multiplierCoefficient;
         // Written with the balance, so a start that ends now loses none of what was paid.
         if (_remainingKey.Length > 0)

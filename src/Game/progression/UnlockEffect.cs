@@ -14,6 +14,7 @@ public sealed class UnlockEffect : Behaviour
     public void Play()
     {
         Plays++;
+        Scene.Sounds.Play(SoundCue.Unlock);
         if (_unlockParticle is not null)
         {
             // The burst is its own object, so it plays on where the object stood whatever happens to it.
