@@ -44,6 +44,9 @@ public sealed class Scene
     /// <summary>Blends fixed-step poses for drawing; see <see cref="MotionSmoothing"/>.</summary>
     public MotionSmoothing Motion { get; } = new();
 
+    /// <summary>The player's settings (volume, mute, frame-rate readout, haptic flash), shared by game and host.</summary>
+    public PlayerSettings Settings { get; set; } = new();
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
