@@ -106,6 +106,7 @@ public sealed class GarbageCollector : Behaviour
             yield return null;
         }
         Scene.Haptics.Play(HapticPulse.Selection);
+        Scene.Sounds.Play(SoundCue.Pickup);
         // One effect serves every piece in flight: the first to land stops it for all.
         _retractionEffect?.Stop();
         Bag.Add(trash);
