@@ -22,6 +22,9 @@ public sealed class Autopilot : IInputSource
     private const double SweepGiveUpSeconds = 4.0;
     private const double SkipLitterSeconds = 90.0;
 
+    // The managed heap is measured once the island's objects, pools and caches have all been made.
+    private const double WarmUpSeconds = 60.0;
+
     private readonly Scene _scene;
     private readonly TextWriter _log;
     private readonly IslandView _view;
@@ -42,6 +45,7 @@ public sealed class Autopilot : IInputSource
     private double _nudgeUntil;
     private Vector2 _nudge;
     private int _nudges;
+    private long? _heapAtWarmUp;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -71,6 +75,8 @@ public sealed class Autopilot : IInputSource
             _releaseTap = false;
             return device;
         }
+        if (_heapAtWarmUp is null && time >= WarmUpSeconds)
+            _heapAtWarmUp = GC.GetTotalMemory(forceFullCollection: true);
         EnsurePlanner(time);
         _view.Read(_state, _planner);
         Economy.Observe(_view, _state);
@@ -202,5 +208,10 @@ public sealed class Autopilot : IInputSource
         report.Set("autoplayStalls", Stalls);
         report.Set("autoplayGoal", _goal.ToString());
         report.Set("litterLeft", _view.LitterLeft);
+        if (_heapAtWarmUp is { } start)
+        {
+            report.Set("heapStartBytes", start);
+            report.Set("heapEndBytes", GC.GetTotalMemory(forceFullCollection: true));
+        }
     }
 }
