@@ -41,6 +41,9 @@ public sealed class Scene
     public ISoundPlayer Sounds { get; set; } = new NoSound();
     public ImmediateGui Gui { get; } = new();
 
+    /// <summary>The player's settings (volume, mute, frame-rate readout, haptic flash), shared by game and host.</summary>
+    public PlayerSettings Settings { get; set; } = new();
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -7,7 +7,7 @@ namespace Shoresweep;
 /// <summary>
 /// The desktop window: each frame it writes the real (or scripted) input into the scene, ticks the
 /// scene with the real frame time, draws the active camera's view and the UI, runs the GUI pass and
-/// draws its labels. Esc pauses, losing focus pauses (unless switched off), F11 toggles full screen.
+/// draws its labels. Esc pauses, losing focus pauses (unless switched off), F11 toggles full screen, F3 the frame-rate readout.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -36,7 +36,8 @@ public sealed class WindowHost : IDisposable
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
         _ui = new UiRenderer(_text);
-        _pause = new PauseOverlay(_text, settings, Console.Error);
+        _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
+        settings.Bind(scene.Settings, Console.Error);
     }
 
     public FrameMeter Meter { get; } = new();
@@ -99,7 +100,7 @@ public sealed class WindowHost : IDisposable
         var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
         HandleWindowKeys(device.PausePressed);
         _haptics.Now = Raylib.GetTime();
-        _haptics.Enabled = _pause.HapticFlash;
+        _haptics.Enabled = _scene.Settings.HapticFlash;
 
         var keepRunning = true;
         if (_paused)
@@ -143,6 +144,8 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            _scene.Settings.ShowFrameRate = !_scene.Settings.ShowFrameRate;
         if (pausePressed)
             _paused = !_paused;
         // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
