@@ -76,6 +76,7 @@ public static class Program
             var figures = RunReport.Of(scene);
             figures.Set("meshesDrawn", host.World.MeshesDrawn);
             figures.Set("drawCalls", host.World.DrawCalls);
+            host.Motion.WriteTo(figures);
         }
 
         scene.Quit();

@@ -42,6 +42,9 @@ public sealed class WindowHost : IDisposable
 
     public FrameMeter Meter { get; } = new();
 
+    /// <summary>How often a walking hero stood still on screen.</summary>
+    public MotionMeter Motion { get; } = new();
+
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
@@ -118,9 +121,16 @@ public sealed class WindowHost : IDisposable
         var camera = Engine.Camera.Active(_scene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
-        if (camera is not null)
-            _world.Draw(_scene, camera, screen);
-        _ui.Draw(_scene, camera, screen);
+        // Bodies and the camera are drawn between their last two fixed steps; the GUI pass runs
+        // game code, so it comes after the simulated poses are back.
+        using (_scene.Motion.ShowDrawPoses(_scene.Clock.FixedStepFraction))
+        {
+            if (!_paused)
+                Motion.Sample(_scene, camera);
+            if (camera is not null)
+                _world.Draw(_scene, camera, screen);
+            _ui.Draw(_scene, camera, screen);
+        }
         _scene.RunGuiPass();
         _ui.DrawImmediate(_scene.Gui, screen);
         DrawHapticGlow(screen);
