@@ -39,8 +39,12 @@ public sealed class BotState
     /// <summary>Money piles; Amount is the bills on them.</summary>
     public readonly List<Spot> MoneyPiles = new();
 
+    /// <summary>Zones for sale; Amount is the money still due.</summary>
+    public readonly List<Spot> BuyZones = new();
+
     public void Clear()
     {
+        BuyZones.Clear();
         StartScreenOpen = false;
         RecyclerBusy = false;
         Litter.Clear();

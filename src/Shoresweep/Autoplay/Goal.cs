@@ -13,6 +13,7 @@ public enum GoalKind
     TakeBlocks,
     Sell,
     CollectMoney,
+    BuyZone,
 }
 
 /// <summary>

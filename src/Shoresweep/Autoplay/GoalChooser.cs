@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Shoresweep;
 
 /// <summary>
@@ -11,7 +13,8 @@ public static class GoalChooser
     public const float ZoneRadius = 0.7f;
     public const float LitterRadius = 0.3f;
 
-    public static Goal Choose(BotState s, GoalKind current)
+    /// <summary>The next goal; <paramref name="currentTarget"/> is where the goal under way leads, so a zone being paid for is kept.</summary>
+    public static Goal Choose(BotState s, GoalKind current, Vector2? currentTarget = null)
     {
         if (s.StartScreenOpen)
             return new Goal(GoalKind.StartGame, s.Hero, 0f, "tap to start");
@@ -22,8 +25,16 @@ public static class GoalChooser
         if (current == GoalKind.Sell && s.Hand > 0 && s.Nearest(s.SellZones) is { } selling)
             return new Goal(GoalKind.Sell, selling.Position, ZoneRadius, "load the ship at " + selling.Name);
 
+        if (current == GoalKind.BuyZone && s.Balance > 0 && currentTarget is { } paid
+            && s.Nearest(s.BuyZones, z => Vector2.DistanceSquared(z.Position, paid) < 0.25f) is { } paying)
+            return new Goal(GoalKind.BuyZone, paying.Position, ZoneRadius, "pay for " + paying.Name);
+
         if (s.Nearest(s.MoneyPiles, m => m.Amount > 0) is { } money)
             return new Goal(GoalKind.CollectMoney, money.Position, ZoneRadius, "collect bills at " + money.Name);
+
+        // The cheapest zone the wallet can pay outright: each one opens more of the island.
+        if (Cheapest(s.BuyZones, s.Balance) is { } zone)
+            return new Goal(GoalKind.BuyZone, zone.Position, ZoneRadius, "pay for " + zone.Name);
 
         var sell = s.Nearest(s.SellZones);
         if (s.Hand > 0 && s.Hand >= s.HandCapacity && sell is { } full)
@@ -46,5 +57,16 @@ public static class GoalChooser
         if (s.RecyclerBusy && s.Nearest(s.Piles) is { } waiting)
             return new Goal(GoalKind.TakeBlocks, waiting.Position, ZoneRadius, "wait for blocks at " + waiting.Name);
         return Goal.Idle(s.Litter.Count == 0 ? "nothing left to sweep" : "no way to use what is left");
+    }
+
+    private static Spot? Cheapest(List<Spot> zones, int balance)
+    {
+        Spot? best = null;
+        foreach (var zone in zones)
+        {
+            if (zone.Amount <= balance && (best is null || zone.Amount < best.Value.Amount))
+                best = zone;
+        }
+        return best;
     }
 }

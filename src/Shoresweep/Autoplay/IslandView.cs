@@ -24,6 +24,7 @@ public sealed class IslandView
     private readonly List<Ship> _ships = new();
     private readonly List<MoneyStack> _moneyStacks = new();
     private readonly List<TrashRecycler> _recyclers = new();
+    private readonly List<BuyZone> _buyZones = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
     private readonly Dictionary<Trash, double> _skippedUntil = new();
     private int _blocksMade = -1;
@@ -37,6 +38,26 @@ public sealed class IslandView
     }
 
     public Hero? Hero { get; private set; }
+
+    /// <summary>Zones still for sale anywhere, reachable or not.</summary>
+    public int ZonesLeft { get; private set; }
+
+    /// <summary>The zones for sale seen at the last read, by name.</summary>
+    public IReadOnlyList<BuyZone> Zones => _buyZones;
+
+    /// <summary>Whether the hero stands in a zone for sale (what it pays there goes to that zone).</summary>
+    public bool HeroInBuyZone()
+    {
+        if (Hero is null)
+            return false;
+        var hero = Plan(Hero.transform.Position);
+        foreach (var zone in _buyZones)
+        {
+            if (!zone.IsBought && Vector2.Distance(Plan(zone.transform.Position), hero) < 2.5f)
+                return true;
+        }
+        return false;
+    }
 
     public int BlocksMade => Math.Max(0, _blocksMade);
 
@@ -105,6 +126,18 @@ public sealed class IslandView
             var ready = NearestShip(zone.transform.Position)?.CanAdd ?? false;
             if (Reachable(planner, state.Hero, position))
                 state.SellZones.Add(new Spot(position, 0, Owner(zone.sceneObject), ready));
+        }
+        _buyZones.Clear();
+        _scene.FindBehaviours(_buyZones);
+        ZonesLeft = 0;
+        foreach (var zone in _buyZones)
+        {
+            if (zone.IsBought)
+                continue;
+            ZonesLeft++;
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.BuyZones.Add(new Spot(position, zone.TotalCost, Owner(zone.sceneObject)));
         }
         _moneyStacks.Clear();
         _scene.FindBehaviours(_moneyStacks);
@@ -201,7 +234,8 @@ public sealed class IslandView
         return best;
     }
 
-    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is null || planner.IsReachable(from, to);
+    // Before the ground has been looked at, nothing counts as reachable.
+    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is not null && planner.IsReachable(from, to);
 
     private static string Owner(SceneObject obj) => obj.Transform.Parent is { } parent ? parent.SceneObject.Name : obj.Name;
 
