@@ -11,6 +11,7 @@ public sealed class HeadlessHost
     private readonly Scene _scene;
     private readonly InputScript? _script;
     private readonly InputMapper _mapper = new();
+    private readonly UnsavedNotice _unsaved = new(Console.Error);
 
     public HeadlessHost(Scene scene, InputScript? script)
     {
@@ -33,6 +34,7 @@ public sealed class HeadlessHost
             _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
             _scene.Tick(delta);
             _scene.RunGuiPass();
+            _unsaved.Update(_scene.Store);
             Meter.EndWork();
         }
     }
