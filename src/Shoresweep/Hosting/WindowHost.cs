@@ -24,6 +24,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly PauseOverlay _pause;
+    private readonly RaylibSoundPlayer _sound;
     private int _targetFps = -1;
     private bool _paused;
     private bool _wasFocused;
@@ -38,7 +39,12 @@ public sealed class WindowHost : IDisposable
         _ui = new UiRenderer(_text);
         _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
         settings.Bind(scene.Settings, Console.Error);
+        _sound = RaylibSoundPlayer.Open(Console.Error);
+        scene.Sounds = _sound;
     }
+
+    /// <summary>The sound the game's cues play through (silent without an audio device).</summary>
+    public RaylibSoundPlayer Sound => _sound;
 
     public FrameMeter Meter { get; } = new();
 
@@ -104,6 +110,7 @@ public sealed class WindowHost : IDisposable
         HandleWindowKeys(device.PausePressed);
         _haptics.Now = Raylib.GetTime();
         _haptics.Enabled = _scene.Settings.HapticFlash;
+        _sound.Update(_scene.Settings.EffectiveVolume);
 
         var keepRunning = true;
         if (_paused)
@@ -145,6 +152,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _scene.Sounds = new NoSound();
+        _sound.Dispose();
         _world.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
