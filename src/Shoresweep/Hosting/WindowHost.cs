@@ -17,7 +17,7 @@ public sealed class WindowHost : IDisposable
     private static readonly Engine.Color NoCameraSky = new(0.55f, 0.78f, 0.95f);
 
     private readonly Scene _scene;
-    private readonly InputScript? _script;
+    private readonly IInputSource? _script;
     private readonly VisualHaptics _haptics;
     private readonly InputMapper _mapper = new();
     private readonly TextDrawer _text;
@@ -29,7 +29,7 @@ public sealed class WindowHost : IDisposable
     private bool _paused;
     private bool _wasFocused;
 
-    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings)
+    private WindowHost(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings)
     {
         _scene = scene;
         _script = script;
@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
+    public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
