@@ -30,6 +30,19 @@ public sealed class RunReport
 
     public void Set(string key, string? value) => Put(key, value is null ? "null" : Quote(value));
 
+    /// <summary>Sets a key to a JSON object of whole numbers, in the order given: <c>{"a":1,"b":2}</c>.</summary>
+    public void SetObject(string key, IReadOnlyList<(string Name, long Value)> fields)
+    {
+        var json = new StringBuilder("{");
+        for (var i = 0; i < fields.Count; i++)
+        {
+            if (i > 0)
+                json.Append(',');
+            json.Append(Quote(fields[i].Name)).Append(':').Append(fields[i].Value.ToString(CultureInfo.InvariantCulture));
+        }
+        Put(key, json.Append('}').ToString());
+    }
+
     public bool ContainsKey(string key) => IndexOf(key) >= 0;
 
     /// <summary>The value of a key as JSON text, or null when it was never set.</summary>
