@@ -30,18 +30,8 @@ public sealed class RunReport
 
     public void Set(string key, string? value) => Put(key, value is null ? "null" : Quote(value));
 
-    /// <summary>Sets a key to a JSON object of whole numbers, in the order given: <c>{"a":1,"b":2}</c>.</summary>
-    public void SetObject(string key, IReadOnlyList<(string Name, long Value)> fields)
-    {
-        var json = new StringBuilder("{");
-        for (var i = 0; i < fields.Count; i++)
-        {
-            if (i > 0)
-                json.Append(',');
-            json.Append(Quote(fields[i].Name)).Append(':').Append(fields[i].Value.ToString(CultureInfo.InvariantCulture));
-        }
-        Put(key, json.Append('}').ToString());
-    }
+    /// <summary>A nested object: the other report's keys and values under one key.</summary>
+    public void Set(string key, RunReport nested) => Put(key, nested.ToJsonLine());
 
     public bool ContainsKey(string key) => IndexOf(key) >= 0;
 

@@ -40,10 +40,10 @@ public sealed class Shop : Behaviour, IReportSource
     /// <summary>Both lines' levels, by the names they are stored under.</summary>
     public void WriteReport(RunReport report)
     {
-        var levels = new List<(string Name, long Value)>(_shopItems.Count);
+        var levels = new RunReport();
         foreach (var item in _shopItems)
-            levels.Add((item.Key, item.CurrentLevel));
-        report.SetObject("shopLevels", levels);
+            levels.Set(item.Key, item.CurrentLevel);
+        report.Set("shopLevels", levels);
     }
 
     protected override void OnEnabled()

@@ -17,18 +17,19 @@ public sealed class WindowHost : IDisposable
     private static readonly Engine.Color NoCameraSky = new(0.55f, 0.78f, 0.95f);
 
     private readonly Scene _scene;
-    private readonly InputScript? _script;
+    private readonly IInputSource? _script;
     private readonly VisualHaptics _haptics;
     private readonly InputMapper _mapper = new();
     private readonly TextDrawer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly PauseOverlay _pause;
+    private readonly RaylibSoundPlayer _sound;
     private int _targetFps = -1;
     private bool _paused;
     private bool _wasFocused;
 
-    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings)
+    private WindowHost(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings)
     {
         _scene = scene;
         _script = script;
@@ -38,7 +39,12 @@ public sealed class WindowHost : IDisposable
         _ui = new UiRenderer(_text);
         _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
         settings.Bind(scene.Settings, Console.Error);
+        _sound = RaylibSoundPlayer.Open(Console.Error);
+        scene.Sounds = _sound;
     }
+
+    /// <summary>The sound the game's cues play through (silent without an audio device).</summary>
+    public RaylibSoundPlayer Sound => _sound;
 
     public FrameMeter Meter { get; } = new();
 
@@ -48,7 +54,7 @@ public sealed class WindowHost : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
+    public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
@@ -104,6 +110,7 @@ public sealed class WindowHost : IDisposable
         HandleWindowKeys(device.PausePressed);
         _haptics.Now = Raylib.GetTime();
         _haptics.Enabled = _scene.Settings.HapticFlash;
+        _sound.Update(_scene.Settings.EffectiveVolume);
 
         var keepRunning = true;
         if (_paused)
@@ -145,6 +152,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _scene.Sounds = new NoSound();
+        _sound.Dispose();
         _world.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
