@@ -29,6 +29,9 @@ public sealed class Autopilot : IInputSource
     // Fixed steps before the ground is looked at: the physics places every collider in its first steps.
     private const int SettledSteps = 3;
 
+    private const double ShopSettleSeconds = 0.8;
+    private const double TapSpacingSeconds = 0.15;
+
     // Half a buy zone's pad and the hero's own width.
     private const float BuyZoneReach = 2.2f;
 
@@ -54,6 +57,8 @@ public sealed class Autopilot : IInputSource
     private int _nudges;
     private long? _heapAtWarmUp;
     private int _zonesLeft = -1;
+    private double _shopOpenedAt = double.NaN;
+    private double _nextTapAt;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -113,15 +118,53 @@ public sealed class Autopilot : IInputSource
         _watch.Check(time, _state, _view, _goal, _planner is null ? GoalKind.Idle : _goal.Kind);
 
         if (_goal.Kind == GoalKind.StartGame)
+            return Tap(device, ScreenPoint(screenSize));
+        if (_goal.Kind == GoalKind.Shop && _state.ShopOpen)
         {
-            device.PointerDown = true;
-            _pointer = ScreenPoint(screenSize);
-            device.PointerPosition = _pointer;
-            _releaseTap = true;
+            if (double.IsNaN(_shopOpenedAt))
+                _shopOpenedAt = time;
+            // The panel pops in over half a second, and each purchase needs a frame to show.
+            if (time - _shopOpenedAt < ShopSettleSeconds || time < _nextTapAt)
+                return device;
+            _nextTapAt = time + TapSpacingSeconds;
+            if (ShopButtonToTap() is { } button && UiLayout.RectOf(button, screenSize, Engine.Camera.Active(_scene)) is { } rect)
+                return Tap(device, Snap(rect.Center, screenSize));
             return device;
         }
+        _shopOpenedAt = double.NaN;
         device.Stick = Quantise(KeepOffZones(Steer(time)));
         return device;
+    }
+
+    private DeviceState Tap(DeviceState device, Vector2 point)
+    {
+        _pointer = point;
+        device.PointerDown = true;
+        device.PointerPosition = point;
+        _releaseTap = true;
+        return device;
+    }
+
+    /// <summary>The buy button of the cheapest upgrade the spare money pays for, else the close button.</summary>
+    private UiButton? ShopButtonToTap()
+    {
+        var spare = _state.Balance - _state.ZonesStillDue;
+        ShopItem? best = null;
+        foreach (var item in _view.Shop?.Items ?? [])
+        {
+            if (item.CanUpgrade && item.SellPrice <= spare && (best is null || item.SellPrice < best.SellPrice))
+                best = item;
+        }
+        if (best is not null && IslandView.BuyButtonOf(best) is { } buy && UiLayout.AcceptsPointer(buy))
+            return buy;
+        return _view.ShopPanel is { } panel ? _view.CloseButtonOf(panel) : null;
+    }
+
+    // Whole pixels of the reference screen, so a recording names the very point that was tapped.
+    private static Vector2 Snap(Vector2 point, Vector2 screen)
+    {
+        var scale = new Vector2(screen.X / UiElement.ReferenceWidth, screen.Y / UiElement.ReferenceHeight);
+        return new Vector2(MathF.Round(point.X / scale.X), MathF.Round(point.Y / scale.Y)) * scale;
     }
 
     private static Vector2 ScreenPoint(Vector2 screen) =>

@@ -14,6 +14,9 @@ public enum GoalKind
     Sell,
     CollectMoney,
     BuyZone,
+
+    /// <summary>Walk into the shop's zone and, once its panel is open, tap what to buy and then close it.</summary>
+    Shop,
 }
 
 /// <summary>

@@ -19,6 +19,10 @@ public static class GoalChooser
         if (s.StartScreenOpen)
             return new Goal(GoalKind.StartGame, s.Hero, 0f, "tap to start");
 
+        // An open panel is dealt with first: it buys what the bot wants and is closed.
+        if (s.ShopOpen)
+            return new Goal(GoalKind.Shop, s.Hero, 0f, "choose in the shop");
+
         // Finish what is under way: a bag half emptied or a hand half unloaded is a walk wasted.
         if (current == GoalKind.Unload && s.BagWeight > 0 && s.Nearest(s.DropAreas) is { } dropping)
             return new Goal(GoalKind.Unload, dropping.Position, ZoneRadius, "empty the bag at " + dropping.Name);
@@ -35,6 +39,10 @@ public static class GoalChooser
         // The cheapest zone the wallet can pay outright: each one opens more of the island.
         if (Cheapest(s.BuyZones, s.Balance) is { } zone)
             return new Goal(GoalKind.BuyZone, zone.Position, ZoneRadius, "pay for " + zone.Name);
+
+        // Upgrades only from money no zone still needs, so the island can always be finished.
+        if (s.Shop is { } shop && s.CheapestUpgrade > 0 && s.Balance - s.ZonesStillDue >= s.CheapestUpgrade)
+            return new Goal(GoalKind.Shop, shop.Position, ZoneRadius, "buy an upgrade at " + shop.Name);
 
         var sell = s.Nearest(s.SellZones);
         if (s.Hand > 0 && s.Hand >= s.HandCapacity && sell is { } full)

@@ -25,6 +25,7 @@ public sealed class IslandView
     private readonly List<MoneyStack> _moneyStacks = new();
     private readonly List<TrashRecycler> _recyclers = new();
     private readonly List<BuyZone> _buyZones = new();
+    private readonly List<UiButton> _buttons = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
     private readonly Dictionary<Trash, double> _skippedUntil = new();
     private int _blocksMade = -1;
@@ -38,6 +39,10 @@ public sealed class IslandView
     }
 
     public Hero? Hero { get; private set; }
+
+    public Shop? Shop { get; private set; }
+
+    public ShopPanel? ShopPanel { get; private set; }
 
     /// <summary>Zones still for sale anywhere, reachable or not.</summary>
     public int ZonesLeft { get; private set; }
@@ -139,6 +144,9 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.BuyZones.Add(new Spot(position, zone.TotalCost, Owner(zone.sceneObject)));
         }
+        foreach (var zone in _buyZones)
+            state.ZonesStillDue += zone.IsBought ? 0 : zone.TotalCost;
+        ReadShop(state, planner);
         _moneyStacks.Clear();
         _scene.FindBehaviours(_moneyStacks);
         foreach (var pile in _moneyStacks)
@@ -147,6 +155,48 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.MoneyPiles.Add(new Spot(position, pile.Count, Owner(pile.sceneObject) + " money pile"));
         }
+    }
+
+    private void ReadShop(BotState state, RoutePlanner? planner)
+    {
+        Shop = _scene.FindBehaviour<Shop>();
+        var zone = _scene.FindBehaviour<ShopZone>();
+        ShopPanel = zone?.Panel;
+        state.ShopOpen = ShopPanel?.IsOpen ?? false;
+        if (Shop is null || zone is null)
+            return;
+        var position = Plan(zone.transform.Position);
+        if (Reachable(planner, state.Hero, position))
+            state.Shop = new Spot(position, 0, zone.sceneObject.Name);
+        foreach (var item in Shop.Items)
+        {
+            if (item.CanUpgrade && (state.CheapestUpgrade == 0 || item.SellPrice < state.CheapestUpgrade))
+                state.CheapestUpgrade = item.SellPrice;
+        }
+    }
+
+    /// <summary>The button that buys <paramref name="item"/>.</summary>
+    public static UiButton? BuyButtonOf(ShopItem item) => item.sceneObject.GetBehaviourInChildren<UiButton>();
+
+    /// <summary>The panel's button that is no line's buy button: the one that closes it.</summary>
+    public UiButton? CloseButtonOf(ShopPanel panel)
+    {
+        _buttons.Clear();
+        Collect(panel.transform, _buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.sceneObject.GetBehaviourInParent<ShopItem>() is null)
+                return button;
+        }
+        return null;
+    }
+
+    private static void Collect(Transform root, List<UiButton> into)
+    {
+        if (root.SceneObject.GetBehaviour<UiButton>() is { } button)
+            into.Add(button);
+        foreach (var child in root.Children)
+            Collect(child, into);
     }
 
     private void ReadRecyclers(BotState state)
