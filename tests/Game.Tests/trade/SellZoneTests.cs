@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class SellZoneTests
 {
@@ -18,22 +18,22 @@ public class SellZoneTests
         using (_scene.BeginBatch())
         {
             var bills = _scene.CreateObject("Bills").AddBehaviour<MoneyPool>();
-            TestScene.Set(bills, "_template", new CodeTemplate<Money>("Bill"));
+            bills.With("_template", CodeTemplate.Of<Money>("Bill"));
             var shipObject = _scene.CreateObject("Ship");
             _cargo = _scene.CreateObject("Cargo", shipObject.Transform).AddBehaviour<TrashBlockStack>();
-            TestScene.Set(_cargo, "_capacity", 3);
-            TestScene.Set(_cargo, "_countStack", new Int3(3, 1, 1));
-            TestScene.Set(_cargo, "_jumpDuration", 0.05f);
+            _cargo.With("_capacity", 3);
+            _cargo.With("_countStack", new Int3(3, 1, 1));
+            _cargo.With("_jumpDuration", 0.05f);
             _ship = shipObject.AddBehaviour<Ship>();
-            TestScene.Set(_ship, "_trashBlockStack", _cargo);
-            TestScene.Set(_ship, "_reloadPoint", _scene.CreateObject("Reload point").Transform);
-            TestScene.Set(_ship, "_startPoint", _scene.CreateObject("Berth").Transform);
-            TestScene.Set(_ship, "_moneyStack", _scene.CreateObject("Quay").AddBehaviour<MoneyStack>());
+            _ship.With("_trashBlockStack", _cargo);
+            _ship.With("_reloadPoint", _scene.CreateObject("Reload point").Transform);
+            _ship.With("_startPoint", _scene.CreateObject("Berth").Transform);
+            _ship.With("_moneyStack", _scene.CreateObject("Quay").AddBehaviour<MoneyStack>());
             _trigger = _scene.CreateObject("Sell area").AddBehaviour<SellZoneTrigger>();
-            TestScene.Set(_trigger, "_collider", _trigger.sceneObject.AddBehaviour<BoxCollider>());
+            _trigger.With("_collider", _trigger.sceneObject.AddBehaviour<BoxCollider>());
             _zone = _scene.CreateObject("Sell zone").AddBehaviour<SellZone>();
-            TestScene.Set(_zone, "_trigger", _trigger);
-            TestScene.Set(_zone, "_ship", _ship);
+            _zone.With("_trigger", _trigger);
+            _zone.With("_ship", _ship);
         }
         TestScene.Run(_scene, 1);
     }

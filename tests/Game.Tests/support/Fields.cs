@@ -18,6 +18,8 @@ internal static class Fields
         return target;
     }
 
+    public static T Get<T>(this object target, string name) => (T)target.Get(name)!;
+
     public static object? Get(this object target, string name)
     {
         for (var type = target.GetType(); type is not null; type = type.BaseType)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class RecyclerTests
 {
@@ -14,7 +14,7 @@ public class RecyclerTests
     public RecyclerTests()
     {
         _hero = TestHero.Create(_scene);
-        _pool = TestScene.Add<TrashBlockPool>(_scene, "Blocks", ("_capacity", 3), ("_template", new CodeTemplate<TrashBlock>("Block")));
+        _pool = TestScene.Add<TrashBlockPool>(_scene, "Blocks", ("_capacity", 3), ("_template", CodeTemplate.Of<TrashBlock>("Block")));
     }
 
     private (DropTrigger Drop, Timer Timer, Transform Mouth) MachineParts(string name)
@@ -22,11 +22,11 @@ public class RecyclerTests
         using (_scene.BeginBatch())
         {
             var drop = _scene.CreateObject($"{name} drop area").AddBehaviour<DropTrigger>();
-            TestScene.Set(drop, "_collider", drop.sceneObject.AddBehaviour<BoxCollider>());
+            drop.With("_collider", drop.sceneObject.AddBehaviour<BoxCollider>());
             var timerObject = _scene.CreateObject($"{name} timer");
             var timer = timerObject.AddBehaviour<Timer>();
-            TestScene.Set(timer, "_fill", timerObject.AddBehaviour<UiFillImage>());
-            TestScene.Set(timer, "_uiGroup", timerObject.AddBehaviour<UiGroup>());
+            timer.With("_fill", timerObject.AddBehaviour<UiFillImage>());
+            timer.With("_uiGroup", timerObject.AddBehaviour<UiGroup>());
             var mouth = _scene.CreateObject($"{name} mouth").Transform;
             mouth.Position = new Vector3(0, 2, 5);
             return (drop, timer, mouth);

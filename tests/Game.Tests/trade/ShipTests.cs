@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class ShipTests
 {
@@ -15,16 +15,16 @@ public class ShipTests
         using (_scene.BeginBatch())
         {
             var bills = _scene.CreateObject("Bills").AddBehaviour<MoneyPool>();
-            TestScene.Set(bills, "_template", new CodeTemplate<Money>("Bill", b => TestScene.Set(b, "_amount", 5)));
+            bills.With("_template", CodeTemplate.Of<Money>("Bill", b => b.With("_amount", 5)));
 
             var shipObject = _scene.CreateObject("Ship");
             shipObject.Transform.Position = new Vector3(0, 0, 10);
             var cargo = _scene.CreateObject("Cargo", shipObject.Transform).AddBehaviour<TrashBlockStack>();
-            TestScene.Set(cargo, "_capacity", cargoCapacity);
-            TestScene.Set(cargo, "_countStack", new Int3(2, 3, 2));
+            cargo.With("_capacity", cargoCapacity);
+            cargo.With("_countStack", new Int3(2, 3, 2));
 
             var quay = _scene.CreateObject("Quay pile").AddBehaviour<MoneyStack>();
-            TestScene.Set(quay, "_countStack", quayGrid);
+            quay.With("_countStack", quayGrid);
 
             var berth = _scene.CreateObject("Berth").Transform;
             berth.Position = shipObject.Transform.Position;
@@ -33,13 +33,13 @@ public class ShipTests
             reload.Rotation = Rotations.Euler(0, 90, 0);
 
             var ship = shipObject.AddBehaviour<Ship>();
-            TestScene.Set(ship, "_trashBlockStack", cargo);
-            TestScene.Set(ship, "_reloadPoint", reload);
-            TestScene.Set(ship, "_startPoint", berth);
-            TestScene.Set(ship, "_moneyStack", quay);
+            ship.With("_trashBlockStack", cargo);
+            ship.With("_reloadPoint", reload);
+            ship.With("_startPoint", berth);
+            ship.With("_moneyStack", quay);
             _effects.Add(_scene.CreateObject("Confetti").AddBehaviour<ParticleEffect>());
             _effects.Add(_scene.CreateObject("Horn smoke").AddBehaviour<ParticleEffect>());
-            TestScene.Set(ship, "_boughtEffects", _effects.ToArray());
+            ship.With("_boughtEffects", _effects.ToArray());
             return (ship, cargo, quay, bills);
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class MagnetTests
 {
@@ -11,7 +11,7 @@ public class MagnetTests
         var scene = new Scene(new ErrorLog());
         var hero = TestHero.Create(scene);
         var bills = TestScene.Add<MoneyPool>(scene, "Bills", ("_capacity", 20),
-            ("_template", new CodeTemplate<Money>("Bill", b => TestScene.Set(b, "_amount", 7))));
+            ("_template", CodeTemplate.Of<Money>("Bill", b => b.With("_amount", 7))));
         var quay = TestScene.Add<MoneyStack>(scene, "Quay", ("_countStack", new Int3(2, 5, 2)));
         var quayShape = quay.sceneObject.AddBehaviour<BoxCollider>();
         var magnet = TestScene.Add<MoneyMagnit>(scene, "Magnet", ("_wallet", hero.WalletPart));

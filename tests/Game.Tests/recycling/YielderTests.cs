@@ -1,4 +1,4 @@
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class YielderTests
 {

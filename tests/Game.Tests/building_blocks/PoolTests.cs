@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class PoolTests
 {
@@ -10,7 +10,7 @@ public class PoolTests
     private TrashBlockPool MakePool(int capacity = 15, int addition = 15, ITemplate? template = null) =>
         TestScene.Add<TrashBlockPool>(_scene, "Pool",
             ("_capacity", capacity), ("_additionCapacity", addition),
-            ("_template", template ?? new CodeTemplate<TrashBlock>("Block")));
+            ("_template", template ?? CodeTemplate.Of<TrashBlock>("Block")));
 
     [Fact]
     public void Creates_its_first_batch_inactive_and_free()
@@ -86,7 +86,7 @@ public class PoolTests
     {
         var pool = MakePool(capacity: 1);
         // The scene loader refuses such a template; one made in code can still be wrong.
-        TestScene.Set(pool, "_template", new TypedTemplate<TrashBlock>(new CodeTemplate<Money>("Bill")));
+        pool.With("_template", new TypedTemplate<TrashBlock>(CodeTemplate.Of<Money>("Bill")));
 
         var error = Assert.Throws<InvalidOperationException>(() => pool.SpawnElements(1));
         Assert.Equal("Template must containe TrashBlock component", error.Message);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 public class HandStackTests
 {
@@ -21,12 +21,12 @@ public class HandStackTests
             var iconObject = _scene.CreateObject("Full icon", hero.Transform);
             var group = iconObject.AddBehaviour<UiGroup>();
             _icon = iconObject.AddBehaviour<StackMaxIcon>();
-            TestScene.Set(_icon, "_uiGroup", group);
+            _icon.With("_uiGroup", group);
             _stack = hero.AddBehaviour<global::HandStack>();
-            TestScene.Set(_stack, "_container", _container);
-            TestScene.Set(_stack, "_animationDuration", Duration);
-            TestScene.Set(_stack, "_stackMaxIcon", _icon);
-            TestScene.Set(_stack, "_capacity", 3);
+            _stack.With("_container", _container);
+            _stack.With("_animationDuration", Duration);
+            _stack.With("_stackMaxIcon", _icon);
+            _stack.With("_capacity", 3);
         }
     }
 
@@ -42,7 +42,7 @@ public class HandStackTests
     [Fact]
     public void Unit_blocks_rest_one_above_the_other()
     {
-        TestScene.Set(_stack, "_capacity", 7);
+        _stack.With("_capacity", 7);
         var blocks = Enumerable.Range(0, 3).Select(_ => NewBlock()).ToList();
         foreach (var block in blocks)
             _stack.Add(block);
@@ -89,7 +89,7 @@ public class HandStackTests
     [Fact]
     public void After_taking_some_out_the_next_block_rests_on_the_highest_one()
     {
-        TestScene.Set(_stack, "_capacity", 7);
+        _stack.With("_capacity", 7);
         for (var i = 0; i < 5; i++)
             _stack.Add(NewBlock());
         Land();

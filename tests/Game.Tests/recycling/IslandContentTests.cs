@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 /// <summary>
 /// The block, bill, shredder, compressor and quay templates under content/ load, and together they
@@ -37,7 +37,7 @@ public class IslandContentTests
 
     public IslandContentTests()
     {
-        _loaded = new SceneLoader(typeof(Ship).Assembly).LoadString(_scene, Island, "island-fixture.json", ContentScenes());
+        _loaded = new SceneLoader(typeof(Ship).Assembly).LoadString(_scene, Island, "island-fixture.json", ContentFolder.File("scenes"));
         _scene.Tick(0.02f);
     }
 
@@ -65,7 +65,7 @@ public class IslandContentTests
         using (_scene.BeginBatch())
         {
             var pull = magnet.AddBehaviour<MoneyMagnit>();
-            TestScene.Set(pull, "_wallet", hero.WalletPart);
+            pull.With("_wallet", hero.WalletPart);
         }
         hero.transform.Position = new Vector3(-20, 0, -20);
         for (var i = 0; i < 10; i++)
@@ -123,15 +123,5 @@ public class IslandContentTests
     {
         var hero = _scene.FindBehaviour<TestHero>()!;
         hero.transform.Position = place.Position + new Vector3(0, 0.5f, 0);
-    }
-
-    private static string ContentScenes()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Shoresweep.slnx")))
-                return Path.Combine(folder.FullName, "content", "scenes");
-        }
-        throw new InvalidOperationException("the tests run outside the repository");
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Shoresweep.Engine;
 
-namespace Shoresweep.Tests;
+namespace Shoresweep.Engine.Tests.Rendering;
 
 public class DrawingComponentTests
 {

@@ -3,12 +3,13 @@ using KelvarroGames.Contracts;
 using KelvarroGames.Core;
 using Shoresweep.Engine;
 
-namespace Shoresweep.LoopTests;
+namespace Shoresweep.GameTests;
 
 /// <summary>
-/// A stand-in hero with a real bag, hand stack and wallet, on an object with a collider so trigger
-/// volumes find it; <see cref="Enter"/> and <see cref="Leave"/> raise the contact notifications
-/// the physics would.
+/// The tests' one stand-in hero: it fulfils the hero contract without being the <c>Hero</c>. Made by
+/// <see cref="Create"/> it has a real bag, hand stack and wallet on an object with a collider so
+/// trigger volumes find it; <see cref="Enter"/> and <see cref="Leave"/> raise the contact
+/// notifications the physics would. It records how it is steered and raises its events on demand.
 /// </summary>
 internal sealed class TestHero : Behaviour, IHero
 {
@@ -37,14 +38,14 @@ internal sealed class TestHero : Behaviour, IHero
                 hero.Body.Enabled = false;
             }
             hero.BagPart = scene.CreateObject("Bag", obj.Transform).AddBehaviour<GarbageBag>();
-            TestScene.Set(hero.BagPart, "_maxWeight", 1000);
+            hero.BagPart.With("_maxWeight", 1000);
             hero.WalletPart = scene.CreateObject("Wallet", obj.Transform).AddBehaviour<Wallet>();
             hero.WalletPart.transform.LocalPosition = new Vector3(0, 1, 0);
             var carrier = scene.CreateObject("Carrier", obj.Transform).Transform;
             hero.HandPart = obj.AddBehaviour<global::HandStack>();
-            TestScene.Set(hero.HandPart, "_container", carrier);
-            TestScene.Set(hero.HandPart, "_animationDuration", 0.1f);
-            TestScene.Set(hero.HandPart, "_capacity", handCapacity);
+            hero.HandPart.With("_container", carrier);
+            hero.HandPart.With("_animationDuration", 0.1f);
+            hero.HandPart.With("_capacity", handCapacity);
             return hero;
         }
     }
@@ -78,12 +79,19 @@ internal sealed class TestHero : Behaviour, IHero
     public IWallet Wallet => WalletPart;
     public global::HandStack HandStack => HandPart;
 
-    public event Action<IVehicle>? SatVehicle { add { } remove { } }
-    public event Action? GotOutVehicle { add { } remove { } }
-    public event Action? Dead { add { } remove { } }
+    /// <summary>Every direction it was steered along, in order.</summary>
+    public List<Vector3> Moves { get; } = new();
+
+    public event Action<IVehicle>? SatVehicle;
+    public event Action? GotOutVehicle;
+    public event Action? Dead;
+
+    public void Die() => Dead?.Invoke();
+    public void Board(IVehicle vehicle) => SatVehicle?.Invoke(vehicle);
+    public void GetOut() => GotOutVehicle?.Invoke();
 
     public void ExitVehicle(Vector3 position) { }
     public void SitDownIn(IVehicle vehicle) { }
-    public void Move(Vector3 direction) { }
+    public void Move(Vector3 direction) => Moves.Add(direction);
     public ITrashBlock GetTrashBlock() => HandPart.Get();
 }

@@ -6,7 +6,7 @@ namespace Shoresweep.GameTests;
 /// <summary>The island scene file, loaded headless into a fresh scene.</summary>
 internal static class Island
 {
-    public static readonly string ScenePath = Path.Combine(FindContent(), "scenes", "island.json");
+    public static readonly string ScenePath = ContentFolder.File("scenes", "island.json");
 
     public static Scene Load(IKeyValueStore? store = null)
     {
@@ -19,15 +19,4 @@ internal static class Island
 
     /// <summary>Every piece of litter, lying or hidden.</summary>
     public static List<Trash> AllLitter(Scene scene) => scene.LiveBehaviours.OfType<Trash>().ToList();
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "scenes", "island.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content/scenes/island.json above the test folder");
-    }
 }
