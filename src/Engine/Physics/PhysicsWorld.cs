@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private ProxySink _sink;
     private World? _world;
     private LayerMask _rayMask;
+    private bool _rayHitsTriggers;
     private int _nextId;
     private int _nextStamp;
 
@@ -92,13 +93,21 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, out hit, DefaultRaycastLayers);
 
     /// <summary>The nearest collider on <paramref name="mask"/>'s layers along the ray (triggers excluded).</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, out hit, mask, maxDistance, includeTriggers: false);
+
+    /// <summary>
+    /// The nearest collider on <paramref name="mask"/>'s layers along the ray; trigger volumes count
+    /// when <paramref name="includeTriggers"/> is set (a volume of water is a trigger, yet a ray must find it).
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, bool includeTriggers)
     {
         hit = default;
         var length = ray.Direction.Length();
         if (_world is null || !(length > 0f) || !(maxDistance > 0f))
             return false;
         _rayMask = mask;
+        _rayHitsTriggers = includeTriggers;
         var origin = ray.Origin.ToJitter();
         var direction = (ray.Direction / length).ToJitter();
         IDynamicTreeProxy? proxy;
@@ -264,7 +273,8 @@ public sealed class PhysicsWorld
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Collider: { IsTrigger: false, IsInWorld: true } collider }
+        proxy is ColliderShape { Collider: { IsInWorld: true } collider }
+        && (_rayHitsTriggers || !collider.IsTrigger)
         && _rayMask.Contains(collider.sceneObject.Layer);
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)

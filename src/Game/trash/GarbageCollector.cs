@@ -31,6 +31,12 @@ public sealed class GarbageCollector : Behaviour
 
     public GarbageCollectorSettings Settings => _settings;
 
+    /// <summary>Pieces this vacuum has started pulling in since the scene began.</summary>
+    public int PiecesTaken { get; private set; }
+
+    /// <summary>Whether the vacuum has a bag to fill; without one it takes nothing.</summary>
+    public bool HasBag => _bag is not null;
+
     public GarbageBag Bag => _bag ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a GarbageCollector without a bag");
 
     public void Enable() => _work = true;
@@ -49,6 +55,10 @@ public sealed class GarbageCollector : Behaviour
 
     private void RetractionNearestTrash()
     {
+        // A vacuum the scene gave no bag (a jetski before its first driver) has nowhere to put a piece:
+        // it leaves the litter lying rather than failing on every step.
+        if (_bag is null)
+            return;
         var trash = FindNearestTrash();
         if (trash is not null)
             StartRoutine(Retraction(trash));
@@ -91,6 +101,7 @@ public sealed class GarbageCollector : Behaviour
     private IEnumerator Retraction(Trash trash)
     {
         trash.Collect();
+        PiecesTaken++;
         _retractionEffect?.Play();
         var piece = trash.transform;
         // The mouth is read afresh each frame: the piece chases a moving hero.
