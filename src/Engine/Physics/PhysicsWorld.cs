@@ -267,6 +267,10 @@ public sealed class PhysicsWorld
         _world = new World
         {
             SubstepCount = Substeps,
+            // The library keeps its contact pairs in a hash set seeded per process; in its regular mode
+            // the solver takes contacts in that set's order, so the same replay ended a few centimetres
+            // apart from one run to the next.
+            SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
         return _world;

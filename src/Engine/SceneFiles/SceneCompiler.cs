@@ -59,7 +59,9 @@ internal sealed class SceneCompiler
                             throw site.Error($"\"{name}\" has no setter");
                         var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull }), label);
                         var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
-                        if (earlier >= 0)
+                        if (earlier >= 0 && behaviour.Fields[earlier].Value is RecordPlan inner && entry.Item2 is RecordPlan outer)
+                            behaviour.Fields[earlier] = (member, inner.With(outer), label);
+                        else if (earlier >= 0)
                             behaviour.Fields[earlier] = entry;
                         else
                             behaviour.Fields.Add(entry);

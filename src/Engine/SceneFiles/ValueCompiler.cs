@@ -35,7 +35,7 @@ internal sealed class ValueCompiler
                 : ValuePlan.Constant(null);
         }
         // Plain values (numbers, vectors, enums, colours) are by far the most common: go straight to them.
-        if (type.IsValueType || type == typeof(string))
+        if ((type.IsValueType && !SceneRecords.IsRecord(type)) || type == typeof(string))
             return ValuePlan.Constant(Plain(node, type, site));
         if (type.IsArray && type.GetArrayRank() == 1)
             return new ArrayPlan(type.GetElementType()!, Items(node, type.GetElementType()!, type, site));
@@ -43,21 +43,27 @@ internal sealed class ValueCompiler
             return new ListPlan(ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e)), Items(node, element, type, site));
         if (SceneReferences.IsReference(type))
             return SceneReferences.Compile(node, type, site, _templates);
+        if (SceneRecords.IsRecord(type))
+            return SceneRecords.Compile(node, type, site, this);
         return ValuePlan.Constant(Plain(node, type, site));
     }
 
     /// <summary>True when a scene file can write a value of <paramref name="type"/>; mirrors <see cref="Compile"/>.</summary>
-    public static bool HasFileForm(Type type)
+    public static bool HasFileForm(Type type) => HasFileForm(type, []);
+
+    internal static bool HasFileForm(Type type, HashSet<Type> visiting)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
-            return HasFileForm(underlying);
-        if (type.IsValueType || type == typeof(string))
-            return IsPlain(type);
+            return HasFileForm(underlying, visiting);
+        if (IsPlain(type))
+            return true;
         if (type.IsArray)
-            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!);
+            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!, visiting);
         if (ListElementType(type) is { } element)
-            return HasFileForm(element);
-        return SceneReferences.IsReference(type) || IsPlain(type);
+            return HasFileForm(element, visiting);
+        if (SceneReferences.IsReference(type))
+            return true;
+        return SceneRecords.IsRecord(type) && SceneRecords.HasFileForm(type, visiting);
     }
 
     private static bool IsPlain(Type type) =>

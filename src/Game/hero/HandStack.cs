@@ -80,6 +80,7 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
 
     private void OnBlockLanded()
     {
+        Scene.Sounds.Play(SoundCue.BlockStacked);
         if (IsFull)
             _stackMaxIcon?.Show(GetHeight());
     }

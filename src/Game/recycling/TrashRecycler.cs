@@ -98,6 +98,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     {
         CreateBlock();
         BlocksMade++;
+        Scene.Sounds.Play(SoundCue.BlockMade);
     }
 
     private void OnDropTriggerEntered(IHero hero)

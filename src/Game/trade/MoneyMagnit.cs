@@ -24,6 +24,7 @@ public sealed class MoneyMagnit : Behaviour
     private void Attract(Money bill)
     {
         _wallet.Add(bill.Amount);
+        Scene.Sounds.Play(SoundCue.CoinCollected);
         var billTransform = bill.transform;
         billTransform.CompleteTweens();
         billTransform.LocalRotateTo(Quaternion.Identity, _attractDuration);

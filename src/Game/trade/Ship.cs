@@ -65,6 +65,7 @@ public sealed class Ship : Behaviour, IReportSource
     public void Reload()
     {
         _currentState = ShipState.Reload;
+        Scene.Sounds.Play(SoundCue.ShipHorn);
         transform.RotateTo(_reloadPoint.Rotation, VoyageOutDuration);
         transform.MoveTo(_reloadPoint.Position, VoyageOutDuration).OnComplete(_onReachedReloadPoint);
     }

@@ -36,7 +36,10 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
         _trash.Enqueue(trash);
         // Every addition that leaves the bag full plays it again.
         if (_currentCapacity >= _maxWeight)
+        {
             _fullEffect?.Play();
+            Scene.Sounds.Play(SoundCue.BagFull);
+        }
     }
 
     public Trash GetTrash()

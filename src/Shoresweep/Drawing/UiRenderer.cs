@@ -49,7 +49,13 @@ public sealed class UiRenderer
         var size = MathF.Max(14f, 20f * UiLayout.Scale(screen));
         var labels = gui.Labels;
         for (var i = 0; i < labels.Count; i++)
-            _text.DrawWithShadow(labels[i].Text, new Vector2(labels[i].X, labels[i].Y), size, Raylib_cs.Color.White);
+        {
+            var label = labels[i];
+            if (label.FontSize <= 0f)
+                _text.DrawWithShadow(label.Text, label.Rect.Position, size, Raylib_cs.Color.White);
+            else if (label.FontSize >= 1f)
+                _text.Draw(label.Text, label.Rect.Position, label.FontSize, label.Color.ToRaylib());
+        }
     }
 
     private void Collect(Scene scene)

@@ -9,10 +9,10 @@ public sealed class HeadlessHost
     private static readonly Vector2 ScreenSize = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
 
     private readonly Scene _scene;
-    private readonly InputScript? _script;
+    private readonly IInputSource? _script;
     private readonly InputMapper _mapper = new();
 
-    public HeadlessHost(Scene scene, InputScript? script)
+    public HeadlessHost(Scene scene, IInputSource? script)
     {
         _scene = scene;
         _script = script;

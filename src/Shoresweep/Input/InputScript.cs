@@ -18,7 +18,7 @@ namespace Shoresweep;
 /// 5.0  key   E        # a letter key goes down for one frame (clicks the shown button with that shortcut)
 /// </code>
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IInputSource
 {
     private readonly List<Step> _steps;
     private int _next;
