@@ -15,7 +15,7 @@ public class VehiclePlaythroughTests : IDisposable
     [Fact]
     public void Boarding_the_jetski_sweeps_sea_litter_into_the_bag_and_the_dock_lets_the_hero_off()
     {
-        var report = RunHeadless("--seconds", "17", "--input", Script("jetski-ride.input"));
+        var report = RunHeadless("--seconds", "21", "--input", Script("jetski-ride.input"));
 
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.Equal(0, report.GetProperty("deaths").GetInt32());

@@ -1,4 +1,5 @@
 using KelvarroGames.Core;
+using KelvarroGames.Infrastracture.Services;
 using Shoresweep.Engine;
 
 /// <summary>
@@ -9,7 +10,7 @@ public sealed class JetskiPort : Behaviour
 {
     [SceneField] private UiButton? _exitButton;
     [SceneField] private Transform? _exitPoint;
-    [SceneField] private MainCamera? _mainCamera;
+    [SceneField] private ICamera? _mainCamera;
 
     private Jetski? _jetski;
 
@@ -49,5 +50,5 @@ public sealed class JetskiPort : Behaviour
 
     private UiButton Button => _exitButton ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a JetskiPort without an exit button");
 
-    private MainCamera Camera => _mainCamera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a JetskiPort without a camera");
+    private ICamera Camera => _mainCamera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a JetskiPort without a camera");
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KelvarroGames.Contracts;
 using KelvarroGames.Core;
+using KelvarroGames.Infrastracture.Services;
 using Shoresweep.Engine;
 
 /// <summary>
@@ -13,7 +14,7 @@ public sealed class VehicleZone : Behaviour
     [SceneField] private Timer? _timer;
     [SceneField] private float _waitTime;
     [SceneField] private Vehicle? _vehicle;
-    [SceneField] private MainCamera? _camera;
+    [SceneField] private ICamera? _camera;
     [SceneField] private Vector3 _cameraOffset;
 
     private IHero? _hero;
@@ -53,5 +54,5 @@ public sealed class VehicleZone : Behaviour
 
     private Timer Countdown => _timer ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a timer");
 
-    private MainCamera Camera => _camera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a camera");
+    private ICamera Camera => _camera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a camera");
 }

@@ -25,7 +25,7 @@ internal sealed class JetskiRig
         Hero = HeroBuilder.Build(Scene);
         Hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
         Hero.transform.Position = new Vector3(-10f, 0f, 0f);
-        Hero.GarbageCollector.With("_layerMask", LayerMask.Of(LitterLayer));
+        Hero.GarbageCollector.With("_settings._layerMask", LayerMask.Of(LitterLayer));
         using (Scene.BeginBatch())
         {
             var cameraObject = Scene.CreateObject("Camera");
@@ -41,7 +41,7 @@ internal sealed class JetskiRig
             Movement = ski.AddBehaviour<JetskiMovement>().With("_rigidbody", Body);
             var mouth = Scene.CreateObject("Mouth", ski.Transform);
             mouth.Transform.LocalPosition = new Vector3(0f, 0f, 1.5f);
-            Vacuum = ski.AddBehaviour<GarbageCollector>().With("_mouth", mouth.Transform).With("_layerMask", LayerMask.Of(LitterLayer));
+            Vacuum = ski.AddBehaviour<GarbageCollector>().With("_mouth", mouth.Transform).With("_settings._layerMask", LayerMask.Of(LitterLayer));
             Jetski = ski.AddBehaviour<Jetski>().With("_movement", Movement).With("_garbageCollector", Vacuum);
 
             var zoneObject = Scene.CreateObject("Vehicle Zone");
