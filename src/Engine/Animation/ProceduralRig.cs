@@ -23,7 +23,7 @@ public sealed class ProceduralRig : Behaviour
     private int _carryLayer = -1;
 
     /// <summary>The animator read every frame; the first one on this object when left empty.</summary>
-    [SceneField] public Animator? Animator { get; set; }
+    [SceneField(Optional = true)] public Animator? Animator { get; set; }
 
     /// <summary>Float parameter with the ground speed in metres per second.</summary>
     [SceneField] public string SpeedParameter { get; set; } = "Speed";

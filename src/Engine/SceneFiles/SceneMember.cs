@@ -22,7 +22,15 @@ internal sealed class SceneMember
         _setter = setter;
         RequiredTemplateRoot = member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
         AcceptsNull = valueType.IsValueType || AcceptsNullAsWritten(member);
+        IsRequiredReference = SceneReferences.IsSingleReference(valueType)
+                              && member.GetCustomAttribute<SceneFieldAttribute>() is { Optional: false };
     }
+
+    /// <summary>
+    /// True for a reference to one object, behaviour or template that is not marked optional: a file
+    /// must set it, and not to null, because the code relies on it being there.
+    /// </summary>
+    public bool IsRequiredReference { get; }
 
     /// <summary>
     /// False for a reference-typed field or property the code declares non-nullable (<c>string _guid = ""</c>),

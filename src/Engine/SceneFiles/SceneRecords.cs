@@ -42,8 +42,13 @@ internal static class SceneRecords
             if (fields.Exists(f => f.Member == member))
                 throw inner.Error($"\"{name}\" is given twice");
             fields.Add((member, values.Compile(property.Value, member.ValueType,
-                inner with { RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull })));
+                inner with
+                {
+                    RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull, Required = member.IsRequiredReference,
+                })));
         }
+        var record = site;
+        SceneReferences.CheckRequired(members.Values, m => fields.Exists(f => f.Member == m), name => record with { Field = $"{record.Field}.{name}" });
         return new RecordPlan(type, fields);
     }
 

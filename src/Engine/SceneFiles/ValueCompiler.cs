@@ -22,6 +22,9 @@ internal sealed class ValueCompiler
         _templates = templates;
     }
 
+    /// <summary>Every template a compiled field named.</summary>
+    public HashSet<string> NamedTemplates { get; } = new(StringComparer.Ordinal);
+
     public ValuePlan Compile(JsonElement node, Type type, in ValueSite site)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
@@ -30,8 +33,10 @@ internal sealed class ValueCompiler
         {
             if (type.IsValueType)
                 throw site.Error($"expected {Expected(type)}, got null");
-            return site.RefusesNull
-                ? throw site.Error($"expected {Expected(type)}, got null (the field is not nullable)")
+            if (site.RefusesNull)
+                throw site.Error($"expected {Expected(type)}, got null (the field is not nullable)");
+            return site.Required
+                ? throw site.Error($"expected {Expected(type)}, got null (the reference is required; {SceneReferences.OptionalHint})")
                 : ValuePlan.Constant(null);
         }
         // Plain values (numbers, vectors, enums, colours) are by far the most common: go straight to them.
@@ -42,7 +47,7 @@ internal sealed class ValueCompiler
         if (ListElementType(type) is { } element)
             return new ListPlan(ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e)), Items(node, element, type, site));
         if (SceneReferences.IsReference(type))
-            return SceneReferences.Compile(node, type, site, _templates);
+            return SceneReferences.Compile(node, type, site, _templates, NamedTemplates);
         if (SceneRecords.IsRecord(type))
             return SceneRecords.Compile(node, type, site, this);
         return ValuePlan.Constant(Plain(node, type, site));
@@ -156,7 +161,7 @@ internal sealed class ValueCompiler
         var i = 0;
         foreach (var item in node.EnumerateArray())
         {
-            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]", RefusesNull = false });
+            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]", RefusesNull = false, Required = false });
             i++;
         }
         return items;
@@ -255,6 +260,9 @@ internal sealed class ValueCompiler
     private static bool IsWholeNumber(Type type) =>
         type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
         || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+
+    /// <summary>True for the list and collection types a file writes as an array.</summary>
+    public static bool IsListType(Type type) => ListElementType(type) is not null;
 
     private static Type? ListElementType(Type type)
     {

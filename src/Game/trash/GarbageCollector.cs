@@ -15,7 +15,7 @@ public sealed class GarbageCollector : Behaviour
 
     [SceneField] private Transform? _mouth;
     [SceneField] private GarbageBag? _bag;
-    [SceneField] private ParticleEffect? _retractionEffect;
+    [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
     [SceneField] private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;

@@ -26,7 +26,7 @@ public record struct Tuning
 public sealed class Line
 {
     [SceneField] private int _price = 10;
-    [SceneField] private Transform? _anchor;
+    [SceneField(Optional = true)] private Transform? _anchor;
     [SceneField] private Tuning _tuning = new();
 
     public int Price => _price;
