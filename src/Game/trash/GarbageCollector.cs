@@ -14,7 +14,8 @@ public sealed class GarbageCollector : Behaviour
     private const float DegreesToRadians = 0.017453292f;
 
     [SceneField] private Transform? _mouth;
-    [SceneField] private GarbageBag? _bag;
+    // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
+    [SceneField(Optional = true)] private GarbageBag? _bag;
     [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
     [SceneField] private GarbageCollectorSettings _settings = new();
 
