@@ -30,6 +30,9 @@ public sealed class HeadlessHost
             Meter.BeginFrame();
             var device = _script?.Sample(_scene.Clock.UnscaledTime, ScreenSize)
                 ?? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = ScreenSize };
+            // There is no pause menu without a window, but a scripted Esc still closes an open game panel.
+            if (device.PausePressed)
+                CancelKey.Offer(_scene);
             _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
             _scene.Tick(delta);
             _scene.RunGuiPass();

@@ -7,7 +7,7 @@ namespace Shoresweep;
 /// <summary>
 /// The desktop window: each frame it writes the real (or scripted) input into the scene, ticks the
 /// scene with the real frame time, draws the active camera's view and the UI, runs the GUI pass and
-/// draws its labels. Esc pauses, losing focus pauses (unless switched off), F11 toggles full screen, F3 the frame-rate readout.
+/// draws its labels. Esc closes an open game panel or else pauses, losing focus pauses (unless switched off), F11 toggles full screen, F3 the frame-rate readout.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -165,7 +165,8 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
             _scene.Settings.ShowFrameRate = !_scene.Settings.ShowFrameRate;
-        if (pausePressed)
+        // An open game panel takes Esc first: it closes, and the game does not pause.
+        if (pausePressed && (_paused || !CancelKey.Offer(_scene)))
             _paused = !_paused;
         // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
         var focused = Raylib.IsWindowFocused();
