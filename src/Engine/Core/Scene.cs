@@ -244,6 +244,8 @@ public sealed class Scene
         _inFrame = true;
         try
         {
+            // Changes the store could not take earlier are tried again first, at the store's own pace.
+            Store.RetryUnsaved();
             RunFramePhases(realDelta);
         }
         finally
