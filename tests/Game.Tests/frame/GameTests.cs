@@ -161,7 +161,7 @@ public class GameTests
     private static void RaiseDead(KelvarroGames.Core.Hero hero)
     {
         var water = hero.Scene.CreateObject("Sea");
-        water.AddBehaviour<KelvarroGames.Core.Water>();
+        water.AddBehaviour<Water>();
         var shape = water.AddBehaviour<BoxCollider>();
         ((Behaviour)hero).OnTriggerEnter(shape);
     }

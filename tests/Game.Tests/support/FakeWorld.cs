@@ -27,4 +27,8 @@ internal sealed class FakeWorld(Scene scene) : IWorld, ICamera
     public void Follow() { }
 
     public void SetTarget(ICameraTarget target) => Target = target;
+
+    public void ChangeOffset(System.Numerics.Vector3 offset) { }
+
+    public void ResetOffset() { }
 }
