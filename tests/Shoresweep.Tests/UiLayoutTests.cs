@@ -66,6 +66,29 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void A_scaled_panel_shrinks_about_its_pivot_with_everything_in_it_but_a_scaled_world_object_scales_no_label()
+    {
+        var panel = Add<UiFillImage>("Panel");
+        panel.Size = new Vector2(400f, 200f);
+        var button = Add<UiButton>("Buy", panel.transform);
+        button.Anchor = new Vector2(1f, 1f);
+        button.Pivot = new Vector2(1f, 1f);
+        button.Offset = new Vector2(-20f, -20f);
+        button.Size = new Vector2(100f, 40f);
+        var screen = new Vector2(1280f, 720f);
+
+        panel.transform.LocalScale = new Vector3(0.5f);
+        Assert.Equal(new UiRect(540f, 310f, 200f, 100f), UiLayout.RectOf(panel, screen, null));
+        Assert.Equal(new UiRect(680f, 380f, 50f, 20f), UiLayout.RectOf(button, screen, null));
+        Assert.Equal(0.5f, UiLayout.TransformScale(button));
+
+        var ground = _scene.CreateObject("Pad");
+        ground.Transform.LocalScale = new Vector3(0.3f);
+        var tag = Add<UiLabel>("Cost", ground.Transform);
+        Assert.Equal(1f, UiLayout.TransformScale(tag));
+    }
+
+    [Fact]
     public void Nested_groups_multiply_alpha_and_any_refusing_group_refuses_the_pointer()
     {
         var outer = _scene.CreateObject("Window");

@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private ProxySink _sink;
     private World? _world;
     private LayerMask _rayMask;
+    private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
 
@@ -92,7 +93,24 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, out hit, DefaultRaycastLayers);
 
     /// <summary>The nearest collider on <paramref name="mask"/>'s layers along the ray (triggers excluded).</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored: null);
+
+    /// <summary>As <see cref="Raycast(Ray, out RaycastHit, LayerMask, float)"/>, passing through every collider on <paramref name="ignored"/> and below it.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored)
+    {
+        _rayIgnored = ignored;
+        try
+        {
+            return CastRay(ray, out hit, mask, maxDistance);
+        }
+        finally
+        {
+            _rayIgnored = null;
+        }
+    }
+
+    private bool CastRay(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance)
     {
         hit = default;
         var length = ray.Direction.Length();
@@ -269,7 +287,8 @@ public sealed class PhysicsWorld
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape { Collider: { IsTrigger: false, IsInWorld: true } collider }
-        && _rayMask.Contains(collider.sceneObject.Layer);
+        && _rayMask.Contains(collider.sceneObject.Layer)
+        && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

@@ -15,19 +15,11 @@ public sealed class GarbageCollector : Behaviour
 
     [SceneField] private Transform? _mouth;
     [SceneField] private GarbageBag? _bag;
-    [SceneField] private ParticleEffect? _retractionEffect;
-    private GarbageCollectorSettings _settings = new();
+    [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
+    [SceneField] private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;
     private Collider[] _hits = new Collider[QueryCapacity];
-
-    // Scene files set plain values only, so each setting is offered to the scene under its own name.
-    [SceneField] private float _retractionSpeed { set => _settings = _settings with { RetractionSpeed = value }; }
-    [SceneField] private float _scaleSpeed { set => _settings = _settings with { ScaleSpeed = value }; }
-    [SceneField] private float _distance { set => _settings = _settings with { Distance = value }; }
-    [SceneField] private float _radius { set => _settings = _settings with { Radius = value }; }
-    [SceneField] private float _angle { set => _settings = _settings with { Angle = value }; }
-    [SceneField] private LayerMask _layerMask { set => _settings = _settings with { LayerMask = value }; }
 
     public GarbageCollectorSettings Settings => _settings;
 

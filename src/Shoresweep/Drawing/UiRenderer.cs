@@ -32,12 +32,14 @@ public sealed class UiRenderer
             if (alpha <= 0f || UiLayout.RectOf(element, screen, camera) is not { } rect)
                 continue;
             drawn++;
+            // Text, corners and knobs follow the element's own scale, as its rectangle does.
+            var size = scale * UiLayout.TransformScale(element);
             switch (element)
             {
-                case UiFillImage fill: DrawFill(fill, rect, scale, alpha); break;
-                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * scale, label.Alignment, label.Shadow, rect, alpha); break;
-                case UiButton button: DrawButton(button, rect, scale, alpha); break;
-                case UiJoystick joystick: DrawJoystick(joystick, rect, scale, alpha); break;
+                case UiFillImage fill: DrawFill(fill, rect, size, alpha); break;
+                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
+                case UiButton button: DrawButton(button, rect, size, alpha); break;
+                case UiJoystick joystick: DrawJoystick(joystick, rect, size, alpha); break;
             }
         }
         ElementsDrawn = drawn;

@@ -17,7 +17,7 @@ namespace Shoresweep;
 /// 4.0  pause          # the pause key, as Esc: opens the pause menu (or closes it)
 /// </code>
 /// </summary>
-public sealed class InputScript
+public sealed class InputScript : IInputSource
 {
     private readonly List<Step> _steps;
     private int _next;

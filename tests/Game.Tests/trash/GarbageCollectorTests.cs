@@ -18,7 +18,7 @@ public class GarbageCollectorTests
         _scene.Haptics = _haptics;
         _hero = HeroBuilder.Build(_scene);
         _collector = _hero.GarbageCollector;
-        _collector.With("_layerMask", LayerMask.Of(LitterLayer));
+        _collector.With("_settings._layerMask", LayerMask.Of(LitterLayer));
         _hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
     }
 
@@ -55,7 +55,7 @@ public class GarbageCollectorTests
         Assert.Equal((12f, 6f, 4f, 360f, 135f), (_collector.Settings.RetractionSpeed, _collector.Settings.ScaleSpeed,
             _collector.Settings.Distance, _collector.Settings.Radius, _collector.Settings.Angle));
         Assert.Equal(LayerMask.Of(LitterLayer), _collector.Settings.LayerMask);
-        _collector.With("_distance", 2.5f);
+        _collector.With("_settings._distance", 2.5f);
         Assert.Equal(2.5f, _collector.Settings.Distance);
         Assert.Equal(135f, _collector.Settings.Angle);
     }
