@@ -14,7 +14,8 @@ public sealed class GarbageCollector : Behaviour
     private const float DegreesToRadians = 0.017453292f;
 
     [SceneField] private Transform? _mouth;
-    [SceneField] private GarbageBag? _bag;
+    // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
+    [SceneField(Optional = true)] private GarbageBag? _bag;
     [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
     [SceneField] private GarbageCollectorSettings _settings = new();
 
@@ -22,6 +23,12 @@ public sealed class GarbageCollector : Behaviour
     private Collider[] _hits = new Collider[QueryCapacity];
 
     public GarbageCollectorSettings Settings => _settings;
+
+    /// <summary>Pieces this vacuum has started pulling in since the scene began.</summary>
+    public int PiecesTaken { get; private set; }
+
+    /// <summary>Whether the vacuum has a bag to fill; without one it takes nothing.</summary>
+    public bool HasBag => _bag is not null;
 
     public GarbageBag Bag => _bag ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a GarbageCollector without a bag");
 
@@ -41,6 +48,10 @@ public sealed class GarbageCollector : Behaviour
 
     private void RetractionNearestTrash()
     {
+        // A vacuum the scene gave no bag (a jetski before its first driver) has nowhere to put a piece:
+        // it leaves the litter lying rather than failing on every step.
+        if (_bag is null)
+            return;
         var trash = FindNearestTrash();
         if (trash is not null)
             StartRoutine(Retraction(trash));
@@ -83,6 +94,7 @@ public sealed class GarbageCollector : Behaviour
     private IEnumerator Retraction(Trash trash)
     {
         trash.Collect();
+        PiecesTaken++;
         _retractionEffect?.Play();
         var piece = trash.transform;
         // The mouth is read afresh each frame: the piece chases a moving hero.

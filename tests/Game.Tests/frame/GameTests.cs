@@ -38,8 +38,7 @@ public class GameTests
         Assert.Equal("250", island.MoneyLabel.Text);
         Assert.Equal("0 / 100", island.CapacityLabel.Text);
         Assert.Equal(60, island.Scene.Clock.TargetFrameRate);
-        for (var i = 0; i < 10; i++)
-            island.Scene.Tick(0.02f);
+        TestScene.Run(island.Scene, 10, 0.02f);
         Assert.Equal(0, island.Scene.Errors.Count);
     }
 
@@ -162,7 +161,7 @@ public class GameTests
     private static void RaiseDead(KelvarroGames.Core.Hero hero)
     {
         var water = hero.Scene.CreateObject("Sea");
-        water.AddBehaviour<KelvarroGames.Core.Water>();
+        water.AddBehaviour<Water>();
         var shape = water.AddBehaviour<BoxCollider>();
         ((Behaviour)hero).OnTriggerEnter(shape);
     }
