@@ -204,9 +204,17 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Colliders on this object that the physics world holds; told when the transform moves.</summary>
+    internal List<Collider>? Colliders { get; set; }
+
     private void Touch()
     {
         Version++;
+        if (Colliders is { } colliders)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+                colliders[i].OnTransformChanged();
+        }
         foreach (var child in _children)
             child.Touch();
     }
