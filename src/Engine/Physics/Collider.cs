@@ -74,6 +74,9 @@ public abstract class Collider : Behaviour
 
     internal int HeldOutIndex { get; set; } = -1;
 
+    /// <summary>The layer this collider is counted under as one that can meet others, or -1.</summary>
+    internal int CountedLayer { get; set; } = -1;
+
     /// <summary>The world pose of the frame the shape is placed in (its body's, or its own when held out).</summary>
     internal void FramePose(out Vector3 position, out Quaternion rotation)
     {

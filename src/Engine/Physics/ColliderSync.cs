@@ -19,7 +19,7 @@ internal static class ColliderSync
         collider.ShapeDirty = true;
         collider.SyncedRotation = Quaternion.Identity;
         collider.Body = body;
-        collider.IsHeldOut = body is null && physics.HoldsOut(collider);
+        collider.IsHeldOut = physics.HoldsOut(collider);
         if (collider.IsHeldOut)
         {
             collider.HeldPosition = collider.transform.Position;
@@ -48,6 +48,7 @@ internal static class ColliderSync
             body.Colliders.Add(collider);
             body.MassDirty = true;
         }
+        physics.Recount(collider);
     }
 
     public static void Detach(Collider collider, PhysicsWorld physics)
@@ -72,6 +73,7 @@ internal static class ColliderSync
         collider.OwnBody = null;
         collider.Body = null;
         collider.Shape = null;
+        physics.Recount(collider);
     }
 
     /// <summary>Sizes and places the shape from the transform: on its own body directly, on a rigid body relative to it.</summary>

@@ -28,6 +28,8 @@ public sealed class PhysicsWorld
     private List<Collider> _syncing = new();
     private readonly List<QueryEntry> _queryHits = new();
     private readonly List<Collider> _heldOut = new();
+    private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
+    private uint _moverLayers;
     private int _layersVersion;
     private readonly QueryGrid _grid = new();
     private readonly TriggerTracker _triggers;
@@ -238,17 +240,50 @@ public sealed class PhysicsWorld
 
     internal void Refresh(Collider collider) => ColliderSync.Place(collider, this);
 
-    /// <summary>Whether a collider without a body stays out of the library: solid, on a layer that touches nothing.</summary>
+    /// <summary>
+    /// Whether a collider without a body stays out of the library: solid, and on a layer that touches no
+    /// layer any trigger or body collider is on. The library pairs nothing still with still, so such a
+    /// collider could only ever be found by our queries.
+    /// </summary>
     internal bool HoldsOut(Collider collider) =>
-        !collider.IsTrigger && _scene.Layers.CollisionMaskOf(collider.sceneObject.Layer) == LayerMask.Nothing;
+        !collider.IsTrigger && collider.Body is null
+        && ((uint)_scene.Layers.CollisionMaskOf(collider.sceneObject.Layer).Value & _moverLayers) == 0;
+
+    /// <summary>Counts a collider that can meet others (a trigger, or one on a body) under its current layer.</summary>
+    internal void Recount(Collider collider)
+    {
+        if (collider.CountedLayer >= 0 && --_moverLayerCounts[collider.CountedLayer] == 0)
+            _moverLayers &= ~(1u << collider.CountedLayer);
+        collider.CountedLayer = -1;
+        if (!collider.IsInWorld || collider.IsHeldOut || (!collider.IsTrigger && collider.Body is null))
+            return;
+        var layer = collider.sceneObject.Layer;
+        collider.CountedLayer = layer;
+        if (_moverLayerCounts[layer]++ > 0)
+            return;
+        _moverLayers |= 1u << layer;
+        // Something can now meet the layers that touch this one: what was held out on them goes in.
+        for (var i = _heldOut.Count - 1; i >= 0; i--)
+        {
+            if (i < _heldOut.Count && _scene.Layers.Collide(layer, _heldOut[i].sceneObject.Layer))
+                Reconsider(_heldOut[i]);
+        }
+    }
 
     /// <summary>Moves a collider into the library or out of it when its layer, the layer table or its trigger flag changed.</summary>
     internal void Reconsider(Collider collider)
     {
-        if (!collider.IsInWorld || collider.Body is not null || HoldsOut(collider) == collider.IsHeldOut)
+        if (!collider.IsInWorld)
             return;
-        ColliderSync.Detach(collider, this);
-        ColliderSync.Attach(collider, null, this);
+        if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
+        {
+            ColliderSync.Detach(collider, this);
+            ColliderSync.Attach(collider, null, this);
+        }
+        else
+        {
+            Recount(collider);
+        }
     }
 
     internal void AddHeldOut(Collider collider)

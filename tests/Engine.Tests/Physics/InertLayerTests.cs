@@ -4,19 +4,21 @@ using Shoresweep.Engine;
 namespace Shoresweep.Engine.Tests.Physics;
 
 /// <summary>
-/// Still colliders on a layer that touches no layer (the litter) are kept out of the physics library;
-/// queries, rays and a later change of layer must not be able to tell.
+/// Still colliders on a layer that touches no layer in use (the litter) are kept out of the physics
+/// library; queries, rays and later changes of layers must not be able to tell.
 /// </summary>
 public sealed class InertLayerTests
 {
     private const int Litter = 9;
+    private const int Unused = 5;
     private readonly PhysicsFixture _fixture = new();
     private readonly Collider[] _buffer = new Collider[4];
 
     public InertLayerTests()
     {
+        // Like the island's litter: kept apart from every layer it names, though not from the unused ones.
         for (var layer = 0; layer < LayerTable.Count; layer++)
-            _fixture.Scene.Layers.SetCollision(Litter, layer, false);
+            _fixture.Scene.Layers.SetCollision(Litter, layer, layer == Unused);
     }
 
     [Fact]
@@ -45,6 +47,7 @@ public sealed class InertLayerTests
     [Theory]
     [InlineData("layer")]
     [InlineData("table")]
+    [InlineData("body on a layer it touches")]
     public void Litter_that_comes_to_touch_something_takes_part_again(string change)
     {
         var box = _fixture.Box("Crate", new Vector3(0f, 0f, 0f), new Vector3(4f, 1f, 4f), layer: Litter);
@@ -56,6 +59,7 @@ public sealed class InertLayerTests
         {
             case "layer": box.sceneObject.Layer = 0; break;
             case "table": _fixture.Scene.Layers.SetCollision(Litter, 0, true); break;
+            default: ball.sceneObject.Layer = Unused; break;
         }
         _fixture.Run(60);
 
