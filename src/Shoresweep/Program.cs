@@ -52,10 +52,33 @@ public static class Program
         }
 
         using var storeLifetime = store;
+        IInputSource? source = script;
+        Autopilot? bot = null;
+        if (options.Autoplay)
+        {
+            bot = new Autopilot(scene, Console.Error);
+            source = bot;
+        }
+        InputRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = new InputRecorder(source!, new StreamWriter(recordPath));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Shoresweep: --record: {exception.Message}");
+                return ExitUsage;
+            }
+            source = recorder;
+        }
+        using var recording = recorder;
+
         FrameMeter meter;
         if (options.Headless)
         {
-            var host = new HeadlessHost(scene, script);
+            var host = new HeadlessHost(scene, source);
             host.Run(RunLimits.From(options));
             meter = host.Meter;
         }
@@ -65,7 +88,7 @@ public static class Program
             // The command line turns a setting off for this run only; the pause menu's changes are kept.
             settings.NoFocusPauseThisRun = !options.PauseOnFocusLoss;
             settings.NoHapticFlashThisRun = !options.HapticFlash;
-            using var host = WindowHost.Open(scene, script, haptics, settings, out var windowError);
+            using var host = WindowHost.Open(scene, source, haptics, settings, out var windowError);
             if (host is null)
             {
                 Console.Error.WriteLine($"Shoresweep: {windowError}");
@@ -76,11 +99,24 @@ public static class Program
             var figures = RunReport.Of(scene);
             figures.Set("meshesDrawn", host.World.MeshesDrawn);
             figures.Set("drawCalls", host.World.DrawCalls);
+            host.Motion.WriteTo(figures);
         }
 
         scene.Quit();
+        // One last try; what still cannot be written is lost with the process, and that is a failure.
+        var saved = scene.Store.SaveUnsavedNow();
         if (options.Report)
-            Console.Out.WriteLine(BuildReport(scene, meter).ToJsonLine());
+        {
+            var report = BuildReport(scene, meter);
+            bot?.WriteReport(report);
+            Console.Out.WriteLine(report.ToJsonLine());
+        }
+        if (!saved)
+        {
+            Console.Error.WriteLine($"Shoresweep: {scene.Store.UnsavedChanges} changes to saved progress could not be written " +
+                                    $"({scene.Store.SaveProblem}); they are lost");
+            return ExitFailure;
+        }
         if (Screenshot.LastError is { } screenshotError)
         {
             Console.Error.WriteLine($"Shoresweep: {screenshotError}");
@@ -105,6 +141,7 @@ public static class Program
         report.Set("workMs", Math.Round(meter.SteadyWorkMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
         report.Set("allocatingFrames", meter.AllocatingFrames);
+        report.Set("unsavedChanges", scene.Store.UnsavedChanges);
         report.Merge(game);
         // The host's figures are the ones the run is judged by; a game key cannot replace them.
         report.Set("frames", scene.Clock.FrameCount);

@@ -66,4 +66,39 @@ public class HostSettingsTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_players_settings_start_from_the_kept_ones_and_every_change_is_written_back()
+    {
+        var folder = Directory.CreateTempSubdirectory("shoresweep-settings-");
+        try
+        {
+            var kept = HostSettings.Load(folder.FullName, TextWriter.Null);
+            kept.NoHapticFlashThisRun = true; // --no-haptic-flash
+            var player = new Engine.PlayerSettings();
+            kept.Bind(player, TextWriter.Null);
+            Assert.False(player.ShowFrameRate); // the readout is off until asked for
+            Assert.False(player.HapticFlash);
+            Assert.Equal(HostSettings.DefaultSoundVolume, player.Volume);
+
+            player.ShowFrameRate = true;
+            player.Volume -= Engine.PlayerSettings.VolumeStep;
+            player.Muted = true;
+            Assert.Equal(0f, kept.EffectiveSoundVolume); // what the mixer reads follows at once
+            var reread = HostSettings.Load(folder.FullName, TextWriter.Null);
+            Assert.True(reread.ShowFrameRate && reread.SoundMuted);
+            Assert.Equal(0.7f, reread.SoundVolume, 3);
+            Assert.True(reread.FlashesHaptics); // the run-only switch is still not written down
+
+            player.HapticFlash = true; // the player's own choice ends the run-only switch
+            Assert.True(kept.FlashesHaptics);
+
+            File.WriteAllLines(Path.Combine(folder.FullName, HostSettings.FileName), ["showFrameRate = yes"]);
+            Assert.False(HostSettings.Load(folder.FullName, TextWriter.Null).ShowFrameRate);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

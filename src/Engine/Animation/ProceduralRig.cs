@@ -21,9 +21,10 @@ public sealed class ProceduralRig : Behaviour
     private float _phase;
     private float _seated;
     private int _carryLayer = -1;
+    private float _waveTime = -1f;
 
     /// <summary>The animator read every frame; the first one on this object when left empty.</summary>
-    [SceneField] public Animator? Animator { get; set; }
+    [SceneField(Optional = true)] public Animator? Animator { get; set; }
 
     /// <summary>Float parameter with the ground speed in metres per second.</summary>
     [SceneField] public string SpeedParameter { get; set; } = "Speed";
@@ -75,6 +76,24 @@ public sealed class ProceduralRig : Behaviour
     /// <summary>Share of the seated pose gained or lost per second as the bool flips.</summary>
     [SceneField] public float SeatBlendSpeed { get; set; } = 6f;
 
+    /// <summary>Trigger parameter that plays a wave of the right arm; empty for none.</summary>
+    [SceneField] public string WaveParameter { get; set; } = "Wave";
+
+    /// <summary>How long one wave lasts, seconds: the arm goes up, waves and comes down.</summary>
+    [SceneField] public float WaveDuration { get; set; } = 1.4f;
+
+    /// <summary>Arm pitch at the top of the wave, degrees (about -160 holds the arm up over the head).</summary>
+    [SceneField] public float WaveArmPitch { get; set; } = -160f;
+
+    /// <summary>How far the raised hand swings to each side, degrees.</summary>
+    [SceneField] public float WaveSwing { get; set; } = 25f;
+
+    /// <summary>Side-to-side swings of the hand per second.</summary>
+    [SceneField] public float WaveRate { get; set; } = 3f;
+
+    /// <summary>How far into the current wave the arm is, seconds; negative when not waving.</summary>
+    public float WaveTime => _waveTime;
+
     /// <summary>Where the stride cycle is, in radians (0..2π).</summary>
     public float Phase => _phase;
 
@@ -125,7 +144,23 @@ public sealed class ProceduralRig : Behaviour
         var armSwing = swing * ArmSwing * walking;
         var seatedArm = SeatedArmPitch * _seated;
         _leftArm.Pose(GameMath.LerpUnclamped(-armSwing + seatedArm, CarryArmPitch, carry));
-        _rightArm.Pose(GameMath.LerpUnclamped(armSwing + seatedArm, CarryArmPitch, carry));
+        var rightPitch = GameMath.LerpUnclamped(armSwing + seatedArm, CarryArmPitch, carry);
+        // A wave set while one plays starts it over; the arm rises, swings and settles back in one envelope.
+        if (!string.IsNullOrEmpty(WaveParameter) && animator.ConsumeTrigger(WaveParameter))
+            _waveTime = 0f;
+        if (_waveTime >= 0f && WaveDuration > 0f)
+        {
+            var progress = _waveTime / WaveDuration;
+            var raised = MathF.Sin(MathF.PI * GameMath.Clamp01(progress));
+            var roll = MathF.Sin(_waveTime * WaveRate * MathF.Tau) * WaveSwing * raised;
+            _rightArm.Pose(GameMath.LerpUnclamped(rightPitch, WaveArmPitch, raised), roll);
+            _waveTime = progress >= 1f ? -1f : _waveTime + delta;
+        }
+        else
+        {
+            _waveTime = -1f;
+            _rightArm.Pose(rightPitch);
+        }
 
         // Twice per cycle: the body is highest as each foot passes under it.
         _body.Lift(MathF.Abs(swing) * BobHeight * walking);
@@ -192,6 +227,15 @@ public sealed class ProceduralRig : Behaviour
         {
             if (_transform is not null)
                 _transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
+        }
+
+        /// <summary>Pitches the limb, then rolls it about its own forward axis (a raised hand waving).</summary>
+        public void Pose(float pitchDegrees, float rollDegrees)
+        {
+            if (_transform is not null)
+                _transform.LocalRotation = _restRotation
+                    * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * DegToRad)
+                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
         }
 
         public void Lift(float height)

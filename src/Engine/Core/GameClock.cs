@@ -63,6 +63,12 @@ public sealed class GameClock
     /// <summary>Fixed steps completed so far.</summary>
     public long FixedStepCount { get; internal set; }
 
+    /// <summary>
+    /// How far this frame lies from the latest fixed step toward the next one, 0 to 1: what is left in
+    /// the accumulator over a step's length. Drawing blends fixed-step poses by it.
+    /// </summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>True while the fixed-step phase of the frame runs.</summary>
     public bool InFixedStep { get; internal set; }
 }

@@ -41,6 +41,12 @@ public sealed class Scene
     public ISoundPlayer Sounds { get; set; } = new NoSound();
     public ImmediateGui Gui { get; } = new();
 
+    /// <summary>Blends fixed-step poses for drawing; see <see cref="MotionSmoothing"/>.</summary>
+    public MotionSmoothing Motion { get; } = new();
+
+    /// <summary>The player's settings (volume, mute, frame-rate readout, haptic flash), shared by game and host.</summary>
+    public PlayerSettings Settings { get; set; } = new();
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -249,6 +255,8 @@ public sealed class Scene
         _inFrame = true;
         try
         {
+            // Changes the store could not take earlier are tried again first, at the store's own pace.
+            Store.RetryUnsaved();
             RunFramePhases(realDelta);
         }
         finally
@@ -297,14 +305,17 @@ public sealed class Scene
             steps++;
             Clock.FixedTime += step;
             Lifecycle.RunPendingStarts();
+            Motion.BeforeFixedStep();
             NotifyAll(Notification.FixedUpdate);
             Physics.Step(step);
             Routines.Resume(RoutineWait.FixedStep);
+            Motion.AfterFixedStep();
             Clock.FixedStepCount++;
         }
         // A frame that needed more steps than allowed drops the rest rather than falling behind for good.
         if (_accumulator + FixedStepTolerance >= step)
             _accumulator %= step;
+        Clock.FixedStepFraction = Math.Clamp(_accumulator / step, 0f, 1f);
         Clock.InFixedStep = false;
     }
 

@@ -29,6 +29,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>The smoothing record while something (a body, a camera) asks for smooth drawing.</summary>
+    internal MotionEntry? Motion { get; set; }
+
     /// <summary>Bumped on every change to this transform or an ancestor's, so caches can tell when to refresh.</summary>
     public int Version { get; private set; }
 
@@ -206,6 +209,14 @@ public sealed class Transform
 
     /// <summary>Colliders on this object that the physics world holds; told when the transform moves.</summary>
     internal List<Collider>? Colliders { get; set; }
+
+    /// <summary>Sets the local pose exactly as given (no normalising), for putting a saved pose back bit for bit.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Touch();
+    }
 
     private void Touch()
     {

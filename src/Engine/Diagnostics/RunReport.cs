@@ -30,6 +30,9 @@ public sealed class RunReport
 
     public void Set(string key, string? value) => Put(key, value is null ? "null" : Quote(value));
 
+    /// <summary>A nested object: the other report's keys and values under one key.</summary>
+    public void Set(string key, RunReport nested) => Put(key, nested.ToJsonLine());
+
     public bool ContainsKey(string key) => IndexOf(key) >= 0;
 
     /// <summary>The value of a key as JSON text, or null when it was never set.</summary>

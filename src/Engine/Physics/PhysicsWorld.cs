@@ -37,6 +37,8 @@ public sealed class PhysicsWorld
     private ProxySink _sink;
     private World? _world;
     private LayerMask _rayMask;
+    private bool _rayHitsTriggers;
+    private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
 
@@ -98,7 +100,36 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit) => Raycast(ray, out hit, DefaultRaycastLayers);
 
     /// <summary>The nearest collider on <paramref name="mask"/>'s layers along the ray (triggers excluded).</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored: null);
+
+    /// <summary>As <see cref="Raycast(Ray, out RaycastHit, LayerMask, float)"/>, passing through every collider on <paramref name="ignored"/> and below it.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored, includeTriggers: false);
+
+    /// <summary>
+    /// The nearest collider on <paramref name="mask"/>'s layers along the ray; trigger volumes count
+    /// when <paramref name="includeTriggers"/> is set (a volume of water is a trigger, yet a ray must find it).
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, bool includeTriggers) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored: null, includeTriggers);
+
+    private bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
+    {
+        _rayIgnored = ignored;
+        _rayHitsTriggers = includeTriggers;
+        try
+        {
+            return CastRay(ray, out hit, mask, maxDistance);
+        }
+        finally
+        {
+            _rayIgnored = null;
+            _rayHitsTriggers = false;
+        }
+    }
+
+    private bool CastRay(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance)
     {
         hit = default;
         var length = ray.Direction.Length();
@@ -382,8 +413,10 @@ public sealed class PhysicsWorld
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Collider: { IsTrigger: false, IsInWorld: true } collider }
-        && _rayMask.Contains(collider.sceneObject.Layer);
+        proxy is ColliderShape { Collider: { IsInWorld: true } collider }
+        && (_rayHitsTriggers || !collider.IsTrigger)
+        && _rayMask.Contains(collider.sceneObject.Layer)
+        && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

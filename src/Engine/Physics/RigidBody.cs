@@ -102,7 +102,11 @@ public sealed class RigidBody : Behaviour
 
     internal Vector3 StoredVelocity => _velocity;
 
-    protected internal override void OnEnabled() => Scene.Physics.Add(this);
+    protected internal override void OnEnabled()
+    {
+        Scene.Physics.Add(this);
+        Scene.Motion.Track(transform);
+    }
 
     private void CheckFinite(Vector3 value, string name)
     {
@@ -110,5 +114,9 @@ public sealed class RigidBody : Behaviour
             throw new ArgumentException($"{name} of {this} must be finite, not {value}", name);
     }
 
-    protected internal override void OnDisabled() => Scene.Physics.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        Scene.Motion.Untrack(transform);
+        Scene.Physics.Remove(this);
+    }
 }

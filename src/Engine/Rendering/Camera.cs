@@ -22,6 +22,11 @@ public sealed class Camera : Behaviour
     /// <summary>Distance at which the world has faded fully into the background colour.</summary>
     [SceneField] public float FogEnd { get; set; } = 180f;
 
+    // A camera may follow its target in the fixed step; it is smoothed like a body (and left alone when it moves per frame).
+    protected internal override void OnEnabled() => Scene.Motion.Track(transform);
+
+    protected internal override void OnDisabled() => Scene.Motion.Untrack(transform);
+
     /// <summary>The camera that draws: the active, enabled one with the highest depth (the first of equals), or null.</summary>
     public static Camera? Active(Scene scene)
     {

@@ -29,12 +29,15 @@ internal sealed class SceneCompiler
     /// <summary>Lays out a tree. <paramref name="templateName"/> is set when the tree is that template, so it cannot copy itself.</summary>
     public TreePlan Declare(IEnumerable<ObjectDefinition> roots, string source, string? scope, string? templateName = null)
     {
-        var plan = new TreePlan(source, scope, templateName is null ? null : $"template \"{templateName}\"");
+        var plan = new TreePlan(source, scope, templateName is null ? null : $"template \"{templateName}\"") { IsTemplate = templateName is not null };
         var copying = templateName is null ? new List<string>() : [templateName];
         foreach (var root in roots)
             DeclareObject(plan, [(root, 0)], -1, null, copying);
         return plan;
     }
+
+    /// <summary>The templates some field names: code builds these at run time, so each must be complete.</summary>
+    public IReadOnlySet<string> NamedTemplates => _values.NamedTemplates;
 
     public void CompileFields(TreePlan plan)
     {
@@ -57,18 +60,42 @@ internal sealed class SceneCompiler
                         }
                         if (!member.CanSet)
                             throw site.Error($"\"{name}\" has no setter");
-                        var entry = (member, _values.Compile(node, member.ValueType, site with { RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull }), label);
+                        var entry = (member, _values.Compile(node, member.ValueType, site with
+                        {
+                            RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull, Required = member.IsRequiredReference,
+                        }), label);
                         var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
-                        if (earlier >= 0)
+                        if (earlier >= 0 && behaviour.Fields[earlier].Value is RecordPlan inner && entry.Item2 is RecordPlan outer)
+                            behaviour.Fields[earlier] = (member, inner.With(outer), label);
+                        else if (earlier >= 0)
                             behaviour.Fields[earlier] = entry;
                         else
                             behaviour.Fields.Add(entry);
                     }
                 }
+                // Omission is as loud as an explicit null: the code would fail later, far from the file.
+                try
+                {
+                    var copied = CopiedFrom(plan, behaviour);
+                    SceneReferences.CheckRequired(members.Values, m => behaviour.Fields.Exists(f => f.Member == m),
+                        name => new ValueSite(plan, i, 0, $"{behaviour.Type.Name}.{name}") { CopiedFrom = copied });
+                }
+                catch (SceneFileException unset) when (plan.IsTemplate)
+                {
+                    plan.UnsetReference ??= unset;
+                }
                 // The entries read the parsed file; letting go of them lets a loaded template outlive it.
                 behaviour.Sources.Clear();
             }
         }
+    }
+
+    /// <summary>How messages name the templates a copied behaviour's fields come from (their files, or <c>template "X"</c>); null when it is no copy.</summary>
+    private static string? CopiedFrom(TreePlan plan, BehaviourPlan behaviour)
+    {
+        var names = behaviour.Sources.Where(s => s.Scope != 0).Select(s => plan.Scopes[s.Scope])
+            .Select(scope => scope.File ?? scope.Name).Distinct().ToList();
+        return names.Count == 0 ? null : string.Join(" or ", names);
     }
 
     /// <summary>
@@ -99,7 +126,7 @@ internal sealed class SceneCompiler
             }
             if (copying.Contains(templateName))
                 throw new SceneFileException(plan.Source, label, "template", $"template \"{templateName}\" would contain a copy of itself");
-            plan.Scopes.Add(new IdScope($"template \"{templateName}\""));
+            plan.Scopes.Add(new IdScope($"template \"{templateName}\"", template.Source == plan.Source ? null : template.Source));
             chain.Add((template.Root, plan.Scopes.Count - 1));
             copying.Add(templateName);
             DeclareObject(plan, chain, parent, parentPath, copying);

@@ -87,6 +87,11 @@ public sealed class SceneLoader
         foreach (var template in templates.Values)
             compiler.CompileFields(template.Plan);
         compiler.CompileFields(plan);
+        foreach (var (name, template) in templates)
+        {
+            if (template.Plan.UnsetReference is { } unset && compiler.NamedTemplates.Contains(name))
+                throw unset;
+        }
 
         BuiltTree built;
         using (scene.BeginBatch())

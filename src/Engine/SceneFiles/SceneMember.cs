@@ -11,16 +11,26 @@ internal sealed class SceneMember
 
     private readonly FieldInfo? _field;
     private readonly MethodInfo? _setter;
+    private readonly MethodInfo? _getter;
 
     private SceneMember(MemberInfo member, Type valueType, FieldInfo? field, MethodInfo? setter, Type declaringType)
     {
+        _getter = (member as PropertyInfo)?.GetGetMethod(nonPublic: true);
         Name = member.Name;
         ValueType = valueType;
         _field = field;
         _setter = setter;
         RequiredTemplateRoot = member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
         AcceptsNull = valueType.IsValueType || AcceptsNullAsWritten(member);
+        IsRequiredReference = SceneReferences.IsSingleReference(valueType)
+                              && member.GetCustomAttribute<SceneFieldAttribute>() is { Optional: false };
     }
+
+    /// <summary>
+    /// True for a reference to one object, behaviour or template that is not marked optional: a file
+    /// must set it, and not to null, because the code relies on it being there.
+    /// </summary>
+    public bool IsRequiredReference { get; }
 
     /// <summary>
     /// False for a reference-typed field or property the code declares non-nullable (<c>string _guid = ""</c>),
@@ -45,6 +55,9 @@ internal sealed class SceneMember
         else
             _setter!.Invoke(target, [value]);
     }
+
+    /// <summary>The member's current value, for writing a record back as a file would hold it; null for a property without a getter.</summary>
+    public object? Get(object target) => _field is not null ? _field.GetValue(target) : _getter?.Invoke(target, null);
 
     /// <summary>The scene fields of <paramref name="type"/> and its bases (generic ones too); a derived class's name hides a base's.</summary>
     public static Dictionary<string, SceneMember> Of(Type type) => Cache.GetOrAdd(type, static t =>

@@ -15,10 +15,38 @@ internal static class SceneReferences
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(ITemplate).IsAssignableFrom(type)
         || typeof(Behaviour).IsAssignableFrom(type) || type.IsInterface;
 
-    public static ValuePlan Compile(JsonElement node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates)
+    /// <summary>A reference to one thing, not a list of them (lists are interfaces too).</summary>
+    public static bool IsSingleReference(Type type) => IsReference(type) && !ValueCompiler.IsListType(type);
+
+    internal const string OptionalHint = "mark it [SceneField(Optional = true)] if the code copes without it";
+
+    /// <summary>
+    /// Refuses the first required reference of <paramref name="members"/> that is not among <paramref name="given"/>;
+    /// <paramref name="site"/> places a field's name in messages.
+    /// </summary>
+    public static void CheckRequired(IEnumerable<SceneMember> members, Func<SceneMember, bool> given, Func<string, ValueSite> site)
+    {
+        foreach (var member in members)
+        {
+            if (member.IsRequiredReference && !given(member))
+            {
+                var where = site(member.Name);
+                throw where.Error(where.CopiedFrom is null
+                    ? $"required reference is not set ({OptionalHint})"
+                    : $"required reference is set neither in {where.CopiedFrom} nor by this copy ({OptionalHint})");
+            }
+        }
+    }
+
+    public static ValuePlan Compile(JsonElement node, Type type, in ValueSite site, IReadOnlyDictionary<string, SceneTemplate> templates,
+        HashSet<string> namedTemplates)
     {
         if (typeof(ITemplate).IsAssignableFrom(type))
-            return ValuePlan.Constant(Template(node, type, site, templates));
+        {
+            var template = Template(node, type, site, templates);
+            namedTemplates.Add(template.Name);
+            return ValuePlan.Constant(template);
+        }
         if (!JsonValues.TryGetString(node, out var id))
             throw site.Error($"expected an object id for {TypeNames.Of(type)}, got {JsonValues.Describe(node)}");
         var index = id == Self ? site.ObjectIndex : FindId(id, site);

@@ -33,7 +33,9 @@ internal static class SceneValueWriter
         Color c => JsonValue.Create(Hex(c)),
         Material m => JsonValue.Create(m.Name),
         ITemplate t => JsonValue.Create(t.Name),
+        IEnumerable<KeyValuePair<string, object?>> members => Members(members),
         IEnumerable items => List(items),
+        _ when SceneRecords.IsRecord(value.GetType()) => Record(value),
         _ when value.GetType().IsPrimitive => JsonValue.Create(Convert.ToDouble(value, CultureInfo.InvariantCulture)),
         _ => throw new ArgumentException($"a scene file cannot hold a {value.GetType().Name}; give its file form instead", nameof(value)),
     };
@@ -55,6 +57,23 @@ internal static class SceneValueWriter
         foreach (var c in components)
             array.Add(c);
         return array;
+    }
+
+    /// <summary>A nested record by its members, as <c>{ "_radius": 4.5 }</c>; the dictionary form lets code give only some.</summary>
+    private static JsonObject Members(IEnumerable<KeyValuePair<string, object?>> members)
+    {
+        var record = new JsonObject();
+        foreach (var (name, member) in members)
+            record[name] = ToNode(member);
+        return record;
+    }
+
+    private static JsonObject Record(object value)
+    {
+        var record = new JsonObject();
+        foreach (var member in SceneMember.Of(value.GetType()).Values)
+            record[member.Name] = ToNode(member.Get(value));
+        return record;
     }
 
     private static JsonArray List(IEnumerable items)

@@ -28,11 +28,22 @@ internal sealed class TreePlan
     public List<IdScope> Scopes { get; } = new();
 
     public Dictionary<string, int> Ids => Scopes[0].Ids;
+
+    /// <summary>
+    /// For a template: the first required reference it leaves to its copies. Refused only when some field
+    /// names the template (code builds it at run time); a copy placed in a scene is checked whole instead.
+    /// </summary>
+    public SceneFileException? UnsetReference { get; set; }
+
+    public bool IsTemplate { get; init; }
 }
 
 /// <summary>The ids of one scene, template, or template copy within a scene; references see only their own.</summary>
-internal sealed class IdScope(string? name)
+internal sealed class IdScope(string? name, string? file = null)
 {
+    /// <summary>For a template copy: the template's file, which messages name when the copy leaves out what the template should give.</summary>
+    public string? File { get; } = file;
+
     /// <summary>How messages speak of it (<c>template "Crate"</c>), or null for the scene itself.</summary>
     public string? Name { get; } = name;
 

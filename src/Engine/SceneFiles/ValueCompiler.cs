@@ -22,6 +22,9 @@ internal sealed class ValueCompiler
         _templates = templates;
     }
 
+    /// <summary>Every template a compiled field named.</summary>
+    public HashSet<string> NamedTemplates { get; } = new(StringComparer.Ordinal);
+
     public ValuePlan Compile(JsonElement node, Type type, in ValueSite site)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
@@ -30,34 +33,42 @@ internal sealed class ValueCompiler
         {
             if (type.IsValueType)
                 throw site.Error($"expected {Expected(type)}, got null");
-            return site.RefusesNull
-                ? throw site.Error($"expected {Expected(type)}, got null (the field is not nullable)")
+            if (site.RefusesNull)
+                throw site.Error($"expected {Expected(type)}, got null (the field is not nullable)");
+            return site.Required
+                ? throw site.Error($"expected {Expected(type)}, got null (the reference is required; {SceneReferences.OptionalHint})")
                 : ValuePlan.Constant(null);
         }
         // Plain values (numbers, vectors, enums, colours) are by far the most common: go straight to them.
-        if (type.IsValueType || type == typeof(string))
+        if ((type.IsValueType && !SceneRecords.IsRecord(type)) || type == typeof(string))
             return ValuePlan.Constant(Plain(node, type, site));
         if (type.IsArray && type.GetArrayRank() == 1)
             return new ArrayPlan(type.GetElementType()!, Items(node, type.GetElementType()!, type, site));
         if (ListElementType(type) is { } element)
             return new ListPlan(ListTypes.GetOrAdd(element, static e => typeof(List<>).MakeGenericType(e)), Items(node, element, type, site));
         if (SceneReferences.IsReference(type))
-            return SceneReferences.Compile(node, type, site, _templates);
+            return SceneReferences.Compile(node, type, site, _templates, NamedTemplates);
+        if (SceneRecords.IsRecord(type))
+            return SceneRecords.Compile(node, type, site, this);
         return ValuePlan.Constant(Plain(node, type, site));
     }
 
     /// <summary>True when a scene file can write a value of <paramref name="type"/>; mirrors <see cref="Compile"/>.</summary>
-    public static bool HasFileForm(Type type)
+    public static bool HasFileForm(Type type) => HasFileForm(type, []);
+
+    internal static bool HasFileForm(Type type, HashSet<Type> visiting)
     {
         if (Nullable.GetUnderlyingType(type) is { } underlying)
-            return HasFileForm(underlying);
-        if (type.IsValueType || type == typeof(string))
-            return IsPlain(type);
+            return HasFileForm(underlying, visiting);
+        if (IsPlain(type))
+            return true;
         if (type.IsArray)
-            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!);
+            return type.GetArrayRank() == 1 && HasFileForm(type.GetElementType()!, visiting);
         if (ListElementType(type) is { } element)
-            return HasFileForm(element);
-        return SceneReferences.IsReference(type) || IsPlain(type);
+            return HasFileForm(element, visiting);
+        if (SceneReferences.IsReference(type))
+            return true;
+        return SceneRecords.IsRecord(type) && SceneRecords.HasFileForm(type, visiting);
     }
 
     private static bool IsPlain(Type type) =>
@@ -150,7 +161,7 @@ internal sealed class ValueCompiler
         var i = 0;
         foreach (var item in node.EnumerateArray())
         {
-            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]", RefusesNull = false });
+            items[i] = Compile(item, element, site with { Field = $"{site.Field}[{i}]", RefusesNull = false, Required = false });
             i++;
         }
         return items;
@@ -249,6 +260,9 @@ internal sealed class ValueCompiler
     private static bool IsWholeNumber(Type type) =>
         type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
         || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+
+    /// <summary>True for the list and collection types a file writes as an array.</summary>
+    public static bool IsListType(Type type) => ListElementType(type) is not null;
 
     private static Type? ListElementType(Type type)
     {

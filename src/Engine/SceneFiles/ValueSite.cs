@@ -6,6 +6,12 @@ internal readonly record struct ValueSite(TreePlan Plan, int ObjectIndex, int Sc
     /// <summary>True for a reference-typed field the code declares as never null.</summary>
     public bool RefusesNull { get; init; }
 
+    /// <summary>True for a required reference field, which null may not fill either.</summary>
+    public bool Required { get; init; }
+
+    /// <summary>For a template copy: the templates its behaviour's fields come from, for messages.</summary>
+    public string? CopiedFrom { get; init; }
+
     public string ObjectPath => Plan.Objects[ObjectIndex].Path;
 
     public SceneFileException Error(string problem) => new(Plan.Source, ObjectPath, Field, problem);

@@ -37,11 +37,38 @@ public static class UiLayout
         {
             parent = new UiRect(0f, 0f, screenSize.X, screenSize.Y);
         }
+        // A UI object's own scale (a panel popping in) shrinks its size and offset, and everything below it.
+        scale *= TransformScale(element);
         var width = element.Size.X == 0f ? parent.Width : element.Size.X * scale;
         var height = element.Size.Y == 0f ? parent.Height : element.Size.Y * scale;
         var anchor = parent.Position + element.Anchor * parent.Size;
         var topLeft = anchor + element.Offset * scale - element.Pivot * new Vector2(width, height);
         return new UiRect(topLeft.X, topLeft.Y, width, height);
+    }
+
+    /// <summary>
+    /// How much the element's transform scales it: the product of the X scales of its own object and
+    /// of the ancestors above it that are UI too (carry an element or a group). The world objects a
+    /// floating label hangs under do not scale it.
+    /// </summary>
+    public static float TransformScale(UiElement element)
+    {
+        var transform = element.transform;
+        var product = transform.LocalScale.X;
+        for (var t = transform.Parent; t is not null && IsUi(t.SceneObject); t = t.Parent)
+            product *= t.LocalScale.X;
+        return MathF.Abs(product);
+    }
+
+    private static bool IsUi(SceneObject obj)
+    {
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is UiElement or UiGroup)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The element on the nearest ancestor object that has one, or null.</summary>

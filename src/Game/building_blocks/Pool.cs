@@ -13,7 +13,7 @@ public abstract class Pool<T> : Behaviour where T : PoolElement
     [SceneField] private int _capacity = 15;
     [SceneField] private int _additionCapacity = 15;
     [SceneField] private ITemplate<T>? _template;
-    [SceneField] private Transform? _spawnContainer;
+    [SceneField(Optional = true)] private Transform? _spawnContainer;
 
     private readonly List<PoolElement> _pool = new();
 

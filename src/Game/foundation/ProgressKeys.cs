@@ -18,6 +18,12 @@ public static class ProgressKeys
     /// <summary>The balance a first start begins with.</summary>
     public const int StartingMoney = 1000;
 
+    /// <summary>
+    /// The key under which a partly paid buy zone keeps what is still due, beside its purchase marker,
+    /// so money paid in one run still counts at the next start.
+    /// </summary>
+    public static string RemainingCostOf(string guid) => guid + ".RemainingCost";
+
     /// <summary>True for the fixed keys, which no marker may reuse.</summary>
     public static bool IsReserved(string key) => key is Money or TakeCapacity or BagCapacity;
 }

@@ -12,6 +12,8 @@ public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
 
     public IReadOnlyList<Behaviour> Behaviours => Scene.LiveBehaviours;
 
+    public void ReportProblem(string problem, string where) => Scene.Errors.Report(problem, where);
+
     public void Init(IGame game) => _game = game;
 
     /// <summary>A fresh joystick device on every call.</summary>

@@ -13,10 +13,10 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     public const string EmptyMessage = "No blocks in stack";
 
     [SceneField] private float _offsetY;
-    [SceneField] private Transform? _container;
+    [SceneField(Optional = true)] private Transform? _container;
     [SceneField] private float _animationDuration;
     [SceneField] private int _capacity = 7;
-    [SceneField] private StackMaxIcon? _stackMaxIcon;
+    [SceneField(Optional = true)] private StackMaxIcon? _stackMaxIcon;
 
     private Vector3 _lastTopPosition;
     private int _lastChildCount;

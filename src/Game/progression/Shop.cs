@@ -1,15 +1,93 @@
 using KelvarroGames.Contracts;
 using Shoresweep.Engine;
 
-// To be completed with the upgrade shop: its lines, their stored levels and what they apply to the
-// hero. For now it only remembers the hero it was bound to.
-/// <summary>The upgrade shop's logic, bound to the hero when the game starts.</summary>
-public class Shop : Behaviour
+/// <summary>
+/// The upgrade shop's logic: ties its lines to the hero and the wallet. Bound to the hero when the
+/// game starts, it restores both lines' levels and gives the hero their values; a click on a line
+/// buys its next level when the balance covers the price.
+/// </summary>
+public sealed class Shop : Behaviour, IReportSource
 {
+    // The first line sets the hand stack and the second the bag, by position.
+    [SceneField] private List<ShopItem> _shopItems = new();
+
     private IHero? _hero;
+    private readonly Action<ShopItem> _onBuyButtonClicked;
+
+    public Shop()
+    {
+        _onBuyButtonClicked = OnBuyButtonClicked;
+    }
 
     /// <summary>The hero the shop serves, once bound.</summary>
     public IHero? Hero => _hero;
 
-    public void Init(IHero hero) => _hero = hero;
+    public IReadOnlyList<ShopItem> Items => _shopItems;
+
+    public void Init(IHero hero)
+    {
+        _hero = hero;
+        foreach (var item in _shopItems)
+            item.Init();
+        // A scene without its two lines keeps the hero as its template made it.
+        if (_shopItems.Count >= 2)
+        {
+            hero.HandStack.ChangeCapacity(_shopItems[0].ModicicationValue);
+            hero.Bag.ChangeCapacity(_shopItems[1].ModicicationValue);
+        }
+    }
+
+    /// <summary>Both lines' levels, by the names they are stored under.</summary>
+    public void WriteReport(RunReport report)
+    {
+        var levels = new RunReport();
+        foreach (var item in _shopItems)
+            levels.Set(item.Key, item.CurrentLevel);
+        report.Set("shopLevels", levels);
+    }
+
+    protected override void OnEnabled()
+    {
+        foreach (var item in _shopItems)
+            item.BuyButtonClicked += _onBuyButtonClicked;
+    }
+
+    protected override void OnDisabled()
+    {
+        foreach (var item in _shopItems)
+            item.BuyButtonClicked -= _onBuyButtonClicked;
+    }
+
+    private void OnBuyButtonClicked(ShopItem item)
+    {
+        if (_hero is null)
+            return;
+        // The button of a line at its top level is switched off; a click that still arrives buys nothing.
+        if (!item.CanUpgrade)
+            return;
+        var wallet = _hero.Wallet;
+        if (wallet.Money < item.SellPrice)
+        {
+            Scene.Haptics.Play(HapticPulse.Failure);
+            return;
+        }
+        wallet.Spend(item.SellPrice);
+        item.Upgrade();
+        UpgradeHero(item);
+        Scene.Sounds.Play(SoundCue.Purchase);
+        Scene.Haptics.Play(HapticPulse.Success);
+    }
+
+    private void UpgradeHero(ShopItem item)
+    {
+        switch (item.Type)
+        {
+            case ShopItemType.BagCapacity:
+                _hero!.Bag.ChangeCapacity(item.ModicicationValue);
+                break;
+            case ShopItemType.TakeCapacity:
+                _hero!.HandStack.ChangeCapacity(item.ModicicationValue);
+                break;
+        }
+    }
 }

@@ -15,7 +15,7 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     [SceneField] private int _capacity;
     [SceneField] private Vector3 _offset;
     [SceneField] private Int3 _countStack;
-    [SceneField] private Transform? _stackContainer;
+    [SceneField(Optional = true)] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;
 

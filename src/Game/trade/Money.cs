@@ -5,7 +5,7 @@ using Shoresweep.Engine;
 public sealed class Money : PoolElement
 {
     [SceneField] private int _amount;
-    [SceneField] private Trail? _line;
+    [SceneField(Optional = true)] private Trail? _line;
     [SceneField] private Vector3 _defaultScale = new(1f, 2f, 1f);
 
     private readonly Action _shrinkAway;

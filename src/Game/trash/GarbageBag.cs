@@ -9,9 +9,9 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
 {
     public const string CapacityShapeName = "Key 1";
 
-    [SceneField] private MeshRenderer? _bagMesh;
+    [SceneField(Optional = true)] private MeshRenderer? _bagMesh;
     [SceneField] private int _maxWeight = 100;
-    [SceneField] private ParticleEffect? _fullEffect;
+    [SceneField(Optional = true)] private ParticleEffect? _fullEffect;
 
     private int _currentCapacity;
     private readonly Queue<Trash> _trash = new();

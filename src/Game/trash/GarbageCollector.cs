@@ -14,24 +14,23 @@ public sealed class GarbageCollector : Behaviour
     private const float DegreesToRadians = 0.017453292f;
 
     [SceneField] private Transform? _mouth;
-    [SceneField] private GarbageBag? _bag;
-    [SceneField] private ParticleEffect? _retractionEffect;
-    private GarbageCollectorSettings _settings = new();
+    // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
+    [SceneField(Optional = true)] private GarbageBag? _bag;
+    [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
+    [SceneField] private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;
     private Collider[] _hits = new Collider[QueryCapacity];
     // Pulls that have landed, kept for the next pieces: a sweep starts dozens and allocates none.
     private readonly Stack<Pull> _sparePulls = new();
 
-    // Scene files set plain values only, so each setting is offered to the scene under its own name.
-    [SceneField] private float _retractionSpeed { set => _settings = _settings with { RetractionSpeed = value }; }
-    [SceneField] private float _scaleSpeed { set => _settings = _settings with { ScaleSpeed = value }; }
-    [SceneField] private float _distance { set => _settings = _settings with { Distance = value }; }
-    [SceneField] private float _radius { set => _settings = _settings with { Radius = value }; }
-    [SceneField] private float _angle { set => _settings = _settings with { Angle = value }; }
-    [SceneField] private LayerMask _layerMask { set => _settings = _settings with { LayerMask = value }; }
-
     public GarbageCollectorSettings Settings => _settings;
+
+    /// <summary>Pieces this vacuum has started pulling in since the scene began.</summary>
+    public int PiecesTaken { get; private set; }
+
+    /// <summary>Whether the vacuum has a bag to fill; without one it takes nothing.</summary>
+    public bool HasBag => _bag is not null;
 
     public GarbageBag Bag => _bag ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a GarbageCollector without a bag");
 
@@ -51,6 +50,10 @@ public sealed class GarbageCollector : Behaviour
 
     private void RetractionNearestTrash()
     {
+        // A vacuum the scene gave no bag (a jetski before its first driver) has nowhere to put a piece:
+        // it leaves the litter lying rather than failing on every step.
+        if (_bag is null)
+            return;
         var trash = FindNearestTrash();
         if (trash is null)
             return;
@@ -125,6 +128,7 @@ public sealed class GarbageCollector : Behaviour
             {
                 _begun = true;
                 trash.Collect();
+                _vacuum.PiecesTaken++;
                 _vacuum._retractionEffect?.Play();
             }
             var piece = trash.transform;

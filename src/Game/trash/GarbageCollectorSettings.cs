@@ -1,17 +1,25 @@
 using Shoresweep.Engine;
 
-/// <summary>
-/// The vacuum's tuning, held by value in each collector. The scene edits it through the collector,
-/// which offers each value as a field of its own.
-/// </summary>
+/// <summary>The vacuum's tuning, held by value in each collector and edited in the scene.</summary>
 public record struct GarbageCollectorSettings
 {
-    private float _retractionSpeed;
-    private float _scaleSpeed;
-    private float _distance;
-    private float _radius;
-    private float _angle;
-    private LayerMask _layerMask;
+    /// <summary>Metres per second at which a pulled piece flies to the mouth.</summary>
+    [SceneField] private float _retractionSpeed;
+
+    /// <summary>Scale units per second at which a pulled piece shrinks.</summary>
+    [SceneField] private float _scaleSpeed;
+
+    /// <summary>A piece is taken only when nearer to the mouth than this, in metres.</summary>
+    [SceneField] private float _distance;
+
+    /// <summary>Radius of the sphere query about the mouth, in metres.</summary>
+    [SceneField] private float _radius;
+
+    /// <summary>Full opening angle of the cone, in degrees.</summary>
+    [SceneField] private float _angle;
+
+    /// <summary>The physics layers litter lies on.</summary>
+    [SceneField] private LayerMask _layerMask;
 
     public GarbageCollectorSettings()
     {
@@ -24,21 +32,15 @@ public record struct GarbageCollectorSettings
         _layerMask = LayerMask.Nothing;
     }
 
-    /// <summary>Metres per second at which a pulled piece flies to the mouth.</summary>
-    public float RetractionSpeed { readonly get => _retractionSpeed; init => _retractionSpeed = value; }
+    public readonly float RetractionSpeed => _retractionSpeed;
 
-    /// <summary>Scale units per second at which a pulled piece shrinks.</summary>
-    public float ScaleSpeed { readonly get => _scaleSpeed; init => _scaleSpeed = value; }
+    public readonly float ScaleSpeed => _scaleSpeed;
 
-    /// <summary>A piece is taken only when nearer to the mouth than this, in metres.</summary>
-    public float Distance { readonly get => _distance; init => _distance = value; }
+    public readonly float Distance => _distance;
 
-    /// <summary>Radius of the sphere query about the mouth, in metres.</summary>
-    public float Radius { readonly get => _radius; init => _radius = value; }
+    public readonly float Radius => _radius;
 
-    /// <summary>Full opening angle of the cone, in degrees.</summary>
-    public float Angle { readonly get => _angle; init => _angle = value; }
+    public readonly float Angle => _angle;
 
-    /// <summary>The physics layers litter lies on.</summary>
-    public LayerMask LayerMask { readonly get => _layerMask; init => _layerMask = value; }
+    public readonly LayerMask LayerMask => _layerMask;
 }

@@ -32,12 +32,14 @@ public sealed class UiRenderer
             if (alpha <= 0f || UiLayout.RectOf(element, screen, camera) is not { } rect)
                 continue;
             drawn++;
+            // Text, corners and knobs follow the element's own scale, as its rectangle does.
+            var size = scale * UiLayout.TransformScale(element);
             switch (element)
             {
-                case UiFillImage fill: DrawFill(fill, rect, scale, alpha); break;
-                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * scale, label.Alignment, label.Shadow, rect, alpha); break;
-                case UiButton button: DrawButton(button, rect, scale, alpha); break;
-                case UiJoystick joystick: DrawJoystick(joystick, rect, scale, alpha); break;
+                case UiFillImage fill: DrawFill(fill, rect, size, alpha); break;
+                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
+                case UiButton button: DrawButton(button, rect, size, alpha); break;
+                case UiJoystick joystick: DrawJoystick(joystick, rect, size, alpha); break;
             }
         }
         ElementsDrawn = drawn;
@@ -49,7 +51,13 @@ public sealed class UiRenderer
         var size = MathF.Max(14f, 20f * UiLayout.Scale(screen));
         var labels = gui.Labels;
         for (var i = 0; i < labels.Count; i++)
-            _text.DrawWithShadow(labels[i].Text, new Vector2(labels[i].X, labels[i].Y), size, Raylib_cs.Color.White);
+        {
+            var label = labels[i];
+            if (label.FontSize <= 0f)
+                _text.DrawWithShadow(label.Text, label.Rect.Position, size, Raylib_cs.Color.White);
+            else if (label.FontSize >= 1f)
+                _text.Draw(label.Text, label.Rect.Position, label.FontSize, label.Color.ToRaylib());
+        }
     }
 
     private void Collect(Scene scene)
@@ -136,6 +144,21 @@ public sealed class UiRenderer
         Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
         DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
+        if (button.Shortcut.Length == 1)
+            DrawKeyHint(button.Shortcut, rect, scale, alpha);
+    }
+
+    // A small keycap to the right of the button tells a desktop player which key presses it.
+    private void DrawKeyHint(string key, UiRect button, float scale, float alpha)
+    {
+        var side = MathF.Min(button.Height * 0.8f, 44f * scale);
+        var cap = new UiRect(button.Right + 10f * scale, button.Y + (button.Height - side) * 0.5f, side, side);
+        var lip = 3f * scale;
+        var roundness = Roundness(cap, 6f * scale);
+        var box = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
+        Raylib.DrawRectangleRounded(box with { Y = cap.Y + lip }, roundness, 6, new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha));
+        Raylib.DrawRectangleRounded(box with { Height = cap.Height - lip }, roundness, 6, new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
+        DrawLabel(key, new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
 
     private static void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)

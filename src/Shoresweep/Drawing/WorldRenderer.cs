@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<MeshBatch> _farthestFirst;
     private Vector3 _eye;
     private readonly EffectsRenderer _effects = new();
+    private readonly ShadowRenderer _shadows = new();
 
     public WorldRenderer(string shaderDirectory)
     {
@@ -67,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         CollectMeshes(scene);
         _eye = camera.transform.Position;
         DrawMeshes();
+        _shadows.Draw(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);

@@ -9,10 +9,11 @@ public sealed class HeadlessHost
     private static readonly Vector2 ScreenSize = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
 
     private readonly Scene _scene;
-    private readonly InputScript? _script;
+    private readonly IInputSource? _script;
     private readonly InputMapper _mapper = new();
+    private readonly UnsavedNotice _unsaved = new(Console.Error);
 
-    public HeadlessHost(Scene scene, InputScript? script)
+    public HeadlessHost(Scene scene, IInputSource? script)
     {
         _scene = scene;
         _script = script;
@@ -30,9 +31,13 @@ public sealed class HeadlessHost
             Meter.BeginFrame();
             var device = _script?.Sample(_scene.Clock.UnscaledTime, ScreenSize)
                 ?? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = ScreenSize };
+            // There is no pause menu without a window, but a scripted Esc still closes an open game panel.
+            if (device.PausePressed)
+                CancelKey.Offer(_scene);
             _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
             _scene.Tick(delta);
             _scene.RunGuiPass();
+            _unsaved.Update(_scene.Store);
             Meter.EndWork();
         }
     }

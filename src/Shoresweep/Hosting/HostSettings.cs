@@ -1,3 +1,5 @@
+using Shoresweep.Engine;
+
 namespace Shoresweep;
 
 /// <summary>
@@ -35,6 +37,9 @@ public sealed class HostSettings
 
     /// <summary>Steps <see cref="StepSoundVolume"/> moves the volume by, so a menu can cycle it.</summary>
     public const float SoundVolumeStep = 0.1f;
+
+    /// <summary>Whether the frame-rate readout shows (F3); off until the player turns it on; kept.</summary>
+    public bool ShowFrameRate { get; set; }
 
     /// <summary>Set from the command line: off for this run, without changing the kept choice.</summary>
     public bool NoFocusPauseThisRun { get; set; }
@@ -86,6 +91,31 @@ public sealed class HostSettings
         Save(log);
     }
 
+    /// <summary>
+    /// Hands the kept choices to the player's settings, which the game's settings panel, the pause
+    /// menu and F3 change, and from then on keeps every change made to them. Turning the haptic flash
+    /// on or off there is the player's choice, so it also ends a command line's run-only switch.
+    /// </summary>
+    public void Bind(PlayerSettings player, TextWriter log)
+    {
+        player.Volume = SoundVolume;
+        player.Muted = SoundMuted;
+        player.ShowFrameRate = ShowFrameRate;
+        player.HapticFlash = FlashesHaptics;
+        player.Changed += () =>
+        {
+            SoundVolume = MathF.Round(player.Volume * 10f) / 10f;
+            SoundMuted = player.Muted;
+            ShowFrameRate = player.ShowFrameRate;
+            if (player.HapticFlash != FlashesHaptics)
+            {
+                HapticFlash = player.HapticFlash;
+                NoHapticFlashThisRun = false;
+            }
+            Save(log);
+        };
+    }
+
     /// <summary>The settings kept in <paramref name="folder"/>, or the defaults when there are none yet.</summary>
     public static HostSettings Load(string? folder, TextWriter log)
     {
@@ -112,6 +142,8 @@ public sealed class HostSettings
                     settings.HapticFlash = value;
                 else if (parts[0] == "soundMuted")
                     settings.SoundMuted = value;
+                else if (parts[0] == "showFrameRate")
+                    settings.ShowFrameRate = value;
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -134,6 +166,7 @@ public sealed class HostSettings
                 $"hapticFlash = {HapticFlash.ToString().ToLowerInvariant()}",
                 $"soundVolume = {SoundVolume.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}",
                 $"soundMuted = {SoundMuted.ToString().ToLowerInvariant()}",
+                $"showFrameRate = {ShowFrameRate.ToString().ToLowerInvariant()}",
             ]);
             return true;
         }

@@ -7,7 +7,7 @@ namespace Shoresweep;
 /// <summary>
 /// The desktop window: each frame it writes the real (or scripted) input into the scene, ticks the
 /// scene with the real frame time, draws the active camera's view and the UI, runs the GUI pass and
-/// draws its labels. Esc pauses, losing focus pauses (unless switched off), F11 toggles full screen.
+/// draws its labels. Esc closes an open game panel or else pauses, losing focus pauses (unless switched off), F11 toggles full screen, F3 the frame-rate readout.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -17,18 +17,20 @@ public sealed class WindowHost : IDisposable
     private static readonly Engine.Color NoCameraSky = new(0.55f, 0.78f, 0.95f);
 
     private readonly Scene _scene;
-    private readonly InputScript? _script;
+    private readonly IInputSource? _script;
     private readonly VisualHaptics _haptics;
     private readonly InputMapper _mapper = new();
     private readonly TextDrawer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly PauseOverlay _pause;
+    private readonly UnsavedNotice _unsaved = new(Console.Error);
+    private readonly RaylibSoundPlayer _sound;
     private int _targetFps = -1;
     private bool _paused;
     private bool _wasFocused;
 
-    private WindowHost(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings)
+    private WindowHost(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings)
     {
         _scene = scene;
         _script = script;
@@ -36,15 +38,24 @@ public sealed class WindowHost : IDisposable
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
         _ui = new UiRenderer(_text);
-        _pause = new PauseOverlay(_text, settings, Console.Error);
+        _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
+        settings.Bind(scene.Settings, Console.Error);
+        _sound = RaylibSoundPlayer.Open(Console.Error);
+        scene.Sounds = _sound;
     }
 
+    /// <summary>The sound the game's cues play through (silent without an audio device).</summary>
+    public RaylibSoundPlayer Sound => _sound;
+
     public FrameMeter Meter { get; } = new();
+
+    /// <summary>How often a walking hero stood still on screen.</summary>
+    public MotionMeter Motion { get; } = new();
 
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, InputScript? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
+    public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
@@ -99,7 +110,8 @@ public sealed class WindowHost : IDisposable
         var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
         HandleWindowKeys(device.PausePressed);
         _haptics.Now = Raylib.GetTime();
-        _haptics.Enabled = _pause.HapticFlash;
+        _haptics.Enabled = _scene.Settings.HapticFlash;
+        _sound.Update(_scene.Settings.EffectiveVolume);
 
         var keepRunning = true;
         if (_paused)
@@ -117,12 +129,21 @@ public sealed class WindowHost : IDisposable
         var camera = Engine.Camera.Active(_scene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
-        if (camera is not null)
-            _world.Draw(_scene, camera, screen);
-        _ui.Draw(_scene, camera, screen);
+        // Bodies and the camera are drawn between their last two fixed steps; the GUI pass runs
+        // game code, so it comes after the simulated poses are back.
+        using (_scene.Motion.ShowDrawPoses(_scene.Clock.FixedStepFraction))
+        {
+            if (!_paused)
+                Motion.Sample(_scene, camera);
+            if (camera is not null)
+                _world.Draw(_scene, camera, screen);
+            _ui.Draw(_scene, camera, screen);
+        }
         _scene.RunGuiPass();
         _ui.DrawImmediate(_scene.Gui, screen);
         DrawHapticGlow(screen);
+        if (_unsaved.Update(_scene.Store))
+            DrawUnsavedNotice(screen);
         if (_paused)
             _pause.Draw(screen);
         if (screenshotPath is not null)
@@ -134,6 +155,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        _scene.Sounds = new NoSound();
+        _sound.Dispose();
         _world.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
@@ -143,7 +166,10 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
-        if (pausePressed)
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            _scene.Settings.ShowFrameRate = !_scene.Settings.ShowFrameRate;
+        // An open game panel takes Esc first: it closes, and the game does not pause.
+        if (pausePressed && (_paused || !CancelKey.Offer(_scene)))
             _paused = !_paused;
         // Pause on the change only: a window that never had focus (a virtual screen) keeps running.
         var focused = Raylib.IsWindowFocused();
@@ -164,6 +190,11 @@ public sealed class WindowHost : IDisposable
             ScreenSize = screen,
             PausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
+        for (var letter = 'A'; letter <= 'Z'; letter++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.A + (letter - 'A')))
+                device.LettersPressed |= DeviceState.LetterBit(letter);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             // Pads report +Y down; our sticks are +Y up.
@@ -180,6 +211,22 @@ public sealed class WindowHost : IDisposable
             device.PointerPosition = Raylib.GetMousePosition();
         }
         return device;
+    }
+
+    // Over everything but the pause menu, so the player sees it whatever they are doing.
+    private void DrawUnsavedNotice(Vector2 screen)
+    {
+        var scale = UiLayout.Scale(screen);
+        var size = 30f * scale;
+        var detailSize = 18f * scale;
+        var title = _text.Measure(UnsavedNotice.Text, size);
+        var detail = _text.Measure(_unsaved.Detail, detailSize);
+        var width = Math.Max(title.X, detail.X) + 40f * scale;
+        var top = 112f * scale;
+        var box = new Rectangle((screen.X - width) * 0.5f, top, width, title.Y + detail.Y + 24f * scale);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(150, 24, 24, 220));
+        _text.DrawWithShadow(UnsavedNotice.Text, new Vector2((screen.X - title.X) * 0.5f, top + 8f * scale), size, Raylib_cs.Color.White);
+        _text.Draw(_unsaved.Detail, new Vector2((screen.X - detail.X) * 0.5f, top + 12f * scale + title.Y), detailSize, new Raylib_cs.Color(255, 225, 225, 255));
     }
 
     private void DrawHapticGlow(Vector2 screen)

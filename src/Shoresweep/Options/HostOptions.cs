@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Let the bot play instead of the real devices.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Write what the bot played to this file, as an input script.</summary>
+    public string? RecordPath { get; init; }
+
     public bool Report { get; init; }
 
     public bool Help { get; init; }

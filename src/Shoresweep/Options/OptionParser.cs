@@ -21,6 +21,8 @@ public static class OptionParser
           --input PATH        replay a scripted input file instead of the real devices
                               (lines of "SECONDS COMMAND ARGS": stick X Y, keys X Y, press X Y,
                               move X Y, release, tap X Y, pause; pointer in 1280x720 pixels)
+          --autoplay          let the bot play the island (through the same stick and taps)
+          --record PATH       with --autoplay: write what was played as an input script
           --screenshot PATH   write a PNG of the last frame (needs the window)
           --report            print one JSON line of figures at exit
           --no-focus-pause    keep running when the window loses focus
@@ -63,6 +65,9 @@ public static class OptionParser
                 case "--report":
                     options = options with { Report = true };
                     break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
                 case "--no-focus-pause":
                     options = options with { PauseOnFocusLoss = false };
                     break;
@@ -73,6 +78,7 @@ public static class OptionParser
                 case "--scene":
                 case "--input":
                 case "--screenshot":
+                case "--record":
                 {
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value))
@@ -82,6 +88,7 @@ public static class OptionParser
                         "--data-dir" => options with { DataDirectory = value },
                         "--scene" => options with { ScenePath = value },
                         "--input" => options with { InputScriptPath = value },
+                        "--record" => options with { RecordPath = value },
                         _ => options with { ScreenshotPath = value },
                     };
                     break;
@@ -105,9 +112,13 @@ public static class OptionParser
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"", out error);
             }
-            if (inlineValue is not null && name is "--help" or "-h" or "--headless" or "--report" or "--no-focus-pause" or "--no-haptic-flash")
+            if (inlineValue is not null && name is "--help" or "-h" or "--headless" or "--report" or "--autoplay" or "--no-focus-pause" or "--no-haptic-flash")
                 return Fail($"{name} takes no value", out error);
         }
+        if (options.Autoplay && options.InputScriptPath is not null)
+            return Fail("--autoplay and --input both want to play; give one of them", out error);
+        if (options.RecordPath is not null && !options.Autoplay)
+            return Fail("--record writes down what the bot plays; it needs --autoplay", out error);
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail("--screenshot needs the window; it cannot be used with --headless", out error);
         return options;

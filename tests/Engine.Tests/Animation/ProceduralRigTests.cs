@@ -120,6 +120,22 @@ public class ProceduralRigTests
     }
 
     [Fact]
+    public void AWaveRaisesTheRightArmOverTheHeadSwingsItAndPutsItBack()
+    {
+        var rig = Rig.Build();
+        rig.Animator.SetTrigger("Wave");
+
+        rig.Scene.Run(42, Frame); // half of the 1.4 s wave
+        Assert.False(rig.Animator.IsTriggerSet("Wave"));
+        Assert.True(ReachForward(rig.RightArm) > 120f, $"arm at {ReachForward(rig.RightArm)}");
+        Assert.Equal(0f, ReachForward(rig.LeftArm), 0.01f);
+
+        rig.Scene.Run(45, Frame);
+        Assert.True(rig.Component.WaveTime < 0f);
+        Assert.Equal(Quaternion.Identity, rig.RightArm.LocalRotation);
+    }
+
+    [Fact]
     public void NamesComeFromTheSceneAndAMissingPartIsReportedOnce()
     {
         var scene = TestScene.Create();

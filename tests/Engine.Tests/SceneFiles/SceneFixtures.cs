@@ -19,7 +19,7 @@ namespace Shoresweep.Engine.Tests.SceneFiles
     public sealed class Pile : Behaviour, IPile
     {
         [SceneField] private int _capacity = 4;
-        [SceneField] private Transform? _top;
+        [SceneField(Optional = true)] private Transform? _top;
         [SceneField] private List<Transform> _slots = new();
 
         public int Capacity => _capacity;
@@ -30,7 +30,7 @@ namespace Shoresweep.Engine.Tests.SceneFiles
     /// <summary>A generic base with its own scene fields, like the game's trigger volumes.</summary>
     public abstract class Zone<T> : Behaviour where T : class
     {
-        [SceneField] private Collider? _collider;
+        [SceneField(Optional = true)] private Collider? _collider;
         [SceneField] private float _delay = 0.5f;
 
         public Collider? ZoneCollider => _collider;
@@ -39,7 +39,7 @@ namespace Shoresweep.Engine.Tests.SceneFiles
 
     public sealed class PileZone : Zone<Pile>
     {
-        [SceneField] private ITemplate<Pile>? _template;
+        [SceneField(Optional = true)] private ITemplate<Pile>? _template;
 
         public ITemplate<Pile>? Template => _template;
     }
@@ -47,7 +47,7 @@ namespace Shoresweep.Engine.Tests.SceneFiles
     /// <summary>A generic base naming its template's root type by its own type argument, like the game's pools.</summary>
     public abstract class Spawner<T> : Behaviour where T : Behaviour
     {
-        [SceneField, TemplateRoot(0)] private ITemplate? _template;
+        [SceneField(Optional = true), TemplateRoot(0)] private ITemplate? _template;
         [SceneField, TemplateRoot(typeof(IPile))] private List<ITemplate> _extras = new();
 
         public ITemplate? Template => _template;
@@ -81,13 +81,13 @@ namespace Shoresweep.Engine.Tests.SceneFiles
         [SceneField] private List<int[]> _rows = new();
         [SceneField] private LayerMask _mask;
         [SceneField] private int? _maybe = 3;
-        [SceneField] private SceneObject? _target;
-        [SceneField] private Transform? _point;
-        [SceneField] private IPile? _pile;
-        [SceneField] private Pile? _concretePile;
-        [SceneField] private EveryKind? _self;
+        [SceneField(Optional = true)] private SceneObject? _target;
+        [SceneField(Optional = true)] private Transform? _point;
+        [SceneField(Optional = true)] private IPile? _pile;
+        [SceneField(Optional = true)] private Pile? _concretePile;
+        [SceneField(Optional = true)] private EveryKind? _self;
         [SceneField] private List<Transform> _points = new();
-        [SceneField] private ITemplate? _template;
+        [SceneField(Optional = true)] private ITemplate? _template;
         [SceneField] private Material? _material;
         private int _notAField = 1;
 
@@ -128,7 +128,7 @@ namespace Shoresweep.Engine.Tests.SceneFiles
     {
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, List<string>> Logs = new();
 
-        [SceneField] private Pile? _pile;
+        [SceneField(Optional = true)] private Pile? _pile;
 
         /// <summary>What the witnesses of one scene saw; kept per scene so tests running side by side do not mix.</summary>
         public static List<string> LogOf(Scene scene) => Logs.GetOrCreateValue(scene);

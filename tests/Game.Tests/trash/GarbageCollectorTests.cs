@@ -18,7 +18,7 @@ public class GarbageCollectorTests
         _scene.Haptics = _haptics;
         _hero = HeroBuilder.Build(_scene);
         _collector = _hero.GarbageCollector;
-        _collector.With("_layerMask", LayerMask.Of(LitterLayer));
+        _collector.With("_settings._layerMask", LayerMask.Of(LitterLayer));
         _hero.sceneObject.GetBehaviour<RigidBody>()!.UseGravity = false;
     }
 
@@ -29,12 +29,6 @@ public class GarbageCollectorTests
         var trash = Litter.Make(_scene, weight, position: Mouth + offsetFromMouth);
         trash.sceneObject.Layer = LitterLayer;
         return trash;
-    }
-
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            _scene.Tick(Frame);
     }
 
     // Mouth faces +z; the cone is 135 degrees wide and 4 m deep.
@@ -55,7 +49,7 @@ public class GarbageCollectorTests
         Assert.Equal((12f, 6f, 4f, 360f, 135f), (_collector.Settings.RetractionSpeed, _collector.Settings.ScaleSpeed,
             _collector.Settings.Distance, _collector.Settings.Radius, _collector.Settings.Angle));
         Assert.Equal(LayerMask.Of(LitterLayer), _collector.Settings.LayerMask);
-        _collector.With("_distance", 2.5f);
+        _collector.With("_settings._distance", 2.5f);
         Assert.Equal(2.5f, _collector.Settings.Distance);
         Assert.Equal(135f, _collector.Settings.Angle);
     }
@@ -78,7 +72,7 @@ public class GarbageCollectorTests
         _scene.Tick(Frame);
         Assert.True(suction.IsEmitting);
         Assert.Equal(0, _hero.Bag.Weight);
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.False(suction.IsEmitting);
         Assert.Equal(7, _hero.Bag.Weight);
         Assert.False(piece.sceneObject.ActiveSelf);
@@ -118,7 +112,7 @@ public class GarbageCollectorTests
         _hero.Bag.Add(Litter.Make(_scene, 7));
         var tooHeavy = Piece(new Vector3(0f, 0f, 1f), weight: 4);
         var fits = Piece(new Vector3(0.5f, 0f, 1f), weight: 3);
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.True(tooHeavy.CanCollect);
         Assert.False(fits.CanCollect);
         Assert.Equal(10, _hero.Bag.Weight);
@@ -146,7 +140,7 @@ public class GarbageCollectorTests
         var otherBag = _scene.CreateObject("Jetski bag").AddBehaviour<GarbageBag>();
         _collector.ChangeBag(otherBag);
         var lying = Piece(new Vector3(0f, 0f, 1f));
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.False(flying.CanCollect);
         Assert.True(lying.CanCollect);
         Assert.Equal(2, otherBag.Weight);

@@ -14,7 +14,7 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
     [SceneField] private UiLabel? _moneyLabel;
     [SceneField] private UiLabel? _capacityLabel;
     [SceneField] private UiFillImage? _fill;
-    [SceneField] private UiJoystick? _joystick;
+    [SceneField(Optional = true)] private UiJoystick? _joystick;
 
     private IWallet? _wallet;
     private IGarbageBag? _gargabeBag;

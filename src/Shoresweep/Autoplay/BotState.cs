@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Shoresweep;
+
+/// <summary>A place the bot may go, with what it holds there (weight of litter, blocks, bills, cost left).</summary>
+public readonly record struct Spot(Vector2 Position, int Amount, string Name, bool Ready = true);
+
+/// <summary>
+/// What the bot knows of the game at one moment, read from the scene's behaviours: the hero, what it
+/// carries, and the places on the island it can reach on foot. Plain data, so goal choice is testable
+/// without a scene.
+/// </summary>
+public sealed class BotState
+{
+    public double Time;
+    public Vector2 Hero;
+    public bool StartScreenOpen;
+    public int Balance;
+    public int BagWeight;
+    public int BagMax;
+    public int Hand;
+    public int HandCapacity;
+
+    /// <summary>A recycler is still turning weight it was given into blocks.</summary>
+    public bool RecyclerBusy;
+
+    /// <summary>Collectable litter on reachable ground; Amount is its weight.</summary>
+    public readonly List<Spot> Litter = new();
+
+    /// <summary>Recyclers' drop areas.</summary>
+    public readonly List<Spot> DropAreas = new();
+
+    /// <summary>Block piles; Amount is the blocks on them.</summary>
+    public readonly List<Spot> Piles = new();
+
+    /// <summary>Sell zones; Ready when their ship can take a block now.</summary>
+    public readonly List<Spot> SellZones = new();
+
+    /// <summary>Money piles; Amount is the bills on them.</summary>
+    public readonly List<Spot> MoneyPiles = new();
+
+    public void Clear()
+    {
+        StartScreenOpen = false;
+        RecyclerBusy = false;
+        Litter.Clear();
+        DropAreas.Clear();
+        Piles.Clear();
+        SellZones.Clear();
+        MoneyPiles.Clear();
+    }
+
+    /// <summary>The spot of <paramref name="spots"/> nearest the hero that passes <paramref name="filter"/>, if any.</summary>
+    public Spot? Nearest(List<Spot> spots, Func<Spot, bool>? filter = null)
+    {
+        Spot? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var spot in spots)
+        {
+            if (filter is not null && !filter(spot))
+                continue;
+            var distance = Vector2.DistanceSquared(spot.Position, Hero);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = spot;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,122 @@
+using KelvarroGames.Contracts;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Keeps the run's economy as the bot plays: when each step of the island was first reached
+/// (milestones, in seconds of game time) and every change of the wallet by where it came from or
+/// went to (the ledger). Money in is sorted the moment the wallet announces it: a bill the magnet
+/// has just taken off a money pile came from a ship; what else comes in is "other". The ledger only
+/// listens; it never changes the game.
+/// </summary>
+public sealed class EconomyLog
+{
+    public const string Ships = "ships";
+    public const string Chests = "chests";
+    public const string Other = "other";
+
+    private readonly Scene _scene;
+    private readonly List<MoneyStack> _piles = new();
+    private readonly List<(string Name, double Time)> _milestones = new();
+    private readonly Dictionary<string, long> _in = new() { [Ships] = 0, [Chests] = 0, [Other] = 0 };
+    private readonly Dictionary<string, long> _out = new() { [Other] = 0 };
+    private IWallet? _wallet;
+    private long _balance;
+    private int _billsOnPiles;
+
+    public EconomyLog(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    public long Start { get; private set; }
+
+    public long Balance => _balance;
+
+    public long TotalIn => _in.Values.Sum();
+
+    public long TotalOut => _out.Values.Sum();
+
+    public IReadOnlyList<(string Name, double Time)> Milestones => _milestones;
+
+    public double? TimeOf(string milestone)
+    {
+        foreach (var (name, time) in _milestones)
+        {
+            if (name == milestone)
+                return time;
+        }
+        return null;
+    }
+
+    /// <summary>Called once a frame, before the frame runs, with what the bot has just read.</summary>
+    public void Observe(IslandView view, BotState state)
+    {
+        if (_wallet is null && view.Hero is { } hero)
+        {
+            _wallet = hero.Wallet;
+            _balance = _wallet.Money;
+            Start = _balance;
+            _wallet.BalanceChanged += OnBalanceChanged;
+        }
+        _billsOnPiles = CountBills();
+        if (view.BlocksMade > 0)
+            Reach("firstBlock", state.Time);
+        if (view.Shipments > 0)
+            Reach("firstShipment", state.Time);
+    }
+
+    /// <summary>Marks a milestone the first time it is reached; later calls keep the first time.</summary>
+    public void Reach(string milestone, double time)
+    {
+        if (TimeOf(milestone) is null)
+            _milestones.Add((milestone, Math.Round(time, 2)));
+    }
+
+    public void WriteReport(RunReport report)
+    {
+        var milestones = new RunReport();
+        foreach (var (name, time) in _milestones)
+            milestones.Set(name, time);
+        report.Set("milestones", milestones);
+        var money = new RunReport();
+        money.Set("start", Start);
+        money.Set("in", Table(_in));
+        money.Set("out", Table(_out));
+        money.Set("balance", _wallet?.Money ?? _balance);
+        money.Set("exact", Start + TotalIn - TotalOut == (_wallet?.Money ?? _balance));
+        report.Set("ledger", money);
+    }
+
+    private static RunReport Table(Dictionary<string, long> amounts)
+    {
+        var table = new RunReport();
+        foreach (var (name, amount) in amounts)
+            table.Set(name, amount);
+        return table;
+    }
+
+    private void OnBalanceChanged()
+    {
+        var now = (long)_wallet!.Money;
+        var change = now - _balance;
+        _balance = now;
+        var bills = CountBills();
+        if (change > 0)
+            _in[bills < _billsOnPiles ? Ships : Other] += change;
+        else if (change < 0)
+            _out[Other] += -change;
+        _billsOnPiles = bills;
+    }
+
+    private int CountBills()
+    {
+        _piles.Clear();
+        _scene.FindBehaviours(_piles);
+        var count = 0;
+        foreach (var pile in _piles)
+            count += pile.Count;
+        return count;
+    }
+}

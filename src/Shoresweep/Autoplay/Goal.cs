@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Shoresweep;
+
+public enum GoalKind
+{
+    /// <summary>Nothing left to do: the bot stands still.</summary>
+    Idle,
+    StartGame,
+    Sweep,
+    Unload,
+    TakeBlocks,
+    Sell,
+    CollectMoney,
+}
+
+/// <summary>
+/// Where the bot is heading and why. <see cref="Radius"/> is how close counts as there; a goal that
+/// must be stood in (a drop area, a sell zone) is held until the chooser moves on, with the stick let go.
+/// </summary>
+public readonly record struct Goal(GoalKind Kind, Vector2 Target, float Radius, string Label)
+{
+    public static Goal Idle(string why) => new(GoalKind.Idle, Vector2.Zero, 0f, why);
+
+    public override string ToString() =>
+        Kind is GoalKind.Idle or GoalKind.StartGame
+            ? Label
+            : string.Create(CultureInfo.InvariantCulture, $"{Label} at ({Target.X:F1}, {Target.Y:F1})");
+}

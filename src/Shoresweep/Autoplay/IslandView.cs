@@ -1,0 +1,209 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using KelvarroGames.Infrastracture.Game;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Reads the game's state out of the scene for the bot: only what a player could see on screen
+/// (where things are, what the hero carries, what lies on piles), never anything it changes.
+/// Places the hero cannot walk to are left out, so goal choice never sends it into the sea.
+/// </summary>
+public sealed class IslandView
+{
+    // A recycler that made a block this recently, or was fed this recently, is taken to have more coming.
+    private const double BusyAfterBlockSeconds = 2.5;
+    private const double BusyAfterFeedSeconds = 2f;
+
+    private readonly Scene _scene;
+    private readonly List<Trash> _trash = new();
+    private readonly List<DropTrigger> _drops = new();
+    private readonly List<TrashBlockStack> _stacks = new();
+    private readonly List<SellZone> _sellZones = new();
+    private readonly List<Ship> _ships = new();
+    private readonly List<MoneyStack> _moneyStacks = new();
+    private readonly List<TrashRecycler> _recyclers = new();
+    private readonly Dictionary<Trash, bool> _reachable = new();
+    private readonly Dictionary<Trash, double> _skippedUntil = new();
+    private int _blocksMade = -1;
+    private double _lastBlockTime = double.NegativeInfinity;
+    private double _lastFeedTime = double.NegativeInfinity;
+    private int _lastBag;
+
+    public IslandView(Scene scene)
+    {
+        _scene = scene;
+    }
+
+    public Hero? Hero { get; private set; }
+
+    public int BlocksMade => Math.Max(0, _blocksMade);
+
+    public int Shipments { get; private set; }
+
+    /// <summary>Litter pieces still lying anywhere in the scene, reachable or not.</summary>
+    public int LitterLeft { get; private set; }
+
+    /// <summary>Forget which litter was reachable: the ground has changed.</summary>
+    public void GroundChanged() => _reachable.Clear();
+
+    /// <summary>Leave a piece out of the choice for a while (the hero went there and could not take it).</summary>
+    public void Skip(Vector2 litterPosition, double until)
+    {
+        foreach (var piece in _trash)
+        {
+            var p = piece.transform.Position;
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), litterPosition) < 0.01f)
+                _skippedUntil[piece] = until;
+        }
+    }
+
+    public void Read(BotState state, RoutePlanner? planner)
+    {
+        state.Clear();
+        state.Time = _scene.Clock.UnscaledTime;
+        Hero ??= _scene.FindBehaviour<Hero>();
+        state.StartScreenOpen = _scene.FindBehaviour<StartGameWindow>() is not null;
+        if (Hero is not { } hero)
+            return;
+        var heroPosition = hero.transform.Position;
+        state.Hero = Plan(heroPosition);
+        state.Balance = hero.Wallet.Money;
+        state.BagWeight = hero.Bag.Weight;
+        state.BagMax = hero.Bag.MaxWeight;
+        state.Hand = hero.HandStack.Count;
+        state.HandCapacity = hero.HandStack.Capacity;
+
+        ReadRecyclers(state);
+        ReadLitter(state, planner);
+
+        Fill(_drops, state.DropAreas, planner, state.Hero, d => new Spot(Plan(d.transform.Position), 0, d.sceneObject.Transform.Parent?.SceneObject.Name ?? d.sceneObject.Name));
+        _stacks.Clear();
+        _scene.FindBehaviours(_stacks);
+        foreach (var stack in _stacks)
+        {
+            // Only piles the hero stands on: they carry a volume; a ship's cargo has none.
+            var volume = stack.sceneObject.GetBehaviour<Collider>();
+            if (volume is null || !volume.IsTrigger)
+                continue;
+            var spot = new Spot(Plan(volume.transform.TransformPoint(volume.Center)), stack.Count, Owner(stack.sceneObject));
+            if (Reachable(planner, state.Hero, spot.Position))
+                state.Piles.Add(spot);
+        }
+        _ships.Clear();
+        _scene.FindBehaviours(_ships);
+        var shipments = 0;
+        foreach (var ship in _ships)
+            shipments += ship.Shipments;
+        Shipments = shipments;
+        _sellZones.Clear();
+        _scene.FindBehaviours(_sellZones);
+        foreach (var zone in _sellZones)
+        {
+            var position = Plan(zone.transform.Position);
+            var ready = NearestShip(zone.transform.Position)?.CanAdd ?? false;
+            if (Reachable(planner, state.Hero, position))
+                state.SellZones.Add(new Spot(position, 0, Owner(zone.sceneObject), ready));
+        }
+        _moneyStacks.Clear();
+        _scene.FindBehaviours(_moneyStacks);
+        foreach (var pile in _moneyStacks)
+        {
+            var position = Plan(pile.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.MoneyPiles.Add(new Spot(position, pile.Count, Owner(pile.sceneObject) + " money pile"));
+        }
+    }
+
+    private void ReadRecyclers(BotState state)
+    {
+        _recyclers.Clear();
+        _scene.FindBehaviours(_recyclers);
+        var made = 0;
+        foreach (var recycler in _recyclers)
+            made += recycler.BlocksMade;
+        if (made != _blocksMade)
+        {
+            if (_blocksMade >= 0)
+                _lastBlockTime = state.Time;
+            _blocksMade = made;
+        }
+        if (state.BagWeight < _lastBag && IsInAnyDropArea(state.Hero))
+            _lastFeedTime = state.Time;
+        _lastBag = state.BagWeight;
+        state.RecyclerBusy = state.Time - _lastBlockTime < BusyAfterBlockSeconds || state.Time - _lastFeedTime < BusyAfterFeedSeconds;
+    }
+
+    private bool IsInAnyDropArea(Vector2 hero)
+    {
+        _drops.Clear();
+        _scene.FindBehaviours(_drops);
+        foreach (var drop in _drops)
+        {
+            if (Vector2.Distance(Plan(drop.transform.Position), hero) < 2.5f)
+                return true;
+        }
+        return false;
+    }
+
+    private void ReadLitter(BotState state, RoutePlanner? planner)
+    {
+        _trash.Clear();
+        _scene.FindBehaviours(_trash);
+        var left = 0;
+        foreach (var piece in _trash)
+        {
+            // A piece in the bag or in a machine is inactive and not found; one being pulled in cannot be taken.
+            if (!piece.CanCollect)
+                continue;
+            left++;
+            if (_skippedUntil.TryGetValue(piece, out var until) && state.Time < until)
+                continue;
+            var position = Plan(piece.transform.Position);
+            if (!_reachable.TryGetValue(piece, out var reachable))
+            {
+                reachable = planner is not null && planner.IsReachable(state.Hero, position);
+                if (planner is not null)
+                    _reachable[piece] = reachable;
+            }
+            if (reachable)
+                state.Litter.Add(new Spot(position, piece.Weight, piece.sceneObject.Name));
+        }
+        LitterLeft = left;
+    }
+
+    private void Fill<T>(List<T> found, List<Spot> into, RoutePlanner? planner, Vector2 hero, Func<T, Spot> spotOf) where T : class
+    {
+        found.Clear();
+        _scene.FindBehaviours(found);
+        foreach (var item in found)
+        {
+            var spot = spotOf(item);
+            if (Reachable(planner, hero, spot.Position))
+                into.Add(spot);
+        }
+    }
+
+    private Ship? NearestShip(Vector3 position)
+    {
+        Ship? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var ship in _ships)
+        {
+            var distance = Vector3.DistanceSquared(ship.transform.Position, position);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = ship;
+            }
+        }
+        return best;
+    }
+
+    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is null || planner.IsReachable(from, to);
+
+    private static string Owner(SceneObject obj) => obj.Transform.Parent is { } parent ? parent.SceneObject.Name : obj.Name;
+
+    public static Vector2 Plan(Vector3 position) => new(position.X, position.Z);
+}

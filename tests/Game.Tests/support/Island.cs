@@ -1,0 +1,22 @@
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.GameTests;
+
+/// <summary>The island scene file, loaded headless into a fresh scene.</summary>
+internal static class Island
+{
+    public static readonly string ScenePath = ContentFolder.File("scenes", "island.json");
+
+    public static Scene Load(IKeyValueStore? store = null)
+    {
+        var scene = new Scene(new ErrorLog());
+        if (store is not null)
+            scene.Store = store;
+        new SceneLoader(typeof(Hero).Assembly).LoadFile(scene, ScenePath);
+        return scene;
+    }
+
+    /// <summary>Every piece of litter, lying or hidden.</summary>
+    public static List<Trash> AllLitter(Scene scene) => scene.LiveBehaviours.OfType<Trash>().ToList();
+}
