@@ -190,6 +190,11 @@ public sealed class WindowHost : IDisposable
             ScreenSize = screen,
             PausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
+        for (var letter = 'A'; letter <= 'Z'; letter++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.A + (letter - 'A')))
+                device.LettersPressed |= DeviceState.LetterBit(letter);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             // Pads report +Y down; our sticks are +Y up.
