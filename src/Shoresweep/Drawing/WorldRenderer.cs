@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<MeshBatch> _farthestFirst;
     private Vector3 _eye;
     private readonly EffectsRenderer _effects = new();
+    private readonly ShadowRenderer _shadows = new();
 
     public WorldRenderer(string shaderDirectory)
     {
@@ -67,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         CollectMeshes(scene);
         _eye = camera.transform.Position;
         DrawMeshes();
+        _shadows.Draw(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -104,10 +106,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _activeBatches)
             batch.Clear();
         _activeBatches.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var renderers = scene.BehavioursOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (live[i] is not MeshRenderer { IsActiveAndEnabled: true, Material: { } material } renderer)
+            if (renderers[i] is not { IsActiveAndEnabled: true, Material: { } material } renderer)
                 continue;
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// A soft round shadow on the ground under its object: cheap enough for every small moving thing
+/// (the hero, carried blocks, bills, vehicles, guards) on a renderer without shadow maps. The host
+/// asks <see cref="TryFindGround"/> where to draw it and draws a dark disc there, fading with height.
+/// The ray passes through the object itself and the body it rides on, so a hero never shades itself
+/// and a block in its hands casts onto the ground, not onto the hero.
+/// </summary>
+public sealed class BlobShadow : Behaviour
+{
+    /// <summary>Radius of the shadow in metres when its object stands on the ground.</summary>
+    [SceneField] public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Darkness at the centre when touching the ground, 0 (none) to 1 (black).</summary>
+    [SceneField] public float Opacity { get; set; } = 0.45f;
+
+    /// <summary>Height above the ground at which the shadow has faded away and shrunk to half.</summary>
+    [SceneField] public float FadeHeight { get; set; } = 6f;
+
+    /// <summary>Point (in the object's space) the shadow is cast from; the object's origin by default.</summary>
+    [SceneField] public Vector3 Offset { get; set; }
+
+    /// <summary>
+    /// The point on the ground below (within <see cref="FadeHeight"/>), the disc's radius and darkness
+    /// there; false when there is no ground in reach. Reads the object's current pose.
+    /// </summary>
+    public bool TryFindGround(out Vector3 point, out Vector3 normal, out float radius, out float opacity)
+    {
+        var origin = Offset == Vector3.Zero ? transform.Position : transform.TransformPoint(Offset);
+        // Start a little above the casting point, so a caster resting on the ground still finds it.
+        var start = origin + new Vector3(0f, 0.25f, 0f);
+        var reach = FadeHeight + 0.25f;
+        if (FadeHeight > 0f && Scene.Physics.Raycast(new Ray(start, -Vector3.UnitY), out var hit, PhysicsWorld.DefaultRaycastLayers, reach, IgnoredBy(transform)))
+        {
+            var height = MathF.Max(0f, origin.Y - hit.Point.Y);
+            var fade = 1f - MathF.Min(1f, height / FadeHeight);
+            point = hit.Point;
+            normal = hit.Normal;
+            radius = Radius * (0.5f + 0.5f * fade);
+            opacity = Math.Clamp(Opacity, 0f, 1f) * fade;
+            return opacity > 0.005f;
+        }
+        point = default;
+        normal = Vector3.UnitY;
+        radius = 0f;
+        opacity = 0f;
+        return false;
+    }
+
+    // What the shadow looks through: the body it rides on (a hero and the blocks in its hands), or else just its own object.
+    private static Transform IgnoredBy(Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetBehaviour<RigidBody>() is not null)
+                return t;
+        }
+        return transform;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep.Engine.Tests.Physics;
+
+/// <summary>A blob shadow finds the ground under its caster, looking through the body the caster rides on.</summary>
+public sealed class BlobShadowTests
+{
+    [Theory]
+    // height of the caster above the ground's top, expected radius share and darkness share
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(3f, 0.75f, 0.5f)]
+    [InlineData(5.9f, 0.508f, 0.017f)]
+    public void Fades_and_shrinks_with_height_above_the_ground(float height, float radiusShare, float opacityShare)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var shadow = fixture.Scene.CreateObject("Bill").AddBehaviour<BlobShadow>();
+        shadow.transform.Position = new Vector3(1f, height, 2f);
+        fixture.Run(1);
+
+        Assert.True(shadow.TryFindGround(out var point, out var normal, out var radius, out var opacity));
+        Assert.True(Vector3.Distance(new Vector3(1f, 0f, 2f), point) < 1e-3f, $"ground at {point}");
+        Assert.True(Vector3.Dot(Vector3.UnitY, normal) > 0.999f, $"normal {normal}");
+        Assert.Equal(shadow.Radius * radiusShare, radius, 2);
+        Assert.Equal(shadow.Opacity * opacityShare, opacity, 2);
+    }
+
+    [Fact]
+    public void A_block_carried_above_a_hero_shades_the_ground_not_the_hero_and_nothing_in_reach_casts_nothing()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var hero = fixture.Capsule("Hero", Vector3.Zero);
+        hero.UseGravity = false;
+        var block = fixture.Scene.CreateObject("Block", hero.transform);
+        block.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var carried = block.AddBehaviour<BlobShadow>();
+        // A block standing on its own over the hero's head does fall on the hero.
+        var loose = fixture.Scene.CreateObject("Loose Block").AddBehaviour<BlobShadow>();
+        loose.transform.Position = new Vector3(0f, 2.5f, 0f);
+        var overSea = fixture.Scene.CreateObject("Gull").AddBehaviour<BlobShadow>();
+        overSea.transform.Position = new Vector3(40f, 1f, 0f);
+        fixture.Run(1);
+
+        Assert.True(carried.TryFindGround(out var point, out _, out _, out _));
+        Assert.Equal(0f, point.Y, 3);
+        Assert.True(loose.TryFindGround(out var onHero, out _, out _, out _));
+        Assert.True(onHero.Y > 1.5f, $"hit at {onHero}");
+        Assert.False(overSea.TryFindGround(out _, out _, out _, out _));
+    }
+}
