@@ -14,8 +14,8 @@ public sealed class ShopItem : Behaviour
     [SceneField] private UiLabel? _levelLabel;
     [SceneField] private UiLabel? _priceLabel;
     [SceneField] private ShopItemType _type;
-    [SceneField] private int[] _sellPrices = [];
-    [SceneField] private int[] _modificationValues = [];
+    [SceneField, SceneRange(0, int.MaxValue)] private int[] _sellPrices = [];
+    [SceneField, SceneRange(0, 1_000_000)] private int[] _modificationValues = [];
 
     private int _currentLevel;
     private readonly Action _onButtonClicked;
