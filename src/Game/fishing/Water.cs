@@ -8,11 +8,12 @@ using Shoresweep.Engine;
 /// </summary>
 public sealed class Water : Behaviour, IWater
 {
-    [SceneField] private ITemplate<ParticleEffect>? _splashEffectTemplate;
+    [SceneField(Optional = true)] private ITemplate<ParticleEffect>? _splashEffectTemplate;
 
     /// <summary>Plays a splash at <paramref name="position"/>'s x and z, on the surface.</summary>
     public void PlaySplashEffect(Vector3 position)
     {
+        Scene.Sounds.Play(SoundCue.Splash);
         if (_splashEffectTemplate is null)
             return;
         var effect = _splashEffectTemplate.Instantiate(Scene, transform.Position, Quaternion.Identity);
