@@ -21,6 +21,8 @@ public sealed class GarbageCollector : Behaviour
 
     private bool _work = true;
     private Collider[] _hits = new Collider[QueryCapacity];
+    // Pulls that have landed, kept for the next pieces: a sweep starts dozens and allocates none.
+    private readonly Stack<Pull> _sparePulls = new();
 
     public GarbageCollectorSettings Settings => _settings;
 
@@ -53,8 +55,11 @@ public sealed class GarbageCollector : Behaviour
         if (_bag is null)
             return;
         var trash = FindNearestTrash();
-        if (trash is not null)
-            StartRoutine(Retraction(trash));
+        if (trash is null)
+            return;
+        var pull = _sparePulls.Count > 0 ? _sparePulls.Pop() : new Pull(this);
+        pull.Begin(trash);
+        RunRoutine(pull);
     }
 
     // The first acceptable hit in the query's order: nothing sorts by distance.
@@ -91,29 +96,64 @@ public sealed class GarbageCollector : Behaviour
         return found;
     }
 
-    private IEnumerator Retraction(Trash trash)
+    /// <summary>
+    /// One piece's flight to the mouth as a routine: it is marked collected at once, then each frame moves
+    /// and shrinks towards the mouth (read afresh, as the piece chases a moving hero) until it lands and
+    /// goes into the bag. Written out by hand so that it can be reused.
+    /// </summary>
+    private sealed class Pull : IEnumerator
     {
-        trash.Collect();
-        PiecesTaken++;
-        _retractionEffect?.Play();
-        var piece = trash.transform;
-        // The mouth is read afresh each frame: the piece chases a moving hero.
-        while (!HasArrived(piece))
+        private readonly GarbageCollector _vacuum;
+        private Trash? _trash;
+        private bool _begun;
+
+        public Pull(GarbageCollector vacuum)
         {
-            var delta = Time.Delta;
-            piece.Position = GameMath.MoveTowards(piece.Position, Mouth.Position, _settings.RetractionSpeed * delta);
-            piece.LocalScale = GameMath.MoveTowards(piece.LocalScale, Vector3.Zero, _settings.ScaleSpeed * delta);
-            // Landing on the mouth is arrival. Testing only before the next move would miss it whenever
-            // the hero moves between frames, as it does in every frame that holds a fixed step.
-            if (HasArrived(piece))
-                break;
-            yield return null;
+            _vacuum = vacuum;
         }
-        Scene.Haptics.Play(HapticPulse.Selection);
-        Scene.Sounds.Play(SoundCue.Pickup);
-        // One effect serves every piece in flight: the first to land stops it for all.
-        _retractionEffect?.Stop();
-        Bag.Add(trash);
+
+        public object? Current => null;
+
+        public void Begin(Trash trash)
+        {
+            _trash = trash;
+            _begun = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_trash is not { } trash)
+                return false;
+            if (!_begun)
+            {
+                _begun = true;
+                trash.Collect();
+                _vacuum.PiecesTaken++;
+                _vacuum._retractionEffect?.Play();
+            }
+            var piece = trash.transform;
+            if (!_vacuum.HasArrived(piece))
+            {
+                var delta = _vacuum.Time.Delta;
+                var settings = _vacuum._settings;
+                piece.Position = GameMath.MoveTowards(piece.Position, _vacuum.Mouth.Position, settings.RetractionSpeed * delta);
+                piece.LocalScale = GameMath.MoveTowards(piece.LocalScale, Vector3.Zero, settings.ScaleSpeed * delta);
+                // Landing on the mouth is arrival. Testing only before the next move would miss it whenever
+                // the hero moves between frames, as it does in every frame that holds a fixed step.
+                if (!_vacuum.HasArrived(piece))
+                    return true;
+            }
+            _trash = null;
+            _vacuum._sparePulls.Push(this);
+            _vacuum.Scene.Haptics.Play(HapticPulse.Selection);
+            _vacuum.Scene.Sounds.Play(SoundCue.Pickup);
+            // One effect serves every piece in flight: the first to land stops it for all.
+            _vacuum._retractionEffect?.Stop();
+            _vacuum.Bag.Add(trash);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private bool HasArrived(Transform piece) => (piece.Position - Mouth.Position).LengthSquared() < ArrivedSquaredDistance;

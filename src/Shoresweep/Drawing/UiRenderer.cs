@@ -63,10 +63,10 @@ public sealed class UiRenderer
     private void Collect(Scene scene)
     {
         _elements.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var all = scene.BehavioursOf<UiElement>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (live[i] is UiElement { IsActiveAndEnabled: true } element)
+            if (all[i] is { IsActiveAndEnabled: true } element)
             {
                 // Insertion keeps equal orders in creation order; the list is short and nearly sorted.
                 var at = _elements.Count;

@@ -133,13 +133,13 @@ public sealed class InputMapper
     {
         _elements.Clear();
         _joysticks.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var all = scene.BehavioursOf<UiElement>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (live[i] is UiJoystick joystick)
+            if (all[i] is UiJoystick joystick)
                 _joysticks.Add(joystick);
-            else if (live[i] is UiElement element)
-                _elements.Add(element);
+            else
+                _elements.Add(all[i]);
         }
     }
 
