@@ -51,7 +51,11 @@ public sealed class FishingHook : Behaviour
         IsHooked = true;
         var obj = other.sceneObject;
         obj.GetBehaviour<Trash>()?.transform.SetParent(transform, keepWorldPose: true);
-        obj.GetBehaviour<IWater>()?.PlaySplashEffect(transform.Position);
+        if (obj.GetBehaviour<IWater>() is { } water)
+        {
+            water.PlaySplashEffect(transform.Position);
+            Scene.Sounds.Play(SoundCue.Splash);
+        }
     }
 
     private IEnumerator FlyingToTarget(Vector3 start, Vector3 target)

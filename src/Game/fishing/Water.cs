@@ -13,7 +13,6 @@ public sealed class Water : Behaviour, IWater
     /// <summary>Plays a splash at <paramref name="position"/>'s x and z, on the surface.</summary>
     public void PlaySplashEffect(Vector3 position)
     {
-        Scene.Sounds.Play(SoundCue.Splash);
         if (_splashEffectTemplate is null)
             return;
         var effect = _splashEffectTemplate.Instantiate(Scene, transform.Position, Quaternion.Identity);

@@ -2,7 +2,6 @@ using System.Numerics;
 using KelvarroGames.Contracts;
 using KelvarroGames.Infrastracture.Game;
 using Shoresweep.Engine;
-using Shoresweep.LoopTests;
 
 namespace Shoresweep.GameTests;
 
