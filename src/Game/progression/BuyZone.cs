@@ -21,7 +21,7 @@ public sealed class BuyZone : Zone
     private const float ShrinkDuration = 0.2f;
 
     [SceneField, SceneRange(0, int.MaxValue)] private int _totalCost = 100;
-    [SceneField] private UiLabel? _totalCostLabel;
+    [SceneField(Optional = true)] private UiLabel? _totalCostLabel;
     [SceneField] private Unlocker? _unlocker;
     [SceneField] private BuyZoneTrigger? _trigger;
 

@@ -10,9 +10,9 @@ public sealed class ShopItem : Behaviour
 {
     private const string LevelFormat = "{0} lvl";
 
-    [SceneField] private UiButton? _buyButton;
-    [SceneField] private UiLabel? _levelLabel;
-    [SceneField] private UiLabel? _priceLabel;
+    [SceneField(Optional = true)] private UiButton? _buyButton;
+    [SceneField(Optional = true)] private UiLabel? _levelLabel;
+    [SceneField(Optional = true)] private UiLabel? _priceLabel;
     [SceneField] private ShopItemType _type;
     [SceneField, SceneRange(0, int.MaxValue)] private int[] _sellPrices = [];
     [SceneField, SceneRange(0, 1_000_000)] private int[] _modificationValues = [];
