@@ -16,17 +16,7 @@ public sealed class TrashCompressor : TrashRecycler
         _conveyor.Add(block);
     }
 
-    protected override IEnumerator RecyclingProcess()
-    {
-        while (true)
-        {
-            yield return WaitForTrash;
-            if (CountNextPiece())
-            {
-                Timer.Begin(_creatingBlockTime);
-                yield return Yielder.WaitSeconds(_creatingBlockTime);
-            }
-            yield return null;
-        }
-    }
+    protected override IEnumerator RecyclingProcess() => ProcessQueue();
+
+    protected override float CreatingBlockTime => _creatingBlockTime;
 }

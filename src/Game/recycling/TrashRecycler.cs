@@ -59,6 +59,34 @@ public abstract class TrashRecycler : Behaviour, IReportSource
 
     protected abstract IEnumerator RecyclingProcess();
 
+    /// <summary>Seconds one block takes to make; the countdown shows them and the loop waits them out.</summary>
+    protected abstract float CreatingBlockTime { get; }
+
+    /// <summary>Runs each time the loop finds a piece waiting, before it counts it.</summary>
+    protected virtual void OnTrashWaiting()
+    {
+    }
+
+    /// <summary>
+    /// The processing loop every machine runs: wait for a queued piece, count it, and when that
+    /// completes a block, start the countdown (whose end makes the block) and wait it out.
+    /// </summary>
+    protected IEnumerator ProcessQueue()
+    {
+        while (true)
+        {
+            yield return WaitForTrash;
+            OnTrashWaiting();
+            if (CountNextPiece())
+            {
+                var seconds = CreatingBlockTime;
+                Timer.Begin(seconds);
+                yield return Yielder.WaitSeconds(seconds);
+            }
+            yield return null;
+        }
+    }
+
     protected override void OnCreate()
     {
         _pool = Scene.FindBehaviour<TrashBlockPool>();

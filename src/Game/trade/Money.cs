@@ -2,7 +2,7 @@ using System.Numerics;
 using Shoresweep.Engine;
 
 /// <summary>A pooled money bill worth <see cref="Amount"/>; it rests in the pool at its default scale.</summary>
-public sealed class Money : PoolElement
+public sealed class Money : PoolElement, IBlock
 {
     [SceneField] private int _amount;
     [SceneField(Optional = true)] private Trail? _line;

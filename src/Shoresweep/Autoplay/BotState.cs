@@ -39,8 +39,28 @@ public sealed class BotState
     /// <summary>Money piles; Amount is the bills on them.</summary>
     public readonly List<Spot> MoneyPiles = new();
 
+    /// <summary>Zones for sale; Amount is the money still due.</summary>
+    public readonly List<Spot> BuyZones = new();
+
+    /// <summary>The shop's zone, if there is one the hero can reach.</summary>
+    public Spot? Shop;
+
+    /// <summary>The shop's panel is open on screen.</summary>
+    public bool ShopOpen;
+
+    /// <summary>The cheapest upgrade the shop still sells, or 0 when it sells none.</summary>
+    public int CheapestUpgrade;
+
+    /// <summary>What every zone still for sale costs together: money the bot keeps for them.</summary>
+    public int ZonesStillDue;
+
     public void Clear()
     {
+        Shop = null;
+        ShopOpen = false;
+        CheapestUpgrade = 0;
+        ZonesStillDue = 0;
+        BuyZones.Clear();
         StartScreenOpen = false;
         RecyclerBusy = false;
         Litter.Clear();

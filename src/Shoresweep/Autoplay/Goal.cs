@@ -13,6 +13,10 @@ public enum GoalKind
     TakeBlocks,
     Sell,
     CollectMoney,
+    BuyZone,
+
+    /// <summary>Walk into the shop's zone and, once its panel is open, tap what to buy and then close it.</summary>
+    Shop,
 }
 
 /// <summary>

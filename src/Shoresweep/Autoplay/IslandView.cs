@@ -24,6 +24,8 @@ public sealed class IslandView
     private readonly List<Ship> _ships = new();
     private readonly List<MoneyStack> _moneyStacks = new();
     private readonly List<TrashRecycler> _recyclers = new();
+    private readonly List<BuyZone> _buyZones = new();
+    private readonly List<UiButton> _buttons = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
     private readonly Dictionary<Trash, double> _skippedUntil = new();
     private int _blocksMade = -1;
@@ -37,6 +39,30 @@ public sealed class IslandView
     }
 
     public Hero? Hero { get; private set; }
+
+    public Shop? Shop { get; private set; }
+
+    public ShopPanel? ShopPanel { get; private set; }
+
+    /// <summary>Zones still for sale anywhere, reachable or not.</summary>
+    public int ZonesLeft { get; private set; }
+
+    /// <summary>The zones for sale seen at the last read, by name.</summary>
+    public IReadOnlyList<BuyZone> Zones => _buyZones;
+
+    /// <summary>Whether the hero stands in a zone for sale (what it pays there goes to that zone).</summary>
+    public bool HeroInBuyZone()
+    {
+        if (Hero is null)
+            return false;
+        var hero = Plan(Hero.transform.Position);
+        foreach (var zone in _buyZones)
+        {
+            if (!zone.IsBought && Vector2.Distance(Plan(zone.transform.Position), hero) < 2.5f)
+                return true;
+        }
+        return false;
+    }
 
     public int BlocksMade => Math.Max(0, _blocksMade);
 
@@ -106,6 +132,21 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.SellZones.Add(new Spot(position, 0, Owner(zone.sceneObject), ready));
         }
+        _buyZones.Clear();
+        _scene.FindBehaviours(_buyZones);
+        ZonesLeft = 0;
+        foreach (var zone in _buyZones)
+        {
+            if (zone.IsBought)
+                continue;
+            ZonesLeft++;
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.BuyZones.Add(new Spot(position, zone.TotalCost, Owner(zone.sceneObject)));
+        }
+        foreach (var zone in _buyZones)
+            state.ZonesStillDue += zone.IsBought ? 0 : zone.TotalCost;
+        ReadShop(state, planner);
         _moneyStacks.Clear();
         _scene.FindBehaviours(_moneyStacks);
         foreach (var pile in _moneyStacks)
@@ -114,6 +155,48 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.MoneyPiles.Add(new Spot(position, pile.Count, Owner(pile.sceneObject) + " money pile"));
         }
+    }
+
+    private void ReadShop(BotState state, RoutePlanner? planner)
+    {
+        Shop = _scene.FindBehaviour<Shop>();
+        var zone = _scene.FindBehaviour<ShopZone>();
+        ShopPanel = zone?.Panel;
+        state.ShopOpen = ShopPanel?.IsOpen ?? false;
+        if (Shop is null || zone is null)
+            return;
+        var position = Plan(zone.transform.Position);
+        if (Reachable(planner, state.Hero, position))
+            state.Shop = new Spot(position, 0, zone.sceneObject.Name);
+        foreach (var item in Shop.Items)
+        {
+            if (item.CanUpgrade && (state.CheapestUpgrade == 0 || item.SellPrice < state.CheapestUpgrade))
+                state.CheapestUpgrade = item.SellPrice;
+        }
+    }
+
+    /// <summary>The button that buys <paramref name="item"/>.</summary>
+    public static UiButton? BuyButtonOf(ShopItem item) => item.sceneObject.GetBehaviourInChildren<UiButton>();
+
+    /// <summary>The panel's button that is no line's buy button: the one that closes it.</summary>
+    public UiButton? CloseButtonOf(ShopPanel panel)
+    {
+        _buttons.Clear();
+        Collect(panel.transform, _buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.sceneObject.GetBehaviourInParent<ShopItem>() is null)
+                return button;
+        }
+        return null;
+    }
+
+    private static void Collect(Transform root, List<UiButton> into)
+    {
+        if (root.SceneObject.GetBehaviour<UiButton>() is { } button)
+            into.Add(button);
+        foreach (var child in root.Children)
+            Collect(child, into);
     }
 
     private void ReadRecyclers(BotState state)
@@ -201,7 +284,8 @@ public sealed class IslandView
         return best;
     }
 
-    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is null || planner.IsReachable(from, to);
+    // Before the ground has been looked at, nothing counts as reachable.
+    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is not null && planner.IsReachable(from, to);
 
     private static string Owner(SceneObject obj) => obj.Transform.Parent is { } parent ? parent.SceneObject.Name : obj.Name;
 

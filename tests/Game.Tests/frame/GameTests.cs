@@ -67,7 +67,7 @@ public class GameTests
     public void Joystick_walks_the_hero_through_the_host()
     {
         var island = new IslandBuilder();
-        island.Scene.Tick(0.02f);
+        island.Start();
         island.Scene.Input.JoystickAxes = new Vector2(1f, 0f);
 
         island.Scene.Tick(0.02f);
@@ -82,7 +82,7 @@ public class GameTests
     public void Touching_water_puts_the_same_hero_back_with_everything_it_carries()
     {
         var island = new IslandBuilder();
-        island.Scene.Tick(0.02f);
+        island.Start();
         var hero = island.Hero;
         hero.Bag.Add(Litter.Make(island.Scene, 4));
         hero.transform.Position = new Vector3(60f, -3f, 70f);

@@ -64,8 +64,27 @@ public class IslandSceneTests
         var hero = scene.FindBehaviour<Hero>()!;
         Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.1f, $"hero at {hero.transform.Position}");
         Assert.Equal(1000, scene.Store.GetInt(ProgressKeys.Money));
-        Assert.Equal("1000", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
+        Assert.Equal("1K", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
         Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
+    public void The_world_waits_behind_the_start_window_and_a_hero_left_standing_at_the_spawn_finds_no_litter_in_reach()
+    {
+        var store = new InMemoryKeyValueStore();
+        var scene = Island.Load(store);
+        scene.Input.JoystickAxes = new Vector2(0f, 1f); // a stick held before the first touch steers nothing
+        TestScene.RunFor(scene, 2f, Frame);
+        var hero = scene.FindBehaviour<Hero>()!;
+        Assert.Equal(Game.SpawnPoint, hero.transform.Position);
+        Assert.Equal(0f, scene.Clock.FrameTime);
+
+        scene.Input.JoystickAxes = Vector2.Zero;
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 2f, Frame);
+        Assert.True(scene.Clock.FrameTime > 1.9f);
+        Assert.Empty(Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).Select(t => t.sceneObject.Name));
+        Assert.Equal(0, hero.Bag.Weight);
     }
 
     [Fact]
@@ -74,6 +93,7 @@ public class IslandSceneTests
         var store = new InMemoryKeyValueStore();
         var scene = Island.Load(store);
         TestScene.RunFor(scene, 0.2f, Frame);
+        Island.Touch(scene);
         var hero = scene.FindBehaviour<Hero>()!;
         var report = RunReport.Of(scene);
 

@@ -17,6 +17,14 @@ internal static class Island
         return scene;
     }
 
+    /// <summary>The first touch: one frame with the pointer pressed, which closes the start window and lets the world run.</summary>
+    public static void Touch(Scene scene, float frame = 1f / 60f)
+    {
+        scene.Input.PointerPressedThisFrame = true;
+        scene.Tick(frame);
+        scene.Input.PointerPressedThisFrame = false;
+    }
+
     /// <summary>Every piece of litter, lying or hidden.</summary>
     public static List<Trash> AllLitter(Scene scene) => scene.LiveBehaviours.OfType<Trash>().ToList();
 }

@@ -31,6 +31,14 @@ internal sealed class IslandBuilder
             Build();
     }
 
+    /// <summary>The first frame, with the touch that closes the start window, so the world runs from the next one.</summary>
+    public void Start()
+    {
+        Scene.Input.PointerPressedThisFrame = true;
+        Scene.Tick(0.02f);
+        Scene.Input.PointerPressedThisFrame = false;
+    }
+
     public Hero Hero => Scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("no hero yet");
 
     private void Build()
