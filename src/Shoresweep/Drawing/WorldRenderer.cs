@@ -28,12 +28,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly Comparison<MeshBatch> _farthestFirst;
+    private readonly List<MeshBatch> _drawOrder = new();
+    private readonly string _shaderDirectory;
+    private Matrix4x4 _lastProjection;
+    private Matrix4x4 _lastView;
+    private Lighting _lighting;
     private Vector3 _eye;
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
 
     public WorldRenderer(string shaderDirectory)
     {
+        _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _farthestFirst = (a, b) => DistanceSquared(b).CompareTo(DistanceSquared(a));
@@ -52,6 +58,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = camera.WorldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
         var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+        _lastProjection = projection;
+        _lastView = view;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -99,7 +107,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         var fogRange = new Vector2(camera.FogStart, camera.FogEnd);
         _single.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
         _instanced.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
+        _lighting = new Lighting(direction, sun, ambient, camera.transform.Position, fog, fogRange);
     }
+
+    /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
+    public BareMeshLoop CaptureBareLoop(Raylib_cs.Color background)
+    {
+        var draws = new List<BareMeshLoop.Draw>();
+        foreach (var batch in _drawOrder)
+        {
+            var instanced = UseInstancing && batch.Count >= InstancingThreshold;
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced), instanced, batch.Material,
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
+        }
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background);
+    }
+
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);
 
     private void CollectMeshes(Scene scene)
     {
@@ -135,6 +159,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         MeshesDrawn = 0;
         DrawCalls = 0;
         _seeThrough.Clear();
+        _drawOrder.Clear();
         foreach (var batch in _activeBatches)
         {
             if (batch.Material.Color.A < 0.999f)
@@ -153,6 +178,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBatch(MeshBatch batch)
     {
+        _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
         if (UseInstancing && batch.Count >= InstancingThreshold)
         {
