@@ -57,7 +57,7 @@ public static class Program
         if (options.Autoplay)
         {
             bot = new Autopilot(scene, Console.Error);
-            source = bot;
+            source = options.MixRandomAfter is { } after ? new RandomMix(bot, after) : bot;
         }
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)

@@ -45,6 +45,7 @@ internal static class SceneRecords
                 inner with
                 {
                     RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull, Required = member.IsRequiredReference,
+                    Range = member.Range,
                 })));
         }
         var record = site;

@@ -10,11 +10,24 @@ internal abstract class ValuePlan
 {
     public abstract object? Create(BuiltTree built);
 
+    /// <summary>True, with the value, for a plan that makes the same plain value every time.</summary>
+    public virtual bool TryGetConstant(out object? value)
+    {
+        value = null;
+        return false;
+    }
+
     public static ValuePlan Constant(object? value) => new ConstantPlan(value);
 
     private sealed class ConstantPlan(object? value) : ValuePlan
     {
         public override object? Create(BuiltTree built) => value;
+
+        public override bool TryGetConstant(out object? constant)
+        {
+            constant = value;
+            return true;
+        }
     }
 }
 

@@ -4,7 +4,7 @@ using Shoresweep.Engine;
 /// <summary>Drives the game from the engine's notifications and hands it what it needs of the engine.</summary>
 public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
 {
-    [SceneField] private int _targetFrameRate = 60;
+    [SceneField, SceneRange(1, 1000)] private int _targetFrameRate = 60;
 
     private IGame? _game;
 

@@ -88,6 +88,33 @@ public class IslandSceneTests
     }
 
     [Fact]
+    public void A_fall_into_the_sea_splashes_dims_the_screen_with_a_word_and_fades_back_to_the_beach()
+    {
+        var scene = Island.Load();
+        var sounds = new RecordingSounds();
+        scene.Sounds = sounds;
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        var hero = scene.FindBehaviour<Hero>()!;
+        var notice = scene.FindBehaviour<SeaFallNotice>()!;
+        var overlay = notice.sceneObject.GetBehaviour<UiGroup>()!;
+        Assert.Equal(0f, overlay.Alpha);
+
+        hero.transform.Position = new Vector3(-40f, -3.5f, 20f); // off the west coast, in the water
+        TestScene.RunFor(scene, 0.1f, Frame);
+        Assert.Equal(1, notice.Falls);
+        Assert.True(overlay.Alpha > 0.9f);
+        Assert.Equal(1, sounds.Count(SoundCue.Splash));
+        var splash = Assert.Single(scene.LiveBehaviours.OfType<ParticleEffect>(), p => p.sceneObject.Name == "Splash");
+        Assert.True(splash.transform.Position.X < -30f, $"splash at {splash.transform.Position}");
+        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.5f);
+
+        TestScene.RunFor(scene, 2f, Frame);
+        Assert.Equal(0f, overlay.Alpha);
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
     public void A_walk_through_litter_into_the_sea_and_a_second_start()
     {
         var store = new InMemoryKeyValueStore();

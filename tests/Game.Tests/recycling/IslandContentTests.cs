@@ -18,7 +18,7 @@ public class IslandContentTests
           "templates": {
             "Block": "../templates/block.json", "Bill": "../templates/bill.json",
             "Shredder": "../templates/shredder.json", "Compressor": "../templates/compressor.json",
-            "Quay": "../templates/quay.json",
+            "Quay": "../templates/quay.json", "Zone Label": "../templates/zone-label.json",
           },
           "objects": [
             { "name": "Pools", "children": [
