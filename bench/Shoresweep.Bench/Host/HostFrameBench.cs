@@ -27,9 +27,8 @@ public class HostFrameBench
     [Params(1, 10)]
     public int Litter { get; set; }
 
-    /// <summary>4× multisampling, as the game opens its window by default.</summary>
-    [Params(true, false)]
-    public bool Multisample { get; set; }
+    [Params(Antialiasing.EdgeFilter, Antialiasing.Multisample, Antialiasing.Off)]
+    public Antialiasing Antialiasing { get; set; }
 
     [GlobalSetup]
     public void Open()
@@ -38,7 +37,9 @@ public class HostFrameBench
         IslandFile.Load(scene, Litter);
         // A tap closes the start window: the frames measured are those of play with the hero standing.
         var script = InputScript.Parse(["0.2 tap 640 360"], "bench");
-        _host = WindowHost.Open(scene, script, new VisualHaptics(), HostSettings.Load(null, Console.Error), out var error, Multisample)
+        var settings = HostSettings.Load(null, Console.Error);
+        settings.Antialiasing = Antialiasing;
+        _host = WindowHost.Open(scene, script, new VisualHaptics(), settings, out var error)
             ?? throw new InvalidOperationException($"{error}: run this benchmark under xvfb-run");
         _host.LimitFrameRate = false;
         for (var i = 0; i < 240; i++)
@@ -58,7 +59,7 @@ public class HostFrameBench
         {
             var engine = Median(_engineTicks, count);
             var bare = Median(_bareTicks, count);
-            Console.WriteLine($"// island frame, litter {Litter}x, multisample {Multisample}: engine {engine:F2} ms, bare raylib {bare:F2} ms, ratio {engine / bare:F3} "
+            Console.WriteLine($"// island frame, litter {Litter}x, antialiasing {Antialiasing}: engine {engine:F2} ms, bare raylib {bare:F2} ms, ratio {engine / bare:F3} "
                 + $"(medians of {count} interleaved frames; {_host!.World.MeshesDrawn} meshes in {_host.World.DrawCalls} draw calls)");
         }
         _bare?.Dispose();
