@@ -86,6 +86,8 @@ internal sealed class SceneCompiler
                     var copied = CopiedFrom(plan, behaviour);
                     SceneReferences.CheckRequired(members.Values, m => behaviour.Fields.Exists(f => f.Member == m),
                         name => new ValueSite(plan, i, 0, $"{behaviour.Type.Name}.{name}") { CopiedFrom = copied });
+                    foreach (var (_, value, label) in behaviour.Fields)
+                        SceneRecords.CheckRequired(value, new ValueSite(plan, i, 0, label) { CopiedFrom = copied });
                 }
                 catch (SceneFileException unset) when (plan.IsTemplate)
                 {

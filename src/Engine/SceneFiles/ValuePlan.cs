@@ -31,25 +31,31 @@ internal abstract class ValuePlan
     }
 }
 
+/// <summary>A container of item plans, an array or a list.</summary>
+internal abstract class ItemsPlan(ValuePlan[] items) : ValuePlan
+{
+    public ValuePlan[] Items { get; } = items;
+}
+
 /// <summary>An array whose items are made per build.</summary>
-internal sealed class ArrayPlan(Type elementType, ValuePlan[] items) : ValuePlan
+internal sealed class ArrayPlan(Type elementType, ValuePlan[] items) : ItemsPlan(items)
 {
     public override object? Create(BuiltTree built)
     {
-        var array = Array.CreateInstance(elementType, items.Length);
-        for (var i = 0; i < items.Length; i++)
-            array.SetValue(items[i].Create(built), i);
+        var array = Array.CreateInstance(elementType, Items.Length);
+        for (var i = 0; i < Items.Length; i++)
+            array.SetValue(Items[i].Create(built), i);
         return array;
     }
 }
 
 /// <summary>A <see cref="List{T}"/> whose items are made per build.</summary>
-internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
+internal sealed class ListPlan(Type listType, ValuePlan[] items) : ItemsPlan(items)
 {
     public override object? Create(BuiltTree built)
     {
         var list = (IList)Activator.CreateInstance(listType)!;
-        foreach (var item in items)
+        foreach (var item in Items)
             list.Add(item.Create(built));
         return list;
     }
