@@ -16,6 +16,8 @@ public sealed class GarbageCollector : Behaviour
     [SceneField] private Transform? _mouth;
     [SceneField] private GarbageBag? _bag;
     [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
+    // A small puff at the mouth as each piece goes in, so every pickup is seen as well as heard.
+    [SceneField(Optional = true)] private ParticleEffect? _pickupEffect;
     [SceneField] private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;
@@ -99,6 +101,7 @@ public sealed class GarbageCollector : Behaviour
         }
         Scene.Haptics.Play(HapticPulse.Selection);
         Scene.Sounds.Play(SoundCue.Pickup);
+        _pickupEffect?.Play();
         // One effect serves every piece in flight: the first to land stops it for all.
         _retractionEffect?.Stop();
         Bag.Add(trash);
