@@ -57,7 +57,7 @@ public static class Program
         if (options.Autoplay)
         {
             bot = new Autopilot(scene, Console.Error);
-            source = bot;
+            source = options.MixRandomAfter is { } after ? new RandomMix(bot, after) : bot;
         }
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -103,11 +103,19 @@ public static class Program
         }
 
         scene.Quit();
+        // One last try; what still cannot be written is lost with the process, and that is a failure.
+        var saved = scene.Store.SaveUnsavedNow();
         if (options.Report)
         {
             var report = BuildReport(scene, meter);
             bot?.WriteReport(report);
             Console.Out.WriteLine(report.ToJsonLine());
+        }
+        if (!saved)
+        {
+            Console.Error.WriteLine($"Shoresweep: {scene.Store.UnsavedChanges} changes to saved progress could not be written " +
+                                    $"({scene.Store.SaveProblem}); they are lost");
+            return ExitFailure;
         }
         if (Screenshot.LastError is { } screenshotError)
         {
@@ -133,6 +141,7 @@ public static class Program
         report.Set("workMs", Math.Round(meter.SteadyWorkMilliseconds, 3));
         report.Set("allocatedBytesPerFrame", Math.Round(meter.SteadyBytesPerFrame, 1));
         report.Set("allocatingFrames", meter.AllocatingFrames);
+        report.Set("unsavedChanges", scene.Store.UnsavedChanges);
         report.Merge(game);
         // The host's figures are the ones the run is judged by; a game key cannot replace them.
         report.Set("frames", scene.Clock.FrameCount);

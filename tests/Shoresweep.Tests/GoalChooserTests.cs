@@ -22,6 +22,20 @@ public class GoalChooserTests
         return state;
     }
 
+    private static BotState With(BotState state, int balance, int zone = 0, int upgrade = 0, bool open = false)
+    {
+        state.Balance = balance;
+        if (zone > 0)
+        {
+            state.BuyZones.Add(new Spot(new Vector2(22f, 41f), zone, "Compressor Buy Zone"));
+            state.ZonesStillDue = zone;
+        }
+        state.Shop = new Spot(new Vector2(0f, 31f), 0, "Trader Shop");
+        state.CheapestUpgrade = upgrade;
+        state.ShopOpen = open;
+        return state;
+    }
+
     public static TheoryData<string, BotState, GoalKind, GoalKind> Cases => new()
     {
         // why, state, goal under way, expected
@@ -38,6 +52,11 @@ public class GoalChooserTests
         { "bills on the quay come first", Island(hand: 7, bills: 20, litter: [5]), GoalKind.Sweep, GoalKind.CollectMoney },
         { "an empty island with blocks still coming waits at the pile", Island(busy: true), GoalKind.Idle, GoalKind.TakeBlocks },
         { "an empty island is done", Island(), GoalKind.Sweep, GoalKind.Idle },
+        { "a zone the wallet pays outright is bought", With(Island(litter: [5]), balance: 500, zone: 400), GoalKind.Sweep, GoalKind.BuyZone },
+        { "a zone the wallet cannot pay waits", With(Island(litter: [5]), balance: 300, zone: 400), GoalKind.Sweep, GoalKind.Sweep },
+        { "an upgrade is bought from money no zone needs", With(Island(litter: [5]), balance: 200, upgrade: 150), GoalKind.Sweep, GoalKind.Shop },
+        { "no upgrade while the zones need the money", With(Island(litter: [5]), balance: 800, zone: 900, upgrade: 150), GoalKind.Sweep, GoalKind.Sweep },
+        { "an open shop panel is seen to first", With(Island(hand: 7), balance: 0, open: true), GoalKind.Sell, GoalKind.Shop },
     };
 
     [Theory]

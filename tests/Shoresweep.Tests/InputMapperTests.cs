@@ -163,6 +163,46 @@ public class InputMapperTests
         Assert.Equal(2, _scene.Errors.Count);
     }
 
+    [Fact]
+    public void A_shortcut_key_clicks_its_button_only_while_it_is_shown_and_usable()
+    {
+        _button.Shortcut = "E";
+        var e = new DeviceState { LettersPressed = DeviceState.LetterBit('E'), ScreenSize = Screen };
+        Frame(e);
+        Frame(new DeviceState { LettersPressed = DeviceState.LetterBit('Q'), ScreenSize = Screen });
+        Assert.Equal(1, _clicks);
+
+        _button.Interactable = false;
+        Frame(e);
+        _button.Interactable = true;
+        _buttonGroup.Alpha = 0f;
+        Frame(e);
+        _buttonGroup.Alpha = 1f;
+        _button.sceneObject.SetActive(false);
+        Frame(e);
+        Assert.Equal(1, _clicks);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_is_reported_as_the_ui_s()
+    {
+        Press(OnButton);
+        Assert.True(_scene.Input.PointerPressedThisFrame);
+        Assert.True(_scene.Input.PointerPressedOnUi);
+        Release(OnButton);
+        Press(OffButton);
+        Assert.True(_scene.Input.PointerPressedThisFrame);
+        Assert.False(_scene.Input.PointerPressedOnUi);
+    }
+
+    [Fact]
+    public void A_shortcut_must_be_one_capital_letter()
+    {
+        _button.Shortcut = "";
+        Assert.Throws<ArgumentException>(() => _button.Shortcut = "e");
+        Assert.Throws<ArgumentException>(() => _button.Shortcut = "EE");
+    }
+
     private void Press(Vector2 at, Vector2 keys = default) =>
         Frame(new DeviceState { PointerDown = true, PointerPosition = at, KeyboardAxes = keys, ScreenSize = Screen });
 

@@ -37,6 +37,16 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void A_key_goes_down_for_one_frame()
+    {
+        var script = InputScript.Parse(["1.0 key e", "1.0 key Q"], "t");
+
+        Assert.Equal(0u, script.Sample(0.5, Reference).LettersPressed);
+        Assert.Equal(DeviceState.LetterBit('E') | DeviceState.LetterBit('Q'), script.Sample(1.0, Reference).LettersPressed);
+        Assert.Equal(0u, script.Sample(1.02, Reference).LettersPressed);
+    }
+
+    [Fact]
     public void Pointer_positions_scale_from_the_reference_screen_to_the_window()
     {
         var script = InputScript.Parse(["0 press 640 360"], "t");
@@ -47,12 +57,14 @@ public class InputScriptTests
     [Theory]
     [InlineData("soon stick 0 0", "t:1: a line starts with a time in seconds, got \"soon\"")]
     [InlineData("-1 stick 0 0", "t:1: a line starts with a time in seconds, got \"-1\"")]
-    [InlineData("1", "t:1: a command follows the time (stick, keys, press, move, release, tap, pause)")]
-    [InlineData("1 jump", "t:1: unknown command \"jump\" (stick, keys, press, move, release, tap, pause)")]
+    [InlineData("1", "t:1: a command follows the time (stick, keys, press, move, release, tap, pause, key)")]
+    [InlineData("1 jump", "t:1: unknown command \"jump\" (stick, keys, press, move, release, tap, pause, key)")]
     [InlineData("1 stick 0", "t:1: stick takes two numbers")]
     [InlineData("1 release 3 4", "t:1: release takes nothing")]
     [InlineData("1 stick 2 0", "t:1: stick values lie in -1..1")]
     [InlineData("1 press x y", "t:1: press takes two numbers, got \"x y\"")]
+    [InlineData("1 key", "t:1: key takes one letter A..Z")]
+    [InlineData("1 key Esc", "t:1: key takes one letter A..Z")]
     public void Refuses_a_bad_line_naming_file_and_line(string line, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse([line], "t"));

@@ -89,6 +89,9 @@ public abstract class Behaviour
     /// <summary>Starts a routine owned by this behaviour; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine that will never be stopped or awaited by handle; allocates nothing once warmed up.</summary>
+    public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);
+
     /// <summary>Stops a routine; stopping one that has ended, or null, does nothing.</summary>
     public void StopRoutine(RoutineHandle? handle) => Scene.Routines.Stop(handle);
 

@@ -26,4 +26,12 @@ public sealed class ErrorLog
         Last = exception;
         _writer?.WriteLine($"[error] {where}: {exception}");
     }
+
+    /// <summary>Records a problem found in data rather than thrown (a damaged saved value): one line, no stack.</summary>
+    public void Report(string problem, string where)
+    {
+        Count++;
+        Last = new InvalidDataException(problem);
+        _writer?.WriteLine($"[error] {where}: {problem}");
+    }
 }

@@ -50,6 +50,7 @@ public sealed class LayerTable
     {
         CheckIndex(a);
         CheckIndex(b);
+        Version++;
         if (collide)
         {
             _collides[a] |= 1u << b;
@@ -61,6 +62,9 @@ public sealed class LayerTable
             _collides[b] &= ~(1u << a);
         }
     }
+
+    /// <summary>Bumped by every change to the table, so the physics world can tell when to look again.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> touch.</summary>
     public bool Collide(int a, int b) => (_collides[a] & (1u << b)) != 0;

@@ -28,6 +28,9 @@ internal sealed class Lifecycle
     public List<Behaviour> LateUpdaters { get; } = new();
     public List<Behaviour> GuiUsers { get; } = new();
 
+    /// <summary>The live behaviours by kind, for hosts and lookups that want one kind.</summary>
+    public BehaviourRegistry Kinds { get; } = new();
+
     public bool InBatch => _batchDepth > 0;
 
     public void BeginBatch() => _batchDepth++;
@@ -138,7 +141,7 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Starts every behaviour waiting for its start that is active and enabled; others keep waiting.</summary>
+    /// <summary>Starts every behaviour waiting for its start that is active and enabled; others wait for their next enable.</summary>
     public void RunPendingStarts()
     {
         if (_pendingStarts.Count == 0)
@@ -154,7 +157,9 @@ internal sealed class Lifecycle
             }
             if (!behaviour.IsActiveAndEnabled)
             {
-                _pendingStarts.Add(behaviour);
+                // Switched off before its start (a pooled copy put away at once): it is queued again
+                // when it is next enabled, so hundreds of idle copies are not looked at every frame.
+                behaviour.IsStartPending = false;
                 continue;
             }
             behaviour.IsStartPending = false;
@@ -186,6 +191,7 @@ internal sealed class Lifecycle
         Updaters.RemoveAll(static b => b.IsDestroyed);
         LateUpdaters.RemoveAll(static b => b.IsDestroyed);
         GuiUsers.RemoveAll(static b => b.IsDestroyed);
+        Kinds.Compact();
     }
 
     /// <summary>Stops a behaviour's routines and tells it it is disabled, if it was told it was enabled.</summary>
@@ -223,6 +229,7 @@ internal sealed class Lifecycle
                 LateUpdaters.Add(behaviour);
             if ((hooks & FrameHooks.Gui) != 0)
                 GuiUsers.Add(behaviour);
+            Kinds.OnCreated(behaviour);
             _scene.Notify(behaviour, Notification.Create);
         }
         if (behaviour.Enabled && behaviour.sceneObject.ActiveInHierarchy)

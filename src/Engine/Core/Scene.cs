@@ -123,13 +123,22 @@ public sealed class Scene
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>
+    /// Every created behaviour of type <typeparamref name="T"/> (a class or an interface), in creation
+    /// order, active or not; destroyed ones leave it at the end of their frame. The list is the
+    /// scene's own and stays up to date: a host walks it each frame instead of every behaviour.
+    /// </summary>
+    public IReadOnlyList<T> BehavioursOf<T>() where T : class => Lifecycle.Kinds.Of<T>(Lifecycle.Live);
+
     /// <summary>The first active behaviour of type <typeparamref name="T"/> in the scene, or null.</summary>
     public T? FindBehaviour<T>() where T : class
     {
-        foreach (var behaviour in Lifecycle.Live)
+        var all = BehavioursOf<T>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (behaviour is T match && !behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
-                return match;
+            var behaviour = (Behaviour)(object)all[i];
+            if (!behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
+                return all[i];
         }
         return null;
     }
@@ -137,10 +146,12 @@ public sealed class Scene
     /// <summary>Every active behaviour of type <typeparamref name="T"/>, appended in creation order.</summary>
     public void FindBehaviours<T>(List<T> results) where T : class
     {
-        foreach (var behaviour in Lifecycle.Live)
+        var all = BehavioursOf<T>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (behaviour is T match && !behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
-                results.Add(match);
+            var behaviour = (Behaviour)(object)all[i];
+            if (!behaviour.IsDestroyed && behaviour.sceneObject.ActiveInHierarchy)
+                results.Add(all[i]);
         }
     }
 
@@ -244,6 +255,8 @@ public sealed class Scene
         _inFrame = true;
         try
         {
+            // Changes the store could not take earlier are tried again first, at the store's own pace.
+            Store.RetryUnsaved();
             RunFramePhases(realDelta);
         }
         finally

@@ -29,7 +29,15 @@ public sealed class SceneObject
         set
         {
             LayerTable.CheckIndex(value);
+            if (_layer == value)
+                return;
             _layer = value;
+            // A collider kept out of the physics library for its layer may have to go in, or the other way.
+            if (Transform.Colliders is { } colliders)
+            {
+                for (var i = colliders.Count - 1; i >= 0; i--)
+                    Scene.Physics.Reconsider(colliders[i]);
+            }
         }
     }
 

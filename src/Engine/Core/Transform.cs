@@ -207,6 +207,9 @@ public sealed class Transform
         Parent = null;
     }
 
+    /// <summary>Colliders on this object that the physics world holds; told when the transform moves.</summary>
+    internal List<Collider>? Colliders { get; set; }
+
     /// <summary>Sets the local pose exactly as given (no normalising), for putting a saved pose back bit for bit.</summary>
     internal void SetLocalPose(Vector3 position, Quaternion rotation)
     {
@@ -218,6 +221,11 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        if (Colliders is { } colliders)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+                colliders[i].OnTransformChanged();
+        }
         foreach (var child in _children)
             child.Touch();
     }

@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>True in the frame the primary pointer (mouse button or touch) went down.</summary>
     public bool PointerPressedThisFrame { get; set; }
 
+    /// <summary>True in the frame the primary pointer went down on a UI element that catches it (a button): the press is the UI's, not the world's.</summary>
+    public bool PointerPressedOnUi { get; set; }
+
     /// <summary>True while the primary pointer is held.</summary>
     public bool PointerHeld { get; set; }
 

@@ -61,6 +61,36 @@ public abstract class Collider : Behaviour
 
     internal Jitter2.Dynamics.RigidBody? OwnBody { get; set; }
 
+    /// <summary>
+    /// Kept out of the physics library altogether: a still, solid collider on a layer that touches no
+    /// layer can never make a contact or meet a trigger, so only our queries need it (the litter).
+    /// </summary>
+    internal bool IsHeldOut { get; set; }
+
+    /// <summary>Where a held-out collider's object was when last placed.</summary>
+    internal Vector3 HeldPosition { get; set; }
+
+    internal Quaternion HeldRotation { get; set; } = Quaternion.Identity;
+
+    internal int HeldOutIndex { get; set; } = -1;
+
+    /// <summary>The layer this collider is counted under as one that can meet others, or -1.</summary>
+    internal int CountedLayer { get; set; } = -1;
+
+    /// <summary>The world pose of the frame the shape is placed in (its body's, or its own when held out).</summary>
+    internal void FramePose(out Vector3 position, out Quaternion rotation)
+    {
+        if (IsHeldOut)
+        {
+            position = HeldPosition;
+            rotation = HeldRotation;
+            return;
+        }
+        var body = Shape!.RigidBody;
+        position = body.Position.ToNumerics();
+        rotation = body.Orientation.ToNumerics();
+    }
+
     internal int SyncedVersion { get; set; } = -1;
 
     /// <summary>Bumped whenever the shape's size or place in the world changes, so resting overlaps need no new test.</summary>
@@ -70,6 +100,15 @@ public abstract class Collider : Behaviour
 
     /// <summary>The shape's rotation in its body's frame, as last handed to the library.</summary>
     internal Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>Waiting in the world's list of colliders to bring up to their transforms before the next step.</summary>
+    internal bool SyncQueued { get; set; }
+
+    internal void OnTransformChanged()
+    {
+        if (!SyncQueued && IsInWorld)
+            Scene.Physics.QueueSync(this);
+    }
 
     /// <summary>Size, radius or centre changed since the shape was last built.</summary>
     internal bool ShapeDirty { get; set; }

@@ -19,7 +19,13 @@ internal static class ColliderSync
         collider.ShapeDirty = true;
         collider.SyncedRotation = Quaternion.Identity;
         collider.Body = body;
-        if (body is null)
+        collider.IsHeldOut = physics.HoldsOut(collider);
+        if (collider.IsHeldOut)
+        {
+            collider.HeldPosition = collider.transform.Position;
+            collider.HeldRotation = collider.transform.Rotation;
+        }
+        else if (body is null)
         {
             var own = world.CreateRigidBody();
             own.MotionType = MotionType.Static;
@@ -28,7 +34,11 @@ internal static class ColliderSync
             collider.OwnBody = own;
         }
         Place(collider, physics, attached: false);
-        if (body is null)
+        if (collider.IsHeldOut)
+        {
+            physics.AddHeldOut(collider);
+        }
+        else if (body is null)
         {
             collider.OwnBody!.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         }
@@ -38,11 +48,18 @@ internal static class ColliderSync
             body.Colliders.Add(collider);
             body.MassDirty = true;
         }
+        physics.Recount(collider);
     }
 
     public static void Detach(Collider collider, PhysicsWorld physics)
     {
-        if (collider.OwnBody is { } own)
+        if (collider.IsHeldOut)
+        {
+            physics.Grid.Remove(collider);
+            physics.RemoveHeldOut(collider);
+            collider.IsHeldOut = false;
+        }
+        else if (collider.OwnBody is { } own)
         {
             physics.Grid.Remove(collider);
             physics.Library!.Remove(own);
@@ -56,6 +73,7 @@ internal static class ColliderSync
         collider.OwnBody = null;
         collider.Body = null;
         collider.Shape = null;
+        physics.Recount(collider);
     }
 
     /// <summary>Sizes and places the shape from the transform: on its own body directly, on a rigid body relative to it.</summary>
@@ -80,7 +98,15 @@ internal static class ColliderSync
         var rotation = transform.Rotation;
         Vector3 bodyPosition;
         Quaternion bodyRotation;
-        if (collider.OwnBody is { } own)
+        if (collider.IsHeldOut)
+        {
+            moved = !JitterMath.NearlyEqual(collider.HeldPosition, position) || !JitterMath.NearlyEqual(collider.HeldRotation, rotation);
+            collider.HeldPosition = position;
+            collider.HeldRotation = rotation;
+            bodyPosition = position;
+            bodyRotation = rotation;
+        }
+        else if (collider.OwnBody is { } own)
         {
             if (!JitterMath.NearlyEqual(own.Position.ToNumerics(), position))
             {
@@ -117,12 +143,12 @@ internal static class ColliderSync
             changed = true;
         }
 
-        if (changed && attached)
+        if (changed && attached && !collider.IsHeldOut)
             physics.Library!.DynamicTree.Update(shape);
         if (changed || moved)
         {
             collider.PoseVersion++;
-            if (collider.OwnBody is not null)
+            if (collider.OwnBody is not null || collider.IsHeldOut)
                 PlaceInGrid(collider, physics.Grid, position + Vector3.Transform(translation, rotation));
         }
         collider.SyncedVersion = transform.Version;

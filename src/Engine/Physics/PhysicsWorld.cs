@@ -24,13 +24,20 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _triggerColliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _moving = new();
+    private List<Collider> _toSync = new();
+    private List<Collider> _syncing = new();
     private readonly List<QueryEntry> _queryHits = new();
+    private readonly List<Collider> _heldOut = new();
+    private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
+    private uint _moverLayers;
+    private int _layersVersion;
     private readonly QueryGrid _grid = new();
     private readonly TriggerTracker _triggers;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private ProxySink _sink;
     private World? _world;
     private LayerMask _rayMask;
+    private bool _rayHitsTriggers;
     private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
@@ -97,9 +104,20 @@ public sealed class PhysicsWorld
         Raycast(ray, out hit, mask, maxDistance, ignored: null);
 
     /// <summary>As <see cref="Raycast(Ray, out RaycastHit, LayerMask, float)"/>, passing through every collider on <paramref name="ignored"/> and below it.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored)
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored, includeTriggers: false);
+
+    /// <summary>
+    /// The nearest collider on <paramref name="mask"/>'s layers along the ray; trigger volumes count
+    /// when <paramref name="includeTriggers"/> is set (a volume of water is a trigger, yet a ray must find it).
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, bool includeTriggers) =>
+        Raycast(ray, out hit, mask, maxDistance, ignored: null, includeTriggers);
+
+    private bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
     {
         _rayIgnored = ignored;
+        _rayHitsTriggers = includeTriggers;
         try
         {
             return CastRay(ray, out hit, mask, maxDistance);
@@ -107,6 +125,7 @@ public sealed class PhysicsWorld
         finally
         {
             _rayIgnored = null;
+            _rayHitsTriggers = false;
         }
     }
 
@@ -125,11 +144,43 @@ public sealed class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin, direction, _rayFilter, null, out proxy, out normal, out lambda)
             : _world.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape)
+        var nearest = found ? (proxy as ColliderShape)?.Collider : null;
+        if (nearest is null)
+            lambda = maxDistance;
+        RaycastHeldOut(ray.Origin, ray.Direction / length, mask, ref nearest, ref lambda, ref normal);
+        if (nearest is null)
             return false;
         var unit = ray.Direction / length;
-        hit = new RaycastHit(shape.Collider, ray.Origin + unit * lambda, normal.ToNumerics(), lambda);
+        hit = new RaycastHit(nearest, ray.Origin + unit * lambda, normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>Rays are rare, so the colliders kept out of the library are simply all tried.</summary>
+    private void RaycastHeldOut(Vector3 origin, Vector3 unit, LayerMask mask, ref Collider? nearest, ref float distance, ref JVector normal)
+    {
+        for (var i = 0; i < _heldOut.Count; i++)
+        {
+            var collider = _heldOut[i];
+            if (!mask.Contains(collider.sceneObject.Layer))
+                continue;
+            var shape = collider.Shape!;
+            var centre = collider.HeldPosition + Vector3.Transform(shape.Translation.ToNumerics(), collider.HeldRotation);
+            var radius = SphereOverlap.BoundingRadius(shape.OriginalShape);
+            var along = Vector3.Dot(centre - origin, unit);
+            if (along + radius < 0f || along - radius > distance || Vector3.DistanceSquared(origin + unit * along, centre) > radius * radius)
+                continue;
+            var rotation = collider.HeldRotation.ToJitter();
+            var position = collider.HeldPosition.ToJitter();
+            var from = origin.ToJitter();
+            var direction = unit.ToJitter();
+            if (NarrowPhase.RayCast(shape, in rotation, in position, in from, in direction, out var lambda, out var surface)
+                && lambda < distance)
+            {
+                nearest = collider;
+                distance = lambda;
+                normal = surface;
+            }
+        }
     }
 
     /// <summary>Candidates whose bounds overlap <paramref name="box"/>; the list is reused by the next call.</summary>
@@ -147,6 +198,12 @@ public sealed class PhysicsWorld
         try
         {
             _world.Gravity = Gravity.ToJitter();
+            if (_scene.Layers.Version != _layersVersion)
+            {
+                _layersVersion = _scene.Layers.Version;
+                for (var i = _colliders.Count - 1; i >= 0; i--)
+                    Reconsider(_colliders[i]);
+            }
             for (var i = 0; i < _bodies.Count; i++)
                 BodySync.Push(_bodies[i], delta);
             SyncColliders();
@@ -162,15 +219,27 @@ public sealed class PhysicsWorld
         _triggers.Run();
     }
 
-    /// <summary>Brings every collider moved by code (or riding on a moved body) up to its transform.</summary>
+    /// <summary>
+    /// Brings every collider moved by code (or riding on a moved body) up to its transform. Only those
+    /// whose transform changed since are looked at: litter lying still costs nothing here.
+    /// </summary>
     private void SyncColliders()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        (_toSync, _syncing) = (_syncing, _toSync);
+        for (var i = 0; i < _syncing.Count; i++)
         {
-            var collider = _colliders[i];
-            if (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty)
+            var collider = _syncing[i];
+            collider.SyncQueued = false;
+            if (collider.IsInWorld && (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty))
                 ColliderSync.Place(collider, this);
         }
+        _syncing.Clear();
+    }
+
+    internal void QueueSync(Collider collider)
+    {
+        collider.SyncQueued = true;
+        _toSync.Add(collider);
     }
 
     internal void Add(Collider collider)
@@ -181,6 +250,7 @@ public sealed class PhysicsWorld
         collider.Stamp = ++_nextStamp;
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
+        (collider.transform.Colliders ??= new List<Collider>(1)).Add(collider);
         if (collider.IsTrigger)
             AddTrigger(collider);
         ColliderSync.Attach(collider, FindBody(collider, except: null), this);
@@ -193,6 +263,7 @@ public sealed class PhysicsWorld
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
         SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
+        collider.transform.Colliders?.Remove(collider);
         if (collider.TriggerIndex >= 0)
             SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
         ColliderSync.Detach(collider, this);
@@ -200,8 +271,64 @@ public sealed class PhysicsWorld
 
     internal void Refresh(Collider collider) => ColliderSync.Place(collider, this);
 
+    /// <summary>
+    /// Whether a collider without a body stays out of the library: solid, and on a layer that touches no
+    /// layer any trigger or body collider is on. The library pairs nothing still with still, so such a
+    /// collider could only ever be found by our queries.
+    /// </summary>
+    internal bool HoldsOut(Collider collider) =>
+        !collider.IsTrigger && collider.Body is null
+        && ((uint)_scene.Layers.CollisionMaskOf(collider.sceneObject.Layer).Value & _moverLayers) == 0;
+
+    /// <summary>Counts a collider that can meet others (a trigger, or one on a body) under its current layer.</summary>
+    internal void Recount(Collider collider)
+    {
+        if (collider.CountedLayer >= 0 && --_moverLayerCounts[collider.CountedLayer] == 0)
+            _moverLayers &= ~(1u << collider.CountedLayer);
+        collider.CountedLayer = -1;
+        if (!collider.IsInWorld || collider.IsHeldOut || (!collider.IsTrigger && collider.Body is null))
+            return;
+        var layer = collider.sceneObject.Layer;
+        collider.CountedLayer = layer;
+        if (_moverLayerCounts[layer]++ > 0)
+            return;
+        _moverLayers |= 1u << layer;
+        // Something can now meet the layers that touch this one: what was held out on them goes in.
+        for (var i = _heldOut.Count - 1; i >= 0; i--)
+        {
+            if (i < _heldOut.Count && _scene.Layers.Collide(layer, _heldOut[i].sceneObject.Layer))
+                Reconsider(_heldOut[i]);
+        }
+    }
+
+    /// <summary>Moves a collider into the library or out of it when its layer, the layer table or its trigger flag changed.</summary>
+    internal void Reconsider(Collider collider)
+    {
+        if (!collider.IsInWorld)
+            return;
+        if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
+        {
+            ColliderSync.Detach(collider, this);
+            ColliderSync.Attach(collider, null, this);
+        }
+        else
+        {
+            Recount(collider);
+        }
+    }
+
+    internal void AddHeldOut(Collider collider)
+    {
+        collider.HeldOutIndex = _heldOut.Count;
+        _heldOut.Add(collider);
+    }
+
+    internal void RemoveHeldOut(Collider collider) =>
+        SwapRemove(_heldOut, collider, static c => c.HeldOutIndex, static (c, i) => c.HeldOutIndex = i);
+
     internal void OnTriggerFlagChanged(Collider collider)
     {
+        Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
         else if (!collider.IsTrigger && collider.TriggerIndex >= 0)
@@ -286,7 +413,8 @@ public sealed class PhysicsWorld
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { Collider: { IsTrigger: false, IsInWorld: true } collider }
+        proxy is ColliderShape { Collider: { IsInWorld: true } collider }
+        && (_rayHitsTriggers || !collider.IsTrigger)
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 

@@ -21,9 +21,8 @@ internal static class SphereOverlap
 
     public static bool Test(ColliderShape shape, Vector3 centre, float radius)
     {
-        var body = shape.RigidBody;
-        var bodyRotation = body.Orientation.ToNumerics();
-        var shapeCentre = body.Position.ToNumerics() + Vector3.Transform(shape.Translation.ToNumerics(), bodyRotation);
+        shape.Collider.FramePose(out var bodyPosition, out var bodyRotation);
+        var shapeCentre = bodyPosition + Vector3.Transform(shape.Translation.ToNumerics(), bodyRotation);
         var offset = centre - shapeCentre;
         switch (shape.OriginalShape)
         {

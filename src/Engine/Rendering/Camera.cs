@@ -31,10 +31,10 @@ public sealed class Camera : Behaviour
     public static Camera? Active(Scene scene)
     {
         Camera? best = null;
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var cameras = scene.BehavioursOf<Camera>();
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (live[i] is Camera { IsActiveAndEnabled: true } camera && (best is null || camera.Depth > best.Depth))
+            if (cameras[i] is { IsActiveAndEnabled: true } camera && (best is null || camera.Depth > best.Depth))
                 best = camera;
         }
         return best;

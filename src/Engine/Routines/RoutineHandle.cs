@@ -15,12 +15,30 @@ public sealed class RoutineHandle
         Iterator = iterator;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
 
     /// <summary>False once the routine has finished, been stopped, or failed.</summary>
     public bool IsRunning { get; internal set; } = true;
 
-    internal IEnumerator Iterator { get; }
+    internal IEnumerator Iterator { get; private set; }
+
+    /// <summary>Never handed out, so the scheduler may reuse it once the routine has ended.</summary>
+    internal bool IsReusable { get; private set; }
+
+    internal void Reuse(Behaviour owner, IEnumerator iterator)
+    {
+        Owner = owner;
+        Iterator = iterator;
+        IsRunning = true;
+        IsReusable = true;
+        Wait = RoutineWait.NextFrame;
+        ResumeAt = 0f;
+        Condition = null;
+        Awaited = null;
+        OwnsAwaited = false;
+        YieldFrame = 0;
+        YieldPass = 0;
+    }
     internal RoutineWait Wait { get; set; }
     internal float ResumeAt { get; set; }
     internal Func<bool>? Condition { get; set; }

@@ -7,6 +7,7 @@ public sealed class RoutineScheduler
 {
     private readonly Scene _scene;
     private readonly List<RoutineHandle> _running = new();
+    private readonly Stack<RoutineHandle> _spare = new();
     private long _pass;
     private bool _needsCompaction;
 
@@ -29,6 +30,22 @@ public sealed class RoutineScheduler
         using (_scene.EnterMainLoop())
             Step(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// Like <see cref="Start"/> for a routine nobody will stop or wait for by handle (it still ends with
+    /// its owner): its bookkeeping is reused afterwards, so starting many allocates nothing here.
+    /// </summary>
+    public void Run(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        var handle = _spare.Count > 0 ? _spare.Pop() : new RoutineHandle(owner, routine);
+        handle.Reuse(owner, routine);
+        _running.Add(handle);
+        using (_scene.EnterMainLoop())
+            Step(handle);
     }
 
     /// <summary>Stops a routine; an ended or null handle is ignored.</summary>
@@ -68,10 +85,22 @@ public sealed class RoutineScheduler
                 Step(handle);
         }
         if (_needsCompaction)
+            Compact();
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
         {
-            _running.RemoveAll(static h => !h.IsRunning);
-            _needsCompaction = false;
+            var handle = _running[i];
+            if (handle.IsRunning)
+                _running[kept++] = handle;
+            else if (handle.IsReusable)
+                _spare.Push(handle);
         }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private bool IsDue(RoutineHandle handle, RoutineWait point, long pass, long frame, float now)

@@ -1,6 +1,11 @@
 namespace Shoresweep.Engine;
 
-/// <summary>Saved progress: whole numbers and strings by key. Every set is durable when it returns.</summary>
+/// <summary>
+/// Saved progress: whole numbers and strings by key. Every set is durable when it returns, unless the
+/// store cannot be written at that moment: then the change is kept as unsaved, reads return it, and it
+/// is written as soon as the store works again.
+/// The members with a body are what a store that never fails (a test's own) answers.
+/// </summary>
 public interface IKeyValueStore
 {
     bool HasKey(string key);
@@ -8,10 +13,30 @@ public interface IKeyValueStore
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is not an int).</summary>
     int GetInt(string key, int defaultValue = 0);
 
+    /// <summary>What is stored under <paramref name="key"/> where an int belongs: nothing, the int, or a description of what is there instead.</summary>
+    StoredInt ReadInt(string key) =>
+        !HasKey(key) ? StoredInt.Absent
+        : GetString(key) is { } text ? StoredInt.Damaged($"the text {StoredInt.Quote(text)}")
+        : StoredInt.Of(GetInt(key));
+
     void SetInt(string key, int value);
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     string? GetString(string key, string? defaultValue = null);
 
     void SetString(string key, string value);
+
+    /// <summary>Changes set but not yet on disk; the player must be told while there are any.</summary>
+    int UnsavedChanges => 0;
+
+    /// <summary>Why the last write failed, while <see cref="UnsavedChanges"/> is above zero.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Tries to write the unsaved changes, at most once in a while; the host calls it every frame.</summary>
+    void RetryUnsaved()
+    {
+    }
+
+    /// <summary>Tries to write the unsaved changes at once; true when none are left.</summary>
+    bool SaveUnsavedNow() => true;
 }

@@ -7,10 +7,18 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public int Count => _values.Count;
 
+    public int UnsavedChanges => 0;
+
+    public string? SaveProblem => null;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
+
+    public StoredInt ReadInt(string key) => _values.TryGetValue(key, out var value)
+        ? value is int number ? StoredInt.Of(number) : StoredInt.Damaged($"the text {StoredInt.Quote((string)value)}")
+        : StoredInt.Absent;
 
     public void SetInt(string key, int value) => _values[key] = value;
 
@@ -18,4 +26,10 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
         _values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
     public void SetString(string key, string value) => _values[key] = value;
+
+    public void RetryUnsaved()
+    {
+    }
+
+    public bool SaveUnsavedNow() => true;
 }

@@ -4,13 +4,20 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// Saved progress in one SQLite file (WAL journal). Every set is committed before it returns, so it
-/// survives the game being killed. A file that is not a usable store is moved aside at open and a
-/// fresh store starts; <see cref="Recovery"/> then says where the old file went.
+/// survives the game being killed. A damaged file is moved aside at open and a fresh store starts
+/// (<see cref="Recovery"/> says where the old file went); a file that cannot be read or written, or
+/// that belongs to another program, is refused with <see cref="StoreUnavailableException"/> and left
+/// as it is. A write that fails in play (another program holds the lock, the disk is full) is kept
+/// and retried until the store takes it; reads see it meanwhile.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     private readonly TimeProvider _clock;
+    private readonly UnsavedChanges _unsaved = new();
+    private StoreFolderLock? _lock;
     private StoreConnection? _store;
+    private BackgroundCheckpoint? _checkpoint;
+    private long _lastAttempt;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
     public SqliteKeyValueStore(string filePath)
@@ -18,13 +25,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
     }
 
-    /// <summary>As above, with the clock that stamps the name of a file moved aside.</summary>
+    /// <summary>As above, with the clock that stamps the name of a file moved aside and paces retries.</summary>
     public SqliteKeyValueStore(string filePath, TimeProvider clock)
     {
         _clock = clock;
         FilePath = Path.GetFullPath(filePath);
         CreateFolder();
-        _store = OpenRecovering();
+        _lock = StoreFolderLock.Take(FilePath);
+        try
+        {
+            _store = OpenRecovering();
+            _checkpoint = new BackgroundCheckpoint(_store.ConnectionString);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>The full path of the store's file.</summary>
@@ -34,31 +51,128 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public string? Recovery { get; private set; }
 
     /// <inheritdoc />
-    public bool HasKey(string key) => Store.HasKey(Checked(key));
+    public int UnsavedChanges => _unsaved.Count;
 
     /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0) => Store.GetInt(Checked(key)) ?? defaultValue;
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The shortest pause between two tries of a store that failed, so a locked file does not stall every frame.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    internal BackgroundCheckpoint? Checkpoint => _checkpoint;
 
     /// <inheritdoc />
-    public void SetInt(string key, int value) => Store.SetInt(Checked(key), value);
+    public bool HasKey(string key) => _unsaved.TryGet(Checked(key), out _) || Store.HasKey(key);
 
     /// <inheritdoc />
-    public string? GetString(string key, string? defaultValue = null) => Store.GetString(Checked(key)) ?? defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (_unsaved.TryGet(Checked(key), out var waiting))
+            return waiting is int number ? number : defaultValue;
+        return Store.GetInt(key) ?? defaultValue;
+    }
+
+    /// <inheritdoc />
+    public StoredInt ReadInt(string key)
+    {
+        if (_unsaved.TryGet(Checked(key), out var waiting))
+            return waiting is int number ? StoredInt.Of(number) : StoredInt.Damaged($"the text {StoredInt.Quote((string)waiting)}");
+        return Store.ReadInt(key);
+    }
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value)
+    {
+        var store = Store;
+        if (_unsaved.Count == 0)
+        {
+            try
+            {
+                store.SetInt(Checked(key), value);
+                _checkpoint?.NoteWrite();
+                return;
+            }
+            catch (SqliteException e)
+            {
+                NoteFailure(e);
+            }
+        }
+        _unsaved.Set(Checked(key), value);
+        RetryUnsaved();
+    }
+
+    /// <inheritdoc />
+    public string? GetString(string key, string? defaultValue = null)
+    {
+        if (_unsaved.TryGet(Checked(key), out var waiting))
+            return waiting as string ?? defaultValue;
+        return Store.GetString(key) ?? defaultValue;
+    }
 
     /// <inheritdoc />
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Store.SetString(Checked(key), value);
+        var store = Store;
+        if (_unsaved.Count == 0)
+        {
+            try
+            {
+                store.SetString(Checked(key), value);
+                _checkpoint?.NoteWrite();
+                return;
+            }
+            catch (SqliteException e)
+            {
+                NoteFailure(e);
+            }
+        }
+        _unsaved.Set(Checked(key), value);
+        RetryUnsaved();
+    }
+
+    /// <inheritdoc />
+    public void RetryUnsaved()
+    {
+        if (_unsaved.Count > 0 && _clock.GetElapsedTime(_lastAttempt) >= RetryInterval)
+            SaveUnsavedNow();
+    }
+
+    /// <inheritdoc />
+    public bool SaveUnsavedNow()
+    {
+        if (_unsaved.Count == 0)
+            return true;
+        try
+        {
+            Store.SetAll(_unsaved.All());
+            _unsaved.Clear();
+            SaveProblem = null;
+            _checkpoint?.NoteWrite();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            NoteFailure(e);
+            return false;
+        }
     }
 
     internal string ReadSetting(string name) => Store.ReadSetting(name);
 
-    /// <summary>Closes the file; every value set is already on disk.</summary>
+    internal void ExecuteForTest(string sql) => Store.ExecuteForTest(sql);
+
+    /// <summary>Closes the file after one last try of any unsaved change; every value saved is on disk.</summary>
     public void Dispose()
     {
+        if (_store is not null)
+            SaveUnsavedNow();
+        _checkpoint?.Dispose();
+        _checkpoint = null;
         _store?.Dispose();
         _store = null;
+        _lock?.Dispose();
+        _lock = null;
     }
 
     private static string Checked(string key)
@@ -68,6 +182,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     private StoreConnection Store => _store ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+
+    private void NoteFailure(SqliteException e)
+    {
+        _lastAttempt = _clock.GetTimestamp();
+        SaveProblem = StoreErrors.Describe(e);
+    }
 
     private void CreateFolder()
     {
@@ -94,11 +214,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         string problem;
         try
         {
+            FreshStore.CreateUnlessPresent(FilePath);
             return StoreConnection.Open(FilePath);
         }
         catch (DamagedStoreException e)
         {
             problem = e.Message;
+        }
+        catch (ForeignStoreException e)
+        {
+            throw new StoreUnavailableException(FilePath, $"{e.Message}; it was left as it is", e);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -108,9 +233,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         MoveAside(problem, hadCompanions);
         try
         {
+            FreshStore.CreateUnlessPresent(FilePath);
             return StoreConnection.Open(FilePath);
         }
-        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or ForeignStoreException or IOException or UnauthorizedAccessException)
         {
             throw Unavailable(e);
         }
@@ -134,6 +260,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                    $"it was moved{withCompanions} to \"{movedTo}\" and a fresh start was made.";
     }
 
-    private StoreUnavailableException Unavailable(Exception e) =>
-        new(FilePath, e.Message, e);
+    private StoreUnavailableException Unavailable(Exception e) => e switch
+    {
+        StoreUnavailableException unavailable => unavailable,
+        SqliteException sqlite => new(FilePath, StoreErrors.Describe(sqlite), e),
+        _ => new(FilePath, e.Message, e),
+    };
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Shoresweep.Engine;
 
@@ -9,22 +11,28 @@ internal sealed class StoreConnection : IDisposable
     private const string Columns = "key,int_value,text_value";
 
     // Ints and strings live in separate columns so a string is never read back as an int.
-    private const string Schema =
+    internal const string Schema =
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT) WITHOUT ROWID";
+
+    /// <summary>How long a write waits for another program's lock before it counts as failed (and is queued).</summary>
+    public const int BusyTimeoutMilliseconds = 25;
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _getInt;
     private readonly SqliteCommand _getString;
+    private readonly SqliteCommand _readInt;
     private readonly NativeWrite _setInt;
     private readonly NativeWrite _setString;
 
-    private StoreConnection(SqliteConnection connection)
+    private StoreConnection(SqliteConnection connection, string connectionString)
     {
         _connection = connection;
+        ConnectionString = connectionString;
         _hasKey = PrepareRead("SELECT 1 FROM entries WHERE key = $key");
         _getInt = PrepareRead("SELECT int_value FROM entries WHERE key = $key");
         _getString = PrepareRead("SELECT text_value FROM entries WHERE key = $key");
+        _readInt = PrepareRead("SELECT typeof(int_value), int_value, text_value FROM entries WHERE key = $key");
         _setInt = new NativeWrite(connection,
             "INSERT INTO entries (key, int_value, text_value) VALUES (?1, ?2, NULL) " +
             "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL");
@@ -33,21 +41,24 @@ internal sealed class StoreConnection : IDisposable
             "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value");
     }
 
-    /// <summary>Opens the file, checks it and readies the table; a damaged or foreign file throws <see cref="DamagedStoreException"/>.</summary>
+    /// <summary>What a second connection to the same file (the background checkpoint) opens with.</summary>
+    public string ConnectionString { get; }
+
+    /// <summary>
+    /// Opens the file, checks it and readies the table. A damaged file throws <see cref="DamagedStoreException"/>,
+    /// another program's database <see cref="ForeignStoreException"/>; a file that cannot be written fails
+    /// here, with SQLite's error, rather than at the first write in play.
+    /// </summary>
     public static StoreConnection Open(string filePath)
     {
-        var settings = new SqliteConnectionStringBuilder
-        {
-            DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled handle would keep the file open after Dispose, and a broken file could not be moved.
-            Pooling = false,
-        };
+        var settings = Settings(filePath);
         StoreFileChecks.ThrowUnlessDatabaseHeader(filePath);
-        var connection = new SqliteConnection(settings.ToString());
+        WalHeaderCheck.ThrowIfDamaged(filePath);
+        var connection = new SqliteConnection(settings);
         try
         {
             connection.Open();
+            raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
             // Until the file has passed its checks nothing may change it, not even the checkpoint at close.
             StoreFileChecks.SetCheckpointOnClose(connection, false);
             // synchronous is per connection; with WAL, NORMAL keeps every commit across a crash of the game.
@@ -57,7 +68,11 @@ internal sealed class StoreConnection : IDisposable
             StoreFileChecks.SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, Schema);
-            return new StoreConnection(connection);
+            // Checkpoints run on their own thread (BackgroundCheckpoint), never inside a write of the game's.
+            raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+            // A real commit, so a read-only file, folder or disk is found now and not in the middle of play.
+            Execute(connection, "PRAGMA user_version = 1");
+            return new StoreConnection(connection, settings);
         }
         catch (SqliteException e) when (StoreFileChecks.MeansDamage(e))
         {
@@ -71,6 +86,16 @@ internal sealed class StoreConnection : IDisposable
         }
     }
 
+    /// <summary>Makes a new, empty store at <paramref name="filePath"/>, which must not exist yet.</summary>
+    public static void Create(string filePath)
+    {
+        using var connection = new SqliteConnection(Settings(filePath));
+        connection.Open();
+        Execute(connection, "PRAGMA journal_mode = WAL");
+        Execute(connection, Schema);
+        Execute(connection, "PRAGMA user_version = 1");
+    }
+
     public bool HasKey(string key) => Run(_hasKey, key) is not null;
 
     public int? GetInt(string key) =>
@@ -78,9 +103,61 @@ internal sealed class StoreConnection : IDisposable
 
     public string? GetString(string key) => Run(_getString, key) as string;
 
+    /// <summary>The value under <paramref name="key"/> as an int, or what it is when it is not one.</summary>
+    public StoredInt ReadInt(string key)
+    {
+        _readInt.Parameters[0].Value = key;
+        using var reader = _readInt.ExecuteReader();
+        if (!reader.Read())
+            return StoredInt.Absent;
+        switch (reader.GetString(0))
+        {
+            case "integer":
+                var number = reader.GetInt64(1);
+                return number is >= int.MinValue and <= int.MaxValue
+                    ? StoredInt.Of((int)number)
+                    : StoredInt.Damaged($"the number {number.ToString(CultureInfo.InvariantCulture)}, outside the int range");
+            case "real":
+                return StoredInt.Damaged($"the fraction {reader.GetDouble(1).ToString("R", CultureInfo.InvariantCulture)}");
+            case "text":
+                return StoredInt.Damaged($"the text {StoredInt.Quote(reader.GetString(1))}");
+            case "blob":
+                return StoredInt.Damaged("raw bytes");
+            default:
+                return reader.IsDBNull(2)
+                    ? StoredInt.Damaged("an empty entry")
+                    : StoredInt.Damaged($"the text {StoredInt.Quote(reader.GetString(2))}");
+        }
+    }
+
     public void SetInt(string key, int value) => _setInt.Run(key, value);
 
     public void SetString(string key, string value) => _setString.Run(key, value);
+
+    /// <summary>Writes every value in one transaction: all of them are saved, or none.</summary>
+    public void SetAll(IEnumerable<(string Key, object Value)> values)
+    {
+        // Straight on the handle: the command objects would retry a busy store for their 30 s timeout.
+        ExecuteRaw("BEGIN IMMEDIATE");
+        try
+        {
+            foreach (var (key, value) in values)
+            {
+                if (value is int number)
+                    SetInt(key, number);
+                else
+                    SetString(key, (string)value);
+            }
+            ExecuteRaw("COMMIT");
+        }
+        catch
+        {
+            // A failed COMMIT leaves the transaction open; it must not swallow the next write.
+            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+                ExecuteRaw("ROLLBACK");
+            throw;
+        }
+    }
 
     /// <summary>The current value of a setting such as journal_mode, for checks.</summary>
     public string ReadSetting(string name)
@@ -93,18 +170,34 @@ internal sealed class StoreConnection : IDisposable
 
         using var command = _connection.CreateCommand();
         command.CommandText = "PRAGMA " + name;
-        return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
     }
+
+    /// <summary>Runs a statement on this connection (tests use it to stand in for a full disk).</summary>
+    internal void ExecuteForTest(string sql) => Execute(_connection, sql);
 
     public void Dispose()
     {
-        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _setInt, _setString })
+        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _readInt, _setInt, _setString })
         {
             command.Dispose();
         }
 
         _connection.Dispose();
     }
+
+    private static string Settings(string filePath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = filePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        // A pooled handle would keep the file open after Dispose, and a broken file could not be moved.
+        Pooling = false,
+        // Reads never wait on a writer under WAL; a store locked at start should fail soon, not after 30 s.
+        DefaultTimeout = 3,
+    }.ToString();
+
+    private void ExecuteRaw(string sql) =>
+        SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(_connection.Handle, sql), _connection.Handle);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

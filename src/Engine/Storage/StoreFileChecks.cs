@@ -36,7 +36,8 @@ internal static class StoreFileChecks
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new DamagedStoreException($"the file cannot be read: {e.Message}", e);
+            // Not damage: the file may be perfectly good, and must stay where it is.
+            throw new StoreUnavailableException(filePath, $"it cannot be read ({e.Message}); it was left as it is", e);
         }
 
         if (read == 0)
@@ -76,15 +77,15 @@ internal static class StoreFileChecks
         throw new DamagedStoreException($"integrity check failed: {string.Join("; ", details)}");
     }
 
-    /// <summary>A file holding any table but ours, or ours with other columns, is not ours to change.</summary>
+    /// <summary>A file holding any table but ours, or ours with other columns, is another program's and not ours to change.</summary>
     public static void CheckOwnTables(SqliteConnection connection, string table, string columns)
     {
         using var tables = connection.CreateCommand();
-        tables.CommandText = "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' AND name <> $table";
+        tables.CommandText = "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' AND name <> $table AND name NOT LIKE 'sqlite!_%' ESCAPE '!'";
         tables.Parameters.AddWithValue("$table", table);
         if (tables.ExecuteScalar() is string others)
         {
-            throw new DamagedStoreException($"it holds tables this game does not know: {others}");
+            throw new ForeignStoreException($"it is another program's database (it holds the tables {StoredInt.Quote(others)})");
         }
 
         using var found = connection.CreateCommand();
@@ -92,7 +93,7 @@ internal static class StoreFileChecks
         found.Parameters.AddWithValue("$table", table);
         if (found.ExecuteScalar() is string names && names != columns)
         {
-            throw new DamagedStoreException($"its table has columns this game does not know: {names}");
+            throw new ForeignStoreException($"it is another program's database (its table has the columns {StoredInt.Quote(names)})");
         }
     }
 

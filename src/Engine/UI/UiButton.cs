@@ -23,6 +23,20 @@ public sealed class UiButton : UiElement
 
     [SceneField] public Color TextColor { get; set; } = Color.White;
 
+    /// <summary>A letter key ("E") that clicks the button while it is shown and usable; the host shows it beside the button. Empty for none.</summary>
+    [SceneField]
+    public string Shortcut
+    {
+        get;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length > 1 || (value.Length == 1 && !char.IsAsciiLetterUpper(value[0])))
+                throw new ArgumentException($"the shortcut of {this} is one capital letter A..Z or empty, not \"{value}\"", nameof(Shortcut));
+            field = value;
+        }
+    } = "";
+
     /// <summary>Caption height in reference pixels.</summary>
     [SceneField] public float FontSize { get; set; } = 26f;
 

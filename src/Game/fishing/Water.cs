@@ -1,13 +1,22 @@
 using System.Numerics;
+using KelvarroGames.Core;
 using Shoresweep.Engine;
 
-namespace KelvarroGames.Core;
-
-// The splash is to be completed with fishing; the sea only needs to be recognised as water for now.
-/// <summary>The sea around the island.</summary>
+/// <summary>
+/// The sea: touching it kills the hero on foot, and a fishing hook that meets it makes a splash on
+/// its surface. The object carrying it stands at the water line, so its own height is the surface's.
+/// </summary>
 public sealed class Water : Behaviour, IWater
 {
+    [SceneField] private ITemplate<ParticleEffect>? _splashEffectTemplate;
+
+    /// <summary>Plays a splash at <paramref name="position"/>'s x and z, on the surface.</summary>
     public void PlaySplashEffect(Vector3 position)
     {
+        if (_splashEffectTemplate is null)
+            return;
+        var effect = _splashEffectTemplate.Instantiate(Scene, transform.Position, Quaternion.Identity);
+        effect.transform.Position = new Vector3(position.X, transform.Position.Y, position.Z);
+        effect.Play();
     }
 }

@@ -51,9 +51,9 @@ public sealed class Game : IGame, IReportSource
         _player = new Player(inputDevice);
         var hero = _world.SpawnHero(SpawnPoint);
         _hero = hero;
-        var store = _gameEngine.Store;
         // Add also writes the balance back, so a first start leaves the starting money stored at once.
-        hero.Wallet.Add(store.HasKey(ProgressKeys.Money) ? store.GetInt(ProgressKeys.Money) : ProgressKeys.StartingMoney);
+        hero.Wallet.Add(SavedNumber.Read(_gameEngine.Store, problem => _gameEngine.ReportProblem(problem, "saved progress"),
+            ProgressKeys.Money, ProgressKeys.StartingMoney, minimum: 0));
         _shop.Init(hero);
         _player.ControlledHero = hero;
         _viewport.GetPlayGameWindow().Init(hero.Wallet, hero.Bag);

@@ -4,13 +4,15 @@ using Shoresweep.Engine;
 /// <summary>Drives the game from the engine's notifications and hands it what it needs of the engine.</summary>
 public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
 {
-    [SceneField] private int _targetFrameRate = 60;
+    [SceneField, SceneRange(1, 1000)] private int _targetFrameRate = 60;
 
     private IGame? _game;
 
     public IKeyValueStore Store => Scene.Store;
 
     public IReadOnlyList<Behaviour> Behaviours => Scene.LiveBehaviours;
+
+    public void ReportProblem(string problem, string where) => Scene.Errors.Report(problem, where);
 
     public void Init(IGame game) => _game = game;
 

@@ -15,13 +15,12 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     [SceneField] private float _offsetY;
     [SceneField(Optional = true)] private Transform? _container;
     [SceneField] private float _animationDuration;
-    [SceneField] private int _capacity = 7;
+    [SceneField, SceneRange(0, 1000)] private int _capacity = 7;
     [SceneField(Optional = true)] private StackMaxIcon? _stackMaxIcon;
 
     private Vector3 _lastTopPosition;
     private int _lastChildCount;
-    private readonly Stack<ITrashBlock> _blocksStack = new();
-    private readonly List<Transform> _transforms = new();
+    private readonly StackContents<ITrashBlock> _blocks = new();
     private readonly Action _onBlockLanded;
 
     public HandStack()
@@ -32,11 +31,11 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     /// <summary>Raised after every block that comes or goes.</summary>
     public event Action? Changed;
 
-    public bool IsFull => _blocksStack.Count >= _capacity;
+    public bool IsFull => _blocks.Count >= _capacity;
 
-    public bool IsEmpty => _blocksStack.Count == 0;
+    public bool IsEmpty => _blocks.Count == 0;
 
-    public int Count => _blocksStack.Count;
+    public int Count => _blocks.Count;
 
     public int Capacity => _capacity;
 
@@ -52,26 +51,20 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     {
         var blockTransform = block.transform;
         // Ends the block's previous movement (its ride onto a pile) before it jumps into the hands.
-        blockTransform.CompleteTweens();
-        blockTransform.SetParent(Container, keepWorldPose: true);
+        StackContents<ITrashBlock>.Receive(blockTransform, Container);
         var end = CalculateAddEndPosition(Container, blockTransform);
         blockTransform.LocalRotateTo(Quaternion.Identity, _animationDuration);
         blockTransform.LocalJumpTo(end, JumpPower, 1, _animationDuration).OnComplete(_onBlockLanded);
-        _transforms.Add(blockTransform);
-        _blocksStack.Push(block);
+        _blocks.Push(block);
         Changed?.Invoke();
     }
 
     public ITrashBlock Get()
     {
-        if (_blocksStack.Count == 0)
+        if (_blocks.Count == 0)
             throw new NullReferenceException(EmptyMessage);
-        var block = _blocksStack.Pop();
-        var blockTransform = block.transform;
         // A block still in the air lands first; its landing callback then sees the smaller stack.
-        blockTransform.CompleteTweens();
-        blockTransform.SetParent(null, keepWorldPose: true);
-        _transforms.Remove(blockTransform);
+        var block = _blocks.Pop();
         if (!IsFull)
             _stackMaxIcon?.Hide();
         Changed?.Invoke();
@@ -126,8 +119,9 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     private float GetHeight()
     {
         var height = 0f;
-        for (var i = 0; i < _transforms.Count; i++)
-            height = MathF.Max(height, _transforms[i].Position.Y);
+        var carried = _blocks.Transforms;
+        for (var i = 0; i < carried.Count; i++)
+            height = MathF.Max(height, carried[i].Position.Y);
         return height;
     }
 }

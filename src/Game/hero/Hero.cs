@@ -34,6 +34,9 @@ public sealed class Hero : Behaviour, IHero
 
     public HandStack HandStack => Part(_handStack, "HandStack");
 
+    /// <summary>True from sitting down in a vehicle until getting out of it.</summary>
+    public bool Seated { get; private set; }
+
     private HeroMovement HeroMovement => Part(_movement, "HeroMovement");
 
     private HeroAnimation HeroAnimation => Part(_animation, "HeroAnimation");
@@ -49,6 +52,7 @@ public sealed class Hero : Behaviour, IHero
         transform.Rotation = vehicle.transform.Rotation;
         HeroMovement.SetKinematic(true);
         HeroAnimation.PlayJetskiDrive(true);
+        Seated = true;
         SatVehicle?.Invoke(vehicle);
     }
 
@@ -58,6 +62,7 @@ public sealed class Hero : Behaviour, IHero
         transform.Position = position;
         HeroMovement.SetKinematic(false);
         HeroAnimation.PlayJetskiDrive(false);
+        Seated = false;
         GotOutVehicle?.Invoke();
     }
 
@@ -67,7 +72,8 @@ public sealed class Hero : Behaviour, IHero
     {
         var obj = other.sceneObject;
         obj.GetBehaviour<IChest>()?.Open();
-        if (obj.GetBehaviour<IWater>() is not null)
+        // Riding over the sea is the point of a vehicle: only a hero on foot drowns.
+        if (obj.GetBehaviour<IWater>() is not null && !Seated)
             Dead?.Invoke();
     }
 

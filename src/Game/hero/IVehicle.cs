@@ -3,7 +3,6 @@ using Shoresweep.Engine;
 
 namespace KelvarroGames.Core;
 
-// To be completed with the jetski.
 /// <summary>Something the hero can sit in and the player then steers.</summary>
 public interface IVehicle : IControlled
 {
@@ -11,5 +10,6 @@ public interface IVehicle : IControlled
     Transform transform { get; }
 #pragma warning restore IDE1006
 
+    /// <summary>Takes <paramref name="hero"/> as its driver, once the hero has sat down in it.</summary>
     void Enter(IHero hero);
 }

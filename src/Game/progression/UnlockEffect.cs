@@ -4,7 +4,7 @@ using Shoresweep.Engine;
 /// <summary>What a bought object does as it appears: a particle burst where it stands, and a grow-in from nothing.</summary>
 public sealed class UnlockEffect : Behaviour
 {
-    [SceneField] private ITemplate? _unlockParticle;
+    [SceneField(Optional = true)] private ITemplate? _unlockParticle;
     // Until scene files can write a nested record, every unlock grows in the same way.
     private UnlockSettings _settings = new(0.6f, Ease.OutBack);
 

@@ -12,53 +12,35 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     private const float PunchDuration = 1f;
     private const float RotateDuration = 0.3f;
 
-    [SceneField] private int _capacity;
+    [SceneField, SceneRange(0, 10_000)] private int _capacity;
     [SceneField] private Vector3 _offset;
-    [SceneField] private Int3 _countStack;
+    [SceneField, SceneRange(0, 1000)] private Int3 _countStack;
     [SceneField(Optional = true)] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;
 
-    private readonly List<Transform> _transforms = new();
-    private readonly Stack<ITrashBlock> _trashBlocks = new();
-    private readonly StackGrid _grid = new();
+    private readonly GridPile<ITrashBlock> _pile = new();
 
-    public bool IsFull => _trashBlocks.Count >= _capacity;
+    public bool IsFull => _pile.Count >= _capacity;
 
-    public bool CanGet => _trashBlocks.Count > 0;
+    public bool CanGet => _pile.CanGet;
 
-    public int Count => _trashBlocks.Count;
+    public int Count => _pile.Count;
 
-    internal StackGrid Grid => _grid;
+    internal StackGrid Grid => _pile.Grid;
 
     private Transform Container => _stackContainer ?? transform;
 
     public void Add(ITrashBlock block)
     {
-        var blockTransform = block.transform;
         // A block still flying from elsewhere lands there first, so its old tweens cannot fight the new ones.
-        blockTransform.CompleteTweens();
-        blockTransform.SetParent(Container, keepWorldPose: true);
-        var end = CalculateAddEndPosition(Container, blockTransform);
+        var end = _pile.Receive(block, Container, _countStack, _offset);
+        var blockTransform = block.transform;
         blockTransform.PunchScale(Punch, PunchDuration, vibrato: 10, elasticity: 1f);
         blockTransform.LocalRotateTo(Quaternion.Identity, RotateDuration);
         blockTransform.LocalJumpTo(end, _jumpPower, 1, _jumpDuration);
-        _transforms.Add(blockTransform);
-        _trashBlocks.Push(block);
+        _pile.Push(block);
     }
 
-    public ITrashBlock Get()
-    {
-        var block = _trashBlocks.Pop();
-        var blockTransform = block.transform;
-        blockTransform.CompleteTweens();
-        blockTransform.SetParent(null, keepWorldPose: true);
-        _transforms.Remove(blockTransform);
-        _grid.StepBack(_countStack);
-        return block;
-    }
-
-    /// <summary>The next slot for <paramref name="block"/>, local to <paramref name="container"/>; advances the cursor.</summary>
-    internal Vector3 CalculateAddEndPosition(Transform container, Transform block) =>
-        _grid.Advance(container, block, _countStack, _offset);
+    public ITrashBlock Get() => _pile.Take(_countStack);
 }

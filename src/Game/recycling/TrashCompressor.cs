@@ -6,7 +6,7 @@ public sealed class TrashCompressor : TrashRecycler
 {
     [SceneField] private TrashConveyor _conveyor = null!;
     [SceneField] private TrashRecyclerSkin _skin = null!;
-    [SceneField] private float _creatingBlockTime;
+    [SceneField, SceneRange(0, 3600)] private float _creatingBlockTime;
 
     protected override void CreateBlock()
     {
@@ -16,17 +16,7 @@ public sealed class TrashCompressor : TrashRecycler
         _conveyor.Add(block);
     }
 
-    protected override IEnumerator RecyclingProcess()
-    {
-        while (true)
-        {
-            yield return WaitForTrash;
-            if (CountNextPiece())
-            {
-                Timer.Begin(_creatingBlockTime);
-                yield return Yielder.WaitSeconds(_creatingBlockTime);
-            }
-            yield return null;
-        }
-    }
+    protected override IEnumerator RecyclingProcess() => ProcessQueue();
+
+    protected override float CreatingBlockTime => _creatingBlockTime;
 }

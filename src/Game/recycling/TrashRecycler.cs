@@ -17,9 +17,10 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private const float JumpPower = 4f;
     private const float JumpDuration = 1.5f;
 
-    [SceneField] protected int TrashWeightToCreateBlock;
+    // Zero would make blocks out of nothing, without end.
+    [SceneField, SceneRange(1, 1_000_000)] protected int TrashWeightToCreateBlock;
     [SceneField] protected Timer Timer = null!;
-    [SceneField] private float _delayBetweenTrashCollect;
+    [SceneField, SceneRange(0, 3600)] private float _delayBetweenTrashCollect;
     [SceneField] private DropTrigger _dropTrigger = null!;
     [SceneField] private Transform _trashContainer = null!;
 
@@ -58,6 +59,34 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     protected abstract void CreateBlock();
 
     protected abstract IEnumerator RecyclingProcess();
+
+    /// <summary>Seconds one block takes to make; the countdown shows them and the loop waits them out.</summary>
+    protected abstract float CreatingBlockTime { get; }
+
+    /// <summary>Runs each time the loop finds a piece waiting, before it counts it.</summary>
+    protected virtual void OnTrashWaiting()
+    {
+    }
+
+    /// <summary>
+    /// The processing loop every machine runs: wait for a queued piece, count it, and when that
+    /// completes a block, start the countdown (whose end makes the block) and wait it out.
+    /// </summary>
+    protected IEnumerator ProcessQueue()
+    {
+        while (true)
+        {
+            yield return WaitForTrash;
+            OnTrashWaiting();
+            if (CountNextPiece())
+            {
+                var seconds = CreatingBlockTime;
+                Timer.Begin(seconds);
+                yield return Yielder.WaitSeconds(seconds);
+            }
+            yield return null;
+        }
+    }
 
     protected override void OnCreate()
     {

@@ -6,7 +6,7 @@ public sealed class TrashShredder : TrashRecycler
 {
     [SceneField] private TrashShredderSkin _skin = null!;
     [SceneField] private TrashBlockStack _stack = null!;
-    [SceneField] private float _creatingBlockTime;
+    [SceneField, SceneRange(0, 3600)] private float _creatingBlockTime;
 
     protected override void CreateBlock()
     {
@@ -16,18 +16,10 @@ public sealed class TrashShredder : TrashRecycler
         _skin.StopRotatingBlades();
     }
 
-    protected override IEnumerator RecyclingProcess()
-    {
-        while (true)
-        {
-            yield return WaitForTrash;
-            _skin.StartRotatingBlades();
-            if (CountNextPiece())
-            {
-                Timer.Begin(_creatingBlockTime);
-                yield return Yielder.WaitSeconds(_creatingBlockTime);
-            }
-            yield return null;
-        }
-    }
+    protected override IEnumerator RecyclingProcess() => ProcessQueue();
+
+    protected override float CreatingBlockTime => _creatingBlockTime;
+
+    // The blades spin from the moment trash is in the machine until the block is out.
+    protected override void OnTrashWaiting() => _skin.StartRotatingBlades();
 }

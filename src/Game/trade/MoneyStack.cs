@@ -10,20 +10,18 @@ public sealed class MoneyStack : Behaviour, IReportSource
     private const float RotateDuration = 0.2f;
 
     [SceneField] private Vector3 _offset;
-    [SceneField] private Int3 _countStack;
+    [SceneField, SceneRange(0, 1000)] private Int3 _countStack;
     [SceneField(Optional = true)] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;
 
-    private readonly List<Transform> _transforms = new();
-    private readonly Stack<Money> _trashBlocks = new();
-    private readonly StackGrid _grid = new();
+    private readonly GridPile<Money> _pile = new();
 
-    public bool CanGet => _trashBlocks.Count > 0;
+    public bool CanGet => _pile.CanGet;
 
-    public int Count => _trashBlocks.Count;
+    public int Count => _pile.Count;
 
-    internal StackGrid Grid => _grid;
+    internal StackGrid Grid => _pile.Grid;
 
     private Transform Container => _stackContainer ?? transform;
 
@@ -37,27 +35,13 @@ public sealed class MoneyStack : Behaviour, IReportSource
 
     public void Add(Money block)
     {
+        // Sized where it lies before it moves over: the bill's slot comes first, then its tweens end.
+        var end = _pile.Receive(block, Container, _countStack, _offset, slotBeforeParenting: true);
         var billTransform = block.transform;
-        var end = CalculateAddEndPosition(Container, billTransform);
-        billTransform.CompleteTweens();
-        billTransform.SetParent(Container, keepWorldPose: true);
         billTransform.LocalRotateTo(Quaternion.Identity, RotateDuration);
         billTransform.LocalJumpTo(end, _jumpPower, 1, _jumpDuration);
-        _transforms.Add(billTransform);
-        _trashBlocks.Push(block);
+        _pile.Push(block);
     }
 
-    public Money Get()
-    {
-        var bill = _trashBlocks.Pop();
-        var billTransform = bill.transform;
-        billTransform.CompleteTweens();
-        billTransform.SetParent(null, keepWorldPose: true);
-        _transforms.Remove(billTransform);
-        _grid.StepBack(_countStack);
-        return bill;
-    }
-
-    private Vector3 CalculateAddEndPosition(Transform container, Transform bill) =>
-        _grid.Advance(container, bill, _countStack, _offset);
+    public Money Get() => _pile.Take(_countStack);
 }

@@ -14,7 +14,8 @@ public sealed class GarbageCollector : Behaviour
     private const float DegreesToRadians = 0.017453292f;
 
     [SceneField] private Transform? _mouth;
-    [SceneField] private GarbageBag? _bag;
+    // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
+    [SceneField(Optional = true)] private GarbageBag? _bag;
     [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
     // A small puff at the mouth as each piece goes in, so every pickup is seen as well as heard.
     [SceneField(Optional = true)] private ParticleEffect? _pickupEffect;
@@ -22,8 +23,16 @@ public sealed class GarbageCollector : Behaviour
 
     private bool _work = true;
     private Collider[] _hits = new Collider[QueryCapacity];
+    // Pulls that have landed, kept for the next pieces: a sweep starts dozens and allocates none.
+    private readonly Stack<Pull> _sparePulls = new();
 
     public GarbageCollectorSettings Settings => _settings;
+
+    /// <summary>Pieces this vacuum has started pulling in since the scene began.</summary>
+    public int PiecesTaken { get; private set; }
+
+    /// <summary>Whether the vacuum has a bag to fill; without one it takes nothing.</summary>
+    public bool HasBag => _bag is not null;
 
     public GarbageBag Bag => _bag ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a GarbageCollector without a bag");
 
@@ -43,9 +52,16 @@ public sealed class GarbageCollector : Behaviour
 
     private void RetractionNearestTrash()
     {
+        // A vacuum the scene gave no bag (a jetski before its first driver) has nowhere to put a piece:
+        // it leaves the litter lying rather than failing on every step.
+        if (_bag is null)
+            return;
         var trash = FindNearestTrash();
-        if (trash is not null)
-            StartRoutine(Retraction(trash));
+        if (trash is null)
+            return;
+        var pull = _sparePulls.Count > 0 ? _sparePulls.Pop() : new Pull(this);
+        pull.Begin(trash);
+        RunRoutine(pull);
     }
 
     // The first acceptable hit in the query's order: nothing sorts by distance.
@@ -82,29 +98,65 @@ public sealed class GarbageCollector : Behaviour
         return found;
     }
 
-    private IEnumerator Retraction(Trash trash)
+    /// <summary>
+    /// One piece's flight to the mouth as a routine: it is marked collected at once, then each frame moves
+    /// and shrinks towards the mouth (read afresh, as the piece chases a moving hero) until it lands and
+    /// goes into the bag. Written out by hand so that it can be reused.
+    /// </summary>
+    private sealed class Pull : IEnumerator
     {
-        trash.Collect();
-        _retractionEffect?.Play();
-        var piece = trash.transform;
-        // The mouth is read afresh each frame: the piece chases a moving hero.
-        while (!HasArrived(piece))
+        private readonly GarbageCollector _vacuum;
+        private Trash? _trash;
+        private bool _begun;
+
+        public Pull(GarbageCollector vacuum)
         {
-            var delta = Time.Delta;
-            piece.Position = GameMath.MoveTowards(piece.Position, Mouth.Position, _settings.RetractionSpeed * delta);
-            piece.LocalScale = GameMath.MoveTowards(piece.LocalScale, Vector3.Zero, _settings.ScaleSpeed * delta);
-            // Landing on the mouth is arrival. Testing only before the next move would miss it whenever
-            // the hero moves between frames, as it does in every frame that holds a fixed step.
-            if (HasArrived(piece))
-                break;
-            yield return null;
+            _vacuum = vacuum;
         }
-        Scene.Haptics.Play(HapticPulse.Selection);
-        Scene.Sounds.Play(SoundCue.Pickup);
-        _pickupEffect?.Play();
-        // One effect serves every piece in flight: the first to land stops it for all.
-        _retractionEffect?.Stop();
-        Bag.Add(trash);
+
+        public object? Current => null;
+
+        public void Begin(Trash trash)
+        {
+            _trash = trash;
+            _begun = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_trash is not { } trash)
+                return false;
+            if (!_begun)
+            {
+                _begun = true;
+                trash.Collect();
+                _vacuum.PiecesTaken++;
+                _vacuum._retractionEffect?.Play();
+            }
+            var piece = trash.transform;
+            if (!_vacuum.HasArrived(piece))
+            {
+                var delta = _vacuum.Time.Delta;
+                var settings = _vacuum._settings;
+                piece.Position = GameMath.MoveTowards(piece.Position, _vacuum.Mouth.Position, settings.RetractionSpeed * delta);
+                piece.LocalScale = GameMath.MoveTowards(piece.LocalScale, Vector3.Zero, settings.ScaleSpeed * delta);
+                // Landing on the mouth is arrival. Testing only before the next move would miss it whenever
+                // the hero moves between frames, as it does in every frame that holds a fixed step.
+                if (!_vacuum.HasArrived(piece))
+                    return true;
+            }
+            _trash = null;
+            _vacuum._sparePulls.Push(this);
+            _vacuum.Scene.Haptics.Play(HapticPulse.Selection);
+            _vacuum.Scene.Sounds.Play(SoundCue.Pickup);
+            _vacuum._pickupEffect?.Play();
+            // One effect serves every piece in flight: the first to land stops it for all.
+            _vacuum._retractionEffect?.Stop();
+            _vacuum.Bag.Add(trash);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private bool HasArrived(Transform piece) => (piece.Position - Mouth.Position).LengthSquared() < ArrivedSquaredDistance;

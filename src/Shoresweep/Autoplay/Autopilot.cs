@@ -24,6 +24,22 @@ public sealed class Autopilot : IInputSource
 
     // The managed heap is measured once the island's objects, pools and caches have all been made.
     private const double WarmUpSeconds = 60.0;
+    private const double UnlockSettleSeconds = 2.5;
+
+    // Fixed steps before the ground is looked at: the physics places every collider in its first steps.
+    private const int SettledSteps = 3;
+
+    private const double ShopSettleSeconds = 0.8;
+    private const double LeaveRetrySeconds = 0.5;
+    private const char ExitKey = 'E';
+    private const float RideTopSpeed = 11f;
+    private const float RideSpeedPerMetre = 0.7f;
+    private const float RideGain = 0.35f;
+    private const double RideGiveUpSeconds = 30.0;
+    private const double TapSpacingSeconds = 0.15;
+
+    // Half a buy zone's pad and the hero's own width.
+    private const float BuyZoneReach = 2.2f;
 
     private readonly Scene _scene;
     private readonly TextWriter _log;
@@ -46,6 +62,10 @@ public sealed class Autopilot : IInputSource
     private Vector2 _nudge;
     private int _nudges;
     private long? _heapAtWarmUp;
+    private int _zonesLeft = -1;
+    private double _shopOpenedAt = double.NaN;
+    private double _nextTapAt;
+    private double _goalSince;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -57,6 +77,9 @@ public sealed class Autopilot : IInputSource
     }
 
     public EconomyLog Economy { get; }
+
+    /// <summary>Writes every change of goal to the log (SHORESWEEP_AUTOPLAY_TRACE=1).</summary>
+    public bool Trace { get; init; } = Environment.GetEnvironmentVariable("SHORESWEEP_AUTOPLAY_TRACE") == "1";
 
     public Goal CurrentGoal => _goal;
 
@@ -80,28 +103,91 @@ public sealed class Autopilot : IInputSource
         EnsurePlanner(time);
         _view.Read(_state, _planner);
         Economy.Observe(_view, _state);
+        if (_view.ZonesLeft != _zonesLeft)
+        {
+            // What a zone unlocks grows in over a moment; look at the ground again once it stands.
+            if (_zonesLeft > 0)
+                _nextGridCheck = time + UnlockSettleSeconds;
+            _zonesLeft = _view.ZonesLeft;
+        }
         if (_view.Hero is null && !_state.StartScreenOpen)
             return device;
 
-        var next = GoalChooser.Choose(_state, _goal.Kind);
+        _state.GoalAge = time - _goalSince;
+        var next = GoalChooser.Choose(_state, _goal.Kind, _goal.Target);
         if (next.Kind != _goal.Kind || Vector2.DistanceSquared(next.Target, _goal.Target) > 0.25f)
         {
             _goal = next;
+            _goalSince = time;
+            if (Trace)
+                _log.WriteLine(FormattableString.Invariant($"autoplay {time:F2}: {next} (hero {_state.Hero.X:F1}, {_state.Hero.Y:F1}, balance {_state.Balance})"));
             _plannedAt = double.NegativeInfinity;
             _arrivedAt = double.NaN;
         }
         _watch.Check(time, _state, _view, _goal, _planner is null ? GoalKind.Idle : _goal.Kind);
 
         if (_goal.Kind == GoalKind.StartGame)
+            return Tap(device, ScreenPoint(screenSize));
+        if (_goal.Kind == GoalKind.Shop && _state.ShopOpen)
         {
-            device.PointerDown = true;
-            _pointer = ScreenPoint(screenSize);
-            device.PointerPosition = _pointer;
-            _releaseTap = true;
+            if (double.IsNaN(_shopOpenedAt))
+                _shopOpenedAt = time;
+            // The panel pops in over half a second, and each purchase needs a frame to show.
+            if (time - _shopOpenedAt < ShopSettleSeconds || time < _nextTapAt)
+                return device;
+            _nextTapAt = time + TapSpacingSeconds;
+            if (ShopButtonToTap() is { } button && UiLayout.RectOf(button, screenSize, Engine.Camera.Active(_scene)) is { } rect)
+                return Tap(device, Snap(rect.Center, screenSize));
             return device;
         }
-        device.Stick = Quantise(Steer(time));
+        _shopOpenedAt = double.NaN;
+        if (_goal.Kind == GoalKind.LeaveJetski)
+        {
+            if (time >= _nextTapAt)
+            {
+                _nextTapAt = time + LeaveRetrySeconds;
+                device.LettersPressed = DeviceState.LetterBit(ExitKey);
+            }
+            return device;
+        }
+        if (_goal.Kind == GoalKind.Ride)
+        {
+            device.Stick = Quantise(Drive(time));
+            return device;
+        }
+        device.Stick = Quantise(KeepOffZones(Steer(time)));
         return device;
+    }
+
+    private DeviceState Tap(DeviceState device, Vector2 point)
+    {
+        _pointer = point;
+        device.PointerDown = true;
+        device.PointerPosition = point;
+        _releaseTap = true;
+        return device;
+    }
+
+    /// <summary>The buy button of the cheapest upgrade the spare money pays for, else the close button.</summary>
+    private UiButton? ShopButtonToTap()
+    {
+        var spare = _state.Balance - _state.ZonesStillDue;
+        ShopItem? best = null;
+        foreach (var item in _view.Shop?.Items ?? [])
+        {
+            if (item.CanUpgrade && item.SellPrice <= spare && (best is null || item.SellPrice < best.SellPrice))
+                best = item;
+        }
+        if (best is not null && IslandView.BuyButtonOf(best) is { } buy && UiLayout.AcceptsPointer(buy))
+            return buy;
+        return _view.ShopPanel is { } panel ? _view.CloseButtonOf(panel) : null;
+    }
+
+    // Whole pixels of the reference screen, so a recording names the very point that was tapped.
+    private static Vector2 Snap(Vector2 point, Vector2 screen)
+    {
+        var scale = new Vector2(screen.X / UiElement.ReferenceWidth, screen.Y / UiElement.ReferenceHeight);
+        return new Vector2(MathF.Round(point.X / scale.X), MathF.Round(point.Y / scale.Y)) * scale;
     }
 
     private static Vector2 ScreenPoint(Vector2 screen) =>
@@ -113,7 +199,8 @@ public sealed class Autopilot : IInputSource
     /// <summary>Builds the ground grid once the scene has run a step, and again whenever the ground's colliders change (a bridge appears).</summary>
     private void EnsurePlanner(double time)
     {
-        if (_view.Hero is null || time < _nextGridCheck)
+        // The physics places the colliders at its first step: before it, the ground is not there to see.
+        if (_view.Hero is null || _scene.Clock.FixedStepCount < SettledSteps || time < _nextGridCheck)
             return;
         _nextGridCheck = time + GridCheckSeconds;
         var signature = GroundSignature();
@@ -122,8 +209,22 @@ public sealed class Autopilot : IInputSource
         _groundSignature = signature;
         var grid = WalkGridBuilder.Build(_scene, KelvarroGames.Infrastracture.Game.Game.SpawnPoint.Y);
         _planner = new RoutePlanner(grid);
+        if (Trace)
+            _log.WriteLine(FormattableString.Invariant($"autoplay {time:F2}: ground grid {grid.Width}x{grid.Depth}, {grid.WalkableCount()} walkable cells\n{Picture(grid)}"));
         _view.GroundChanged();
         _plannedAt = double.NegativeInfinity;
+    }
+
+    private static string Picture(WalkGrid grid)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var z = grid.Depth - 1; z >= 0; z -= 2)
+        {
+            for (var x = 0; x < grid.Width; x++)
+                text.Append(grid.IsWalkable(x, z) ? '.' : '#');
+            text.Append('\n');
+        }
+        return text.ToString();
     }
 
     private int GroundSignature()
@@ -141,6 +242,46 @@ public sealed class Autopilot : IInputSource
             hash.Add(collider);
         }
         return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// The jetski keeps its momentum, so the stick asks for the velocity wanted (full speed towards
+    /// a floating piece, slowing into the dock) and pushes by the difference from the one it has.
+    /// </summary>
+    private Vector2 Drive(double time)
+    {
+        var towards = _goal.Target - _state.Jetski;
+        var distance = towards.Length();
+        if (distance < 1e-3f)
+            return Vector2.Zero;
+        var heading = towards / distance;
+        var toDock = _state.SeaLitter.Count == 0 || _goal.Label.StartsWith("ride back", StringComparison.Ordinal);
+        var speed = toDock ? MathF.Min(RideTopSpeed, distance * RideSpeedPerMetre) : RideTopSpeed;
+        var push = (heading * speed - _state.JetskiVelocity) * RideGain;
+        if (!toDock && time - _goalSince > RideGiveUpSeconds)
+            _view.Skip(_goal.Target, time + SkipLitterSeconds);
+        var length = push.Length();
+        return length > 1f ? push / length : push;
+    }
+
+    /// <summary>
+    /// Standing still in a zone for sale spends money on it, so the bot never lets go of the stick in
+    /// one it has not chosen to pay for: it drifts out of it instead.
+    /// </summary>
+    private Vector2 KeepOffZones(Vector2 stick)
+    {
+        if (stick.LengthSquared() > MinimumDeflection * MinimumDeflection)
+            return stick;
+        foreach (var zone in _state.BuyZones)
+        {
+            if (_goal.Kind == GoalKind.BuyZone && Vector2.DistanceSquared(zone.Position, _goal.Target) < 0.25f)
+                continue;
+            var away = _state.Hero - zone.Position;
+            var distance = away.Length();
+            if (distance < BuyZoneReach)
+                return distance < 1e-3f ? Vector2.UnitX : away / distance;
+        }
+        return stick;
     }
 
     private Vector2 Steer(double time)

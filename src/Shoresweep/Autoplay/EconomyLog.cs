@@ -15,12 +15,18 @@ public sealed class EconomyLog
     public const string Ships = "ships";
     public const string Chests = "chests";
     public const string Other = "other";
+    public const string Zones = "zones";
+    public const string Shop = "shop";
 
     private readonly Scene _scene;
     private readonly List<MoneyStack> _piles = new();
     private readonly List<(string Name, double Time)> _milestones = new();
     private readonly Dictionary<string, long> _in = new() { [Ships] = 0, [Chests] = 0, [Other] = 0 };
-    private readonly Dictionary<string, long> _out = new() { [Other] = 0 };
+    private readonly Dictionary<string, long> _out = new() { [Zones] = 0, [Shop] = 0, [Other] = 0 };
+    private readonly Dictionary<ShopItem, int> _levels = new();
+    private readonly HashSet<string> _zonesForSale = new();
+    private readonly List<string> _gone = new();
+    private IslandView? _view;
     private IWallet? _wallet;
     private long _balance;
     private int _billsOnPiles;
@@ -53,6 +59,14 @@ public sealed class EconomyLog
     /// <summary>Called once a frame, before the frame runs, with what the bot has just read.</summary>
     public void Observe(IslandView view, BotState state)
     {
+        _view = view;
+        ObserveZones(view, state.Time);
+        foreach (var item in view.Shop?.Items ?? [])
+        {
+            if (_levels.TryGetValue(item, out var level) && item.CurrentLevel > level)
+                Reach(FormattableString.Invariant($"shop {item.Type} level {item.CurrentLevel}"), state.Time);
+            _levels[item] = item.CurrentLevel;
+        }
         if (_wallet is null && view.Hero is { } hero)
         {
             _wallet = hero.Wallet;
@@ -65,6 +79,12 @@ public sealed class EconomyLog
             Reach("firstBlock", state.Time);
         if (view.Shipments > 0)
             Reach("firstShipment", state.Time);
+        if (state.Seated)
+            Reach("firstJetskiRide", state.Time);
+        // Everything swept and brought in, and everything bought: nothing on the island is left to do.
+        if (view.Hero is not null && view.LitterLeft == 0 && view.ZonesLeft == 0 && state.BagWeight == 0 && state.Hand == 0
+            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
+            Reach("islandComplete", state.Time);
     }
 
     /// <summary>Marks a milestone the first time it is reached; later calls keep the first time.</summary>
@@ -106,9 +126,34 @@ public sealed class EconomyLog
         if (change > 0)
             _in[bills < _billsOnPiles ? Ships : Other] += change;
         else if (change < 0)
-            _out[Other] += -change;
+            _out[_view?.ShopPanel?.IsOpen == true ? Shop : _view?.HeroInBuyZone() == true ? Zones : Other] += -change;
         _billsOnPiles = bills;
     }
+
+    /// <summary>A zone seen for sale before and gone (or paid) now was bought.</summary>
+    private void ObserveZones(IslandView view, double time)
+    {
+        _gone.Clear();
+        _gone.AddRange(_zonesForSale);
+        foreach (var zone in view.Zones)
+        {
+            var name = NameOf(zone);
+            if (zone.IsBought)
+                continue;
+            _gone.Remove(name);
+            _zonesForSale.Add(name);
+        }
+        foreach (var name in _gone)
+        {
+            _zonesForSale.Remove(name);
+            Reach("bought " + name, time);
+        }
+        if (_zonesForSale.Count == 0 && view.ZonesLeft == 0 && _gone.Count > 0)
+            Reach("allZonesBought", time);
+    }
+
+    private static string NameOf(BuyZone zone) =>
+        zone.transform.Parent is { } parent ? parent.SceneObject.Name : zone.sceneObject.Name;
 
     private int CountBills()
     {

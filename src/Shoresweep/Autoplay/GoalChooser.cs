@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Shoresweep;
 
 /// <summary>
@@ -10,11 +12,32 @@ public static class GoalChooser
 {
     public const float ZoneRadius = 0.7f;
     public const float LitterRadius = 0.3f;
+    public const float RideRadius = 1.5f;
+    public const double ShipPaysSeconds = 2.5;
+    public const float DockRadius = 1.5f;
 
-    public static Goal Choose(BotState s, GoalKind current)
+    /// <summary>The next goal; <paramref name="currentTarget"/> is where the goal under way leads, so a zone being paid for is kept.</summary>
+    public static Goal Choose(BotState s, GoalKind current, Vector2? currentTarget = null)
     {
         if (s.StartScreenOpen)
             return new Goal(GoalKind.StartGame, s.Hero, 0f, "tap to start");
+
+        // An open panel is dealt with first: it buys what the bot wants and is closed.
+        if (s.ShopOpen)
+            return new Goal(GoalKind.Shop, s.Hero, 0f, "choose in the shop");
+
+        // On the jetski: sweep the sea while the bag has room, then back to the dock and off.
+        if (s.Seated)
+        {
+            var seaRoom = s.BagMax - s.BagWeight;
+            if (s.Nearest(s.SeaLitter, l => l.Amount <= seaRoom, s.Jetski) is { } floating)
+                return new Goal(GoalKind.Ride, floating.Position, RideRadius, "ride to " + floating.Name);
+            if (s.ExitShown)
+                return new Goal(GoalKind.LeaveJetski, s.Jetski, 0f, "get off the jetski");
+            if (s.Port is { } dock)
+                return new Goal(GoalKind.Ride, dock.Position, DockRadius, "ride back to " + dock.Name);
+            return Goal.Idle("on the jetski with no dock to go back to");
+        }
 
         // Finish what is under way: a bag half emptied or a hand half unloaded is a walk wasted.
         if (current == GoalKind.Unload && s.BagWeight > 0 && s.Nearest(s.DropAreas) is { } dropping)
@@ -22,8 +45,25 @@ public static class GoalChooser
         if (current == GoalKind.Sell && s.Hand > 0 && s.Nearest(s.SellZones) is { } selling)
             return new Goal(GoalKind.Sell, selling.Position, ZoneRadius, "load the ship at " + selling.Name);
 
+        if (current == GoalKind.BuyZone && s.Balance > 0 && currentTarget is { } paid
+            && s.Nearest(s.BuyZones, z => Vector2.DistanceSquared(z.Position, paid) < 0.25f) is { } paying)
+            return new Goal(GoalKind.BuyZone, paying.Position, ZoneRadius, "pay for " + paying.Name);
+
+        // A ship pays its twenty bills one by one: stay on the pile until they are all in.
+        if (current == GoalKind.CollectMoney && s.GoalAge < ShipPaysSeconds && currentTarget is { } pileAt
+            && s.Nearest(s.MoneyPiles, m => Vector2.DistanceSquared(m.Position, pileAt) < 0.25f) is { } still)
+            return new Goal(GoalKind.CollectMoney, still.Position, ZoneRadius, "collect bills at " + still.Name);
+
         if (s.Nearest(s.MoneyPiles, m => m.Amount > 0) is { } money)
             return new Goal(GoalKind.CollectMoney, money.Position, ZoneRadius, "collect bills at " + money.Name);
+
+        // The cheapest zone the wallet can pay outright: each one opens more of the island.
+        if (Cheapest(s.BuyZones, s.Balance) is { } zone)
+            return new Goal(GoalKind.BuyZone, zone.Position, ZoneRadius, "pay for " + zone.Name);
+
+        // Upgrades only from money no zone still needs, so the island can always be finished.
+        if (s.Shop is { } shop && s.CheapestUpgrade > 0 && s.Balance - s.ZonesStillDue >= s.CheapestUpgrade)
+            return new Goal(GoalKind.Shop, shop.Position, ZoneRadius, "buy an upgrade at " + shop.Name);
 
         var sell = s.Nearest(s.SellZones);
         if (s.Hand > 0 && s.Hand >= s.HandCapacity && sell is { } full)
@@ -41,10 +81,25 @@ public static class GoalChooser
         if (fitting is { } litter)
             return new Goal(GoalKind.Sweep, litter.Position, LitterRadius, "sweep " + litter.Name);
 
+        // The beach is clean and the bag empty: the sea's litter is next, from the jetski.
+        if (s.BagWeight == 0 && s.VehicleZone is { } board && s.SeaLitter.Count > 0)
+            return new Goal(GoalKind.BoardJetski, board.Position, ZoneRadius, "board the jetski at " + board.Name);
+
         if (s.Hand > 0 && sell is { } last)
             return new Goal(GoalKind.Sell, last.Position, ZoneRadius, "load the ship at " + last.Name);
         if (s.RecyclerBusy && s.Nearest(s.Piles) is { } waiting)
             return new Goal(GoalKind.TakeBlocks, waiting.Position, ZoneRadius, "wait for blocks at " + waiting.Name);
         return Goal.Idle(s.Litter.Count == 0 ? "nothing left to sweep" : "no way to use what is left");
+    }
+
+    private static Spot? Cheapest(List<Spot> zones, int balance)
+    {
+        Spot? best = null;
+        foreach (var zone in zones)
+        {
+            if (zone.Amount <= balance && (best is null || zone.Amount < best.Value.Amount))
+                best = zone;
+        }
+        return best;
     }
 }

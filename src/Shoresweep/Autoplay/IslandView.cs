@@ -16,6 +16,9 @@ public sealed class IslandView
     private const double BusyAfterBlockSeconds = 2.5;
     private const double BusyAfterFeedSeconds = 2f;
 
+    // Litter lower than this floats on the sea (the beach's lies at -2.39, the sea's at -2.95).
+    private const float SeaBelow = -2.7f;
+
     private readonly Scene _scene;
     private readonly List<Trash> _trash = new();
     private readonly List<DropTrigger> _drops = new();
@@ -24,6 +27,8 @@ public sealed class IslandView
     private readonly List<Ship> _ships = new();
     private readonly List<MoneyStack> _moneyStacks = new();
     private readonly List<TrashRecycler> _recyclers = new();
+    private readonly List<BuyZone> _buyZones = new();
+    private readonly List<UiButton> _buttons = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
     private readonly Dictionary<Trash, double> _skippedUntil = new();
     private int _blocksMade = -1;
@@ -37,6 +42,30 @@ public sealed class IslandView
     }
 
     public Hero? Hero { get; private set; }
+
+    public Shop? Shop { get; private set; }
+
+    public ShopPanel? ShopPanel { get; private set; }
+
+    /// <summary>Zones still for sale anywhere, reachable or not.</summary>
+    public int ZonesLeft { get; private set; }
+
+    /// <summary>The zones for sale seen at the last read, by name.</summary>
+    public IReadOnlyList<BuyZone> Zones => _buyZones;
+
+    /// <summary>Whether the hero stands in a zone for sale (what it pays there goes to that zone).</summary>
+    public bool HeroInBuyZone()
+    {
+        if (Hero is null)
+            return false;
+        var hero = Plan(Hero.transform.Position);
+        foreach (var zone in _buyZones)
+        {
+            if (!zone.IsBought && Vector2.Distance(Plan(zone.transform.Position), hero) < 2.5f)
+                return true;
+        }
+        return false;
+    }
 
     public int BlocksMade => Math.Max(0, _blocksMade);
 
@@ -75,6 +104,8 @@ public sealed class IslandView
         state.Hand = hero.HandStack.Count;
         state.HandCapacity = hero.HandStack.Capacity;
 
+        state.Seated = hero.Seated;
+        ReadJetski(state, planner);
         ReadRecyclers(state);
         ReadLitter(state, planner);
 
@@ -106,6 +137,21 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.SellZones.Add(new Spot(position, 0, Owner(zone.sceneObject), ready));
         }
+        _buyZones.Clear();
+        _scene.FindBehaviours(_buyZones);
+        ZonesLeft = 0;
+        foreach (var zone in _buyZones)
+        {
+            if (zone.IsBought)
+                continue;
+            ZonesLeft++;
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.BuyZones.Add(new Spot(position, zone.TotalCost, Owner(zone.sceneObject)));
+        }
+        foreach (var zone in _buyZones)
+            state.ZonesStillDue += zone.IsBought ? 0 : zone.TotalCost;
+        ReadShop(state, planner);
         _moneyStacks.Clear();
         _scene.FindBehaviours(_moneyStacks);
         foreach (var pile in _moneyStacks)
@@ -114,6 +160,48 @@ public sealed class IslandView
             if (Reachable(planner, state.Hero, position))
                 state.MoneyPiles.Add(new Spot(position, pile.Count, Owner(pile.sceneObject) + " money pile"));
         }
+    }
+
+    private void ReadShop(BotState state, RoutePlanner? planner)
+    {
+        Shop = _scene.FindBehaviour<Shop>();
+        var zone = _scene.FindBehaviour<ShopZone>();
+        ShopPanel = zone?.Panel;
+        state.ShopOpen = ShopPanel?.IsOpen ?? false;
+        if (Shop is null || zone is null)
+            return;
+        var position = Plan(zone.transform.Position);
+        if (Reachable(planner, state.Hero, position))
+            state.Shop = new Spot(position, 0, zone.sceneObject.Name);
+        foreach (var item in Shop.Items)
+        {
+            if (item.CanUpgrade && (state.CheapestUpgrade == 0 || item.SellPrice < state.CheapestUpgrade))
+                state.CheapestUpgrade = item.SellPrice;
+        }
+    }
+
+    /// <summary>The button that buys <paramref name="item"/>.</summary>
+    public static UiButton? BuyButtonOf(ShopItem item) => item.sceneObject.GetBehaviourInChildren<UiButton>();
+
+    /// <summary>The panel's button that is no line's buy button: the one that closes it.</summary>
+    public UiButton? CloseButtonOf(ShopPanel panel)
+    {
+        _buttons.Clear();
+        Collect(panel.transform, _buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.sceneObject.GetBehaviourInParent<ShopItem>() is null)
+                return button;
+        }
+        return null;
+    }
+
+    private static void Collect(Transform root, List<UiButton> into)
+    {
+        if (root.SceneObject.GetBehaviour<UiButton>() is { } button)
+            into.Add(button);
+        foreach (var child in root.Children)
+            Collect(child, into);
     }
 
     private void ReadRecyclers(BotState state)
@@ -147,6 +235,32 @@ public sealed class IslandView
         return false;
     }
 
+    private void ReadJetski(BotState state, RoutePlanner? planner)
+    {
+        Jetski = _scene.FindBehaviour<Jetski>();
+        if (Jetski is null)
+            return;
+        state.Jetski = Plan(Jetski.transform.Position);
+        if (Jetski.sceneObject.GetBehaviour<RigidBody>() is { } body)
+        {
+            var v = body.Velocity;
+            state.JetskiVelocity = new Vector2(v.X, v.Z);
+        }
+        if (_scene.FindBehaviour<JetskiPort>() is { } port)
+        {
+            state.Port = new Spot(Plan(port.transform.Position), 0, port.sceneObject.Name);
+            state.ExitShown = port.ExitShown;
+        }
+        if (_scene.FindBehaviour<VehicleZone>() is { } zone && !state.Seated)
+        {
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.VehicleZone = new Spot(position, 0, zone.sceneObject.Name);
+        }
+    }
+
+    public Jetski? Jetski { get; private set; }
+
     private void ReadLitter(BotState state, RoutePlanner? planner)
     {
         _trash.Clear();
@@ -161,6 +275,16 @@ public sealed class IslandView
             if (_skippedUntil.TryGetValue(piece, out var until) && state.Time < until)
                 continue;
             var position = Plan(piece.transform.Position);
+            // Floating pieces are the jetski's; the hero on foot never goes for them.
+            if (piece.transform.Position.Y < SeaBelow)
+            {
+                if (Jetski is not null)
+                    state.SeaLitter.Add(new Spot(position, piece.Weight, piece.sceneObject.Name));
+                continue;
+            }
+            // From the sea nothing on land is reachable on foot, and that must not be remembered.
+            if (state.Seated)
+                continue;
             if (!_reachable.TryGetValue(piece, out var reachable))
             {
                 reachable = planner is not null && planner.IsReachable(state.Hero, position);
@@ -201,7 +325,8 @@ public sealed class IslandView
         return best;
     }
 
-    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is null || planner.IsReachable(from, to);
+    // Before the ground has been looked at, nothing counts as reachable.
+    private static bool Reachable(RoutePlanner? planner, Vector2 from, Vector2 to) => planner is not null && planner.IsReachable(from, to);
 
     private static string Owner(SceneObject obj) => obj.Transform.Parent is { } parent ? parent.SceneObject.Name : obj.Name;
 

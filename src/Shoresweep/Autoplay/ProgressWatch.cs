@@ -28,7 +28,7 @@ public sealed class ProgressWatch
     public void Check(double time, BotState state, IslandView view, Goal goal, GoalKind working)
     {
         var signature = Signature(state, view);
-        if (signature != _signature || working == GoalKind.Idle && state.Litter.Count == 0)
+        if (signature != _signature || working == GoalKind.Idle && view.LitterLeft == 0 && view.ZonesLeft == 0)
         {
             _signature = signature;
             _since = time;

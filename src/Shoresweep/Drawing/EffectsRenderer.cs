@@ -17,21 +17,23 @@ public sealed class EffectsRenderer
         var up = camera.transform.Up;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var effects = scene.BehavioursOf<ParticleEffect>();
+        for (var i = 0; i < effects.Count; i++)
         {
-            switch (live[i])
-            {
-                case ParticleEffect { IsActiveAndEnabled: true } effect:
-                    DrawParticles(effect, right, up);
-                    break;
-                case Trail { IsActiveAndEnabled: true } trail:
-                    DrawTrail(trail, eye);
-                    break;
-                case LineRenderer { IsActiveAndEnabled: true } line:
-                    Strip(line.Start, line.End, line.Width, line.Width, line.Color.ToRaylib(), line.Color.ToRaylib(), eye);
-                    break;
-            }
+            if (effects[i].IsActiveAndEnabled)
+                DrawParticles(effects[i], right, up);
+        }
+        var trails = scene.BehavioursOf<Trail>();
+        for (var i = 0; i < trails.Count; i++)
+        {
+            if (trails[i].IsActiveAndEnabled)
+                DrawTrail(trails[i], eye);
+        }
+        var lines = scene.BehavioursOf<LineRenderer>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i] is { IsActiveAndEnabled: true } line)
+                Strip(line.Start, line.End, line.Width, line.Width, line.Color.ToRaylib(), line.Color.ToRaylib(), eye);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

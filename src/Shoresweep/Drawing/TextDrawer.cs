@@ -15,7 +15,7 @@ public sealed unsafe class TextDrawer : IDisposable
     private const float Spacing = 0f;
 
     // Printable ASCII and the few extra signs the HUD shows.
-    private static readonly int[] Codepoints = BuildCodepoints("×·…€°→←");
+    private static readonly int[] Codepoints = BuildCodepoints("×·…€°→←↑↓");
 
     private readonly byte[] _utf8 = new byte[1024];
     private Font _font;

@@ -63,10 +63,10 @@ public sealed class UiRenderer
     private void Collect(Scene scene)
     {
         _elements.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var all = scene.BehavioursOf<UiElement>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (live[i] is UiElement { IsActiveAndEnabled: true } element)
+            if (all[i] is { IsActiveAndEnabled: true } element)
             {
                 // Insertion keeps equal orders in creation order; the list is short and nearly sorted.
                 var at = _elements.Count;
@@ -144,6 +144,21 @@ public sealed class UiRenderer
         Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
         DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
+        if (button.Shortcut.Length == 1)
+            DrawKeyHint(button.Shortcut, rect, scale, alpha);
+    }
+
+    // A small keycap to the right of the button tells a desktop player which key presses it.
+    private void DrawKeyHint(string key, UiRect button, float scale, float alpha)
+    {
+        var side = MathF.Min(button.Height * 0.8f, 44f * scale);
+        var cap = new UiRect(button.Right + 10f * scale, button.Y + (button.Height - side) * 0.5f, side, side);
+        var lip = 3f * scale;
+        var roundness = Roundness(cap, 6f * scale);
+        var box = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
+        Raylib.DrawRectangleRounded(box with { Y = cap.Y + lip }, roundness, 6, new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha));
+        Raylib.DrawRectangleRounded(box with { Height = cap.Height - lip }, roundness, 6, new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
+        DrawLabel(key, new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
 
     private static void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)

@@ -106,10 +106,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _activeBatches)
             batch.Clear();
         _activeBatches.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var renderers = scene.BehavioursOf<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (live[i] is not MeshRenderer { IsActiveAndEnabled: true, Material: { } material } renderer)
+            if (renderers[i] is not { IsActiveAndEnabled: true, Material: { } material } renderer)
                 continue;
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)

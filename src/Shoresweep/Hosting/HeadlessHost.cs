@@ -11,6 +11,7 @@ public sealed class HeadlessHost
     private readonly Scene _scene;
     private readonly IInputSource? _script;
     private readonly InputMapper _mapper = new();
+    private readonly UnsavedNotice _unsaved = new(Console.Error);
 
     public HeadlessHost(Scene scene, IInputSource? script)
     {
@@ -36,6 +37,7 @@ public sealed class HeadlessHost
             _mapper.Apply(_scene, device, Engine.Camera.Active(_scene));
             _scene.Tick(delta);
             _scene.RunGuiPass();
+            _unsaved.Update(_scene.Store);
             Meter.EndWork();
         }
     }

@@ -19,6 +19,7 @@ public sealed class MotionMeter
     private Vector3 _lastHero;
     private Vector3 _lastCamera;
     private bool _hasLast;
+    private bool _wasMoving;
 
     /// <summary>Frames sampled while the hero was walking.</summary>
     public long MovingFrames { get; private set; }
@@ -43,7 +44,10 @@ public sealed class MotionMeter
         var eye = camera.transform.Position;
         var velocity = _body.Velocity;
         var moving = new Vector2(velocity.X, velocity.Z).Length() > MovingSpeed;
-        if (moving && _hasLast)
+        // The frame whose fixed step first gave the hero speed cannot show it moved yet; from the next one it must.
+        var walking = moving && _wasMoving;
+        _wasMoving = moving;
+        if (walking && _hasLast)
         {
             MovingFrames++;
             if (hero == _lastHero || eye == _lastCamera)

@@ -24,6 +24,7 @@ public sealed class WindowHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly PauseOverlay _pause;
+    private readonly UnsavedNotice _unsaved = new(Console.Error);
     private readonly RaylibSoundPlayer _sound;
     private int _targetFps = -1;
     private bool _paused;
@@ -141,6 +142,8 @@ public sealed class WindowHost : IDisposable
         _scene.RunGuiPass();
         _ui.DrawImmediate(_scene.Gui, screen);
         DrawHapticGlow(screen);
+        if (_unsaved.Update(_scene.Store))
+            DrawUnsavedNotice(screen);
         if (_paused)
             _pause.Draw(screen);
         if (screenshotPath is not null)
@@ -187,6 +190,11 @@ public sealed class WindowHost : IDisposable
             ScreenSize = screen,
             PausePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
+        for (var letter = 'A'; letter <= 'Z'; letter++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.A + (letter - 'A')))
+                device.LettersPressed |= DeviceState.LetterBit(letter);
+        }
         if (Raylib.IsGamepadAvailable(0))
         {
             // Pads report +Y down; our sticks are +Y up.
@@ -203,6 +211,22 @@ public sealed class WindowHost : IDisposable
             device.PointerPosition = Raylib.GetMousePosition();
         }
         return device;
+    }
+
+    // Over everything but the pause menu, so the player sees it whatever they are doing.
+    private void DrawUnsavedNotice(Vector2 screen)
+    {
+        var scale = UiLayout.Scale(screen);
+        var size = 30f * scale;
+        var detailSize = 18f * scale;
+        var title = _text.Measure(UnsavedNotice.Text, size);
+        var detail = _text.Measure(_unsaved.Detail, detailSize);
+        var width = Math.Max(title.X, detail.X) + 40f * scale;
+        var top = 112f * scale;
+        var box = new Rectangle((screen.X - width) * 0.5f, top, width, title.Y + detail.Y + 24f * scale);
+        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Raylib_cs.Color(150, 24, 24, 220));
+        _text.DrawWithShadow(UnsavedNotice.Text, new Vector2((screen.X - title.X) * 0.5f, top + 8f * scale), size, Raylib_cs.Color.White);
+        _text.Draw(_unsaved.Detail, new Vector2((screen.X - detail.X) * 0.5f, top + 12f * scale + title.Y), detailSize, new Raylib_cs.Color(255, 225, 225, 255));
     }
 
     private void DrawHapticGlow(Vector2 screen)

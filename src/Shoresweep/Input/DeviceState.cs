@@ -22,6 +22,12 @@ public struct DeviceState
     /// <summary>The pause key (Esc) went down this frame.</summary>
     public bool PausePressed;
 
+    /// <summary>Letter keys that went down this frame: bit 0 for A up to bit 25 for Z (buttons' shortcuts).</summary>
+    public uint LettersPressed;
+
+    /// <summary>The bit of <see cref="LettersPressed"/> for a capital letter.</summary>
+    public static uint LetterBit(char letter) => 1u << (letter - 'A');
+
     /// <summary>Axes from four direction flags, as keys give them.</summary>
     public static Vector2 AxesFromKeys(bool left, bool right, bool down, bool up) =>
         new((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));

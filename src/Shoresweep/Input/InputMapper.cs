@@ -8,12 +8,15 @@ namespace Shoresweep;
 /// deflection, the primary pointer, and button presses. A press that lands on a button belongs to
 /// the button (it is clicked when released over it) and never drags the joystick; any other press
 /// inside the joystick's area sets the floating stick's base there. Every press is still reported
-/// as "pointer went down this frame", so a first touch anywhere can close a start screen.
+/// as "pointer went down this frame", so a first touch anywhere can close a start screen; one that
+/// lands on a button is also reported as the UI's, so the world can leave it alone. A letter key
+/// clicks every shown, usable button that has it as its shortcut.
 /// </summary>
 public sealed class InputMapper
 {
     private readonly List<UiElement> _elements = new();
     private readonly List<UiJoystick> _joysticks = new();
+    private readonly List<UiButton> _shortcutHits = new();
     private UiButton? _pressedButton;
     private UiJoystick? _dragging;
     private bool _wasDown;
@@ -88,20 +91,41 @@ public sealed class InputMapper
         // active stick does, so a hidden stick steers nothing.
         input.JoystickAxes = anyJoystick ? joystickAxes : fromDevices;
         input.PointerPressedThisFrame = pressed;
+        input.PointerPressedOnUi = pressed && hit is not null;
         input.PointerHeld = device.PointerDown;
         input.PointerPosition = device.PointerPosition;
         input.ScreenSize = device.ScreenSize;
 
         if (toClick is not null)
+            Click(scene, toClick);
+        if (device.LettersPressed != 0)
+            ClickShortcuts(scene, device.LettersPressed);
+    }
+
+    private void ClickShortcuts(Scene scene, uint letters)
+    {
+        // A click may show or hide other buttons; gather first, so one key press clicks only what was shown.
+        _shortcutHits.Clear();
+        foreach (var element in _elements)
         {
-            try
-            {
-                toClick.Click();
-            }
-            catch (Exception exception)
-            {
-                scene.Errors.Report(exception, $"{toClick}.Click");
-            }
+            if (element is UiButton { Shortcut.Length: 1 } button && (letters & DeviceState.LetterBit(button.Shortcut[0])) != 0
+                && UiLayout.AcceptsPointer(button))
+                _shortcutHits.Add(button);
+        }
+        foreach (var button in _shortcutHits)
+            Click(scene, button);
+        _shortcutHits.Clear();
+    }
+
+    private static void Click(Scene scene, UiButton button)
+    {
+        try
+        {
+            button.Click();
+        }
+        catch (Exception exception)
+        {
+            scene.Errors.Report(exception, $"{button}.Click");
         }
     }
 
@@ -109,13 +133,13 @@ public sealed class InputMapper
     {
         _elements.Clear();
         _joysticks.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var all = scene.BehavioursOf<UiElement>();
+        for (var i = 0; i < all.Count; i++)
         {
-            if (live[i] is UiJoystick joystick)
+            if (all[i] is UiJoystick joystick)
                 _joysticks.Add(joystick);
-            else if (live[i] is UiElement element)
-                _elements.Add(element);
+            else
+                _elements.Add(all[i]);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shoresweep.Engine;
 
 namespace Shoresweep;
 
@@ -15,6 +16,7 @@ namespace Shoresweep;
 /// 2.5  release        # the pointer comes up where it is
 /// 3.0  tap   1200 40  # press here, release one frame later
 /// 4.0  pause          # the pause key, as Esc: opens the pause menu (or closes it)
+/// 5.0  key   E        # a letter key goes down for one frame (clicks the shown button with that shortcut)
 /// </code>
 /// </summary>
 public sealed class InputScript : IInputSource
@@ -32,13 +34,29 @@ public sealed class InputScript : IInputSource
         _steps = steps;
     }
 
-    private enum Command { Stick, Keys, Press, Move, Release, Tap, Pause }
+    private enum Command { Stick, Keys, Press, Move, Release, Tap, Pause, Key }
 
     private readonly record struct Step(double Time, Command Command, Vector2 Value);
 
     public int StepCount => _steps.Count;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>The largest script read: a line a frame for an hour is well under it.</summary>
+    public const long SizeLimit = 16L << 20;
+
+    /// <summary>Reads a script file; a FIFO, a device or a file above <see cref="SizeLimit"/> is refused unread.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, SizeLimit);
+        }
+        catch (IOException exception)
+        {
+            throw new IOException($"{path}: {exception.Message}", exception);
+        }
+        return Parse(text.ReplaceLineEndings("\n").Split('\n'), path);
+    }
 
     /// <summary>Reads a script; a bad line is refused with its file and line number.</summary>
     public static InputScript Parse(IEnumerable<string> lines, string source)
@@ -61,7 +79,7 @@ public sealed class InputScript : IInputSource
                 throw new FormatException($"{Where()}: time {words[0]} is earlier than the line before");
             last = time;
             if (words.Length < 2)
-                throw new FormatException($"{Where()}: a command follows the time (stick, keys, press, move, release, tap, pause)");
+                throw new FormatException($"{Where()}: a command follows the time (stick, keys, press, move, release, tap, pause, key)");
             var command = words[1] switch
             {
                 "stick" => Command.Stick,
@@ -71,8 +89,16 @@ public sealed class InputScript : IInputSource
                 "release" => Command.Release,
                 "tap" => Command.Tap,
                 "pause" => Command.Pause,
-                _ => throw new FormatException($"{Where()}: unknown command \"{words[1]}\" (stick, keys, press, move, release, tap, pause)"),
+                "key" => Command.Key,
+                _ => throw new FormatException($"{Where()}: unknown command \"{words[1]}\" (stick, keys, press, move, release, tap, pause, key)"),
             };
+            if (command == Command.Key)
+            {
+                if (words.Length != 3 || words[2].Length != 1 || !char.IsAsciiLetter(words[2][0]))
+                    throw new FormatException($"{Where()}: key takes one letter A..Z");
+                steps.Add(new Step(time, command, new Vector2(char.ToUpperInvariant(words[2][0]) - 'A', 0f)));
+                continue;
+            }
             var wantsPoint = command is not (Command.Release or Command.Pause);
             if (words.Length != (wantsPoint ? 4 : 2))
                 throw new FormatException($"{Where()}: {words[1]} takes {(wantsPoint ? "two numbers" : "nothing")}");
@@ -103,6 +129,7 @@ public sealed class InputScript : IInputSource
         // One pointer change per frame, so a press and its release are seen as two frames.
         var pointerChanged = false;
         var pause = false;
+        var letters = 0u;
         while (_next < _steps.Count && _steps[_next].Time <= time)
         {
             var step = _steps[_next];
@@ -119,6 +146,7 @@ public sealed class InputScript : IInputSource
                 case Command.Release: _down = false; break;
                 case Command.Tap: _pointer = step.Value * scale; _down = true; _releaseNextFrame = true; break;
                 case Command.Pause: pause = true; break;
+                case Command.Key: letters |= 1u << (int)step.Value.X; break;
             }
             pointerChanged |= touchesPointer;
         }
@@ -130,6 +158,7 @@ public sealed class InputScript : IInputSource
             PointerPosition = _pointer,
             ScreenSize = screenSize,
             PausePressed = pause,
+            LettersPressed = letters,
         };
     }
 }

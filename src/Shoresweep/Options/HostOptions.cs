@@ -22,6 +22,9 @@ public sealed record HostOptions
     /// <summary>Let the bot play instead of the real devices.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>From this game time on, random stick and taps are mixed into the bot's play (soaks).</summary>
+    public double? MixRandomAfter { get; init; }
+
     /// <summary>Write what the bot played to this file, as an input script.</summary>
     public string? RecordPath { get; init; }
 

@@ -23,6 +23,7 @@ public static class OptionParser
                               move X Y, release, tap X Y, pause; pointer in 1280x720 pixels)
           --autoplay          let the bot play the island (through the same stick and taps)
           --record PATH       with --autoplay: write what was played as an input script
+          --mix-random-after S  with --autoplay: from S seconds on, mix random stick and taps in
           --screenshot PATH   write a PNG of the last frame (needs the window)
           --report            print one JSON line of figures at exit
           --no-focus-pause    keep running when the window loses focus
@@ -101,6 +102,14 @@ public static class OptionParser
                     options = options with { Seconds = seconds };
                     break;
                 }
+                case "--mix-random-after":
+                {
+                    var value = Value();
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || !double.IsFinite(after) || after < 0)
+                        return Fail($"--mix-random-after needs a number of seconds, got {Describe(value)}", out error);
+                    options = options with { MixRandomAfter = after };
+                    break;
+                }
                 case "--frames":
                 {
                     var value = Value();
@@ -117,6 +126,8 @@ public static class OptionParser
         }
         if (options.Autoplay && options.InputScriptPath is not null)
             return Fail("--autoplay and --input both want to play; give one of them", out error);
+        if (options.MixRandomAfter is not null && !options.Autoplay)
+            return Fail("--mix-random-after mixes into the bot's play; it needs --autoplay", out error);
         if (options.RecordPath is not null && !options.Autoplay)
             return Fail("--record writes down what the bot plays; it needs --autoplay", out error);
         if (options.Headless && options.ScreenshotPath is not null)

@@ -5,22 +5,36 @@ public class FrameLoopTests
     private readonly List<string> _log = new();
     private readonly Scene _scene = TestScene.Create();
 
+    // Game time shows the 0.1 s cut directly: the step count alone could not, as five steps are also the cap.
     [Theory]
-    [InlineData(0.02f, 1)]
-    [InlineData(0.01f, 0)]
-    [InlineData(0.05f, 2)]
-    [InlineData(0.06f, 3)]
-    [InlineData(0.1f, 5)]
-    [InlineData(0.5f, 5)] // a stall is cut to 0.1 s
-    [InlineData(-1f, 0)]
-    [InlineData(float.NaN, 0)]
-    public void One_frame_runs_as_many_fixed_steps_as_its_capped_delta_holds(float delta, int steps)
+    [InlineData(0.02f, 1, 0.02f)]
+    [InlineData(0.01f, 0, 0.01f)]
+    [InlineData(0.05f, 2, 0.05f)]
+    [InlineData(0.06f, 3, 0.06f)]
+    [InlineData(0.1f, 5, 0.1f)]
+    [InlineData(0.5f, 5, 0.1f)] // a stall is cut to 0.1 s
+    [InlineData(-1f, 0, 0f)]
+    [InlineData(float.NaN, 0, 0f)]
+    public void One_frame_runs_as_many_fixed_steps_as_its_capped_delta_holds(float delta, int steps, float gameSeconds)
     {
         var probe = _scene.AddProbe(_log, "A", logFrames: false);
         _scene.Tick(delta);
         Assert.Equal(steps, probe.FixedUpdates);
         Assert.Equal(steps, _scene.Clock.FixedStepCount);
         Assert.Equal(1, probe.Updates);
+        Assert.Equal(gameSeconds, _scene.Clock.FrameTime, 6);
+        Assert.Equal(gameSeconds, _scene.Clock.UnscaledDelta, 6);
+    }
+
+    [Fact]
+    public void A_stall_is_cut_to_a_tenth_of_a_second_before_time_scale_and_steps_are_counted()
+    {
+        var probe = _scene.AddProbe(_log, "A", logFrames: false);
+        // Uncut, 0.5 s at a quarter speed would hold six steps (five after the cap); cut, it holds one.
+        _scene.Clock.TimeScale = 0.25f;
+        _scene.Tick(0.5f);
+        Assert.Equal(1, probe.FixedUpdates);
+        Assert.Equal(0.025f, _scene.Clock.FrameTime, 6);
     }
 
     [Fact]

@@ -133,6 +133,37 @@ public class LifecycleTests
         Assert.Equal(["A.Create", "A.Enable", "A.Start"], _log);
     }
 
+    public static TheoryData<string> WaysToSwitchOff => new() { "disable", "deactivate", "disable in a start before it" };
+
+    [Theory]
+    [MemberData(nameof(WaysToSwitchOff))]
+    public void A_behaviour_switched_off_between_its_enable_and_its_start_starts_only_once_enabled_again(string way)
+    {
+        var first = _scene.AddProbe(_log, "F", logFrames: false);
+        var a = _scene.AddProbe(_log, "A", logFrames: false);
+        void SwitchOff()
+        {
+            if (way == "deactivate")
+                a.sceneObject.SetActive(false);
+            else
+                a.Enabled = false;
+        }
+        if (way == "disable in a start before it")
+            first.Started = SwitchOff;
+        else
+            SwitchOff();
+
+        _scene.Run(3, 0.02f);
+        Assert.DoesNotContain("A.Start", _log);
+        Assert.Equal(0, a.Updates);
+
+        a.Enabled = true;
+        a.sceneObject.SetActive(true);
+        _scene.Run(2, 0.02f);
+        Assert.Equal(1, _log.Count(e => e == "A.Start"));
+        Assert.Equal(["A.Create", "A.Enable", "A.Disable", "A.Enable", "A.Start"], _log.Where(e => e.StartsWith("A.", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_disabled_behaviour_gets_no_frame_notifications_until_enabled_again()
     {

@@ -50,4 +50,31 @@ public class LookupTests
         Assert.Same(_scene.FindObject("C"), third.sceneObject);
         Assert.Null(_scene.FindObject("D"));
     }
+
+    [Fact]
+    public void A_kind_list_keeps_up_with_creation_and_destruction_whenever_it_was_first_asked_for()
+    {
+        var early = _scene.CreateObject("A").AddBehaviour<Coin>();
+        var pickables = _scene.BehavioursOf<IPickable>();
+        var gems = _scene.BehavioursOf<Gem>();
+        var gem = _scene.CreateObject("B").AddBehaviour<Gem>();
+        var doomed = _scene.CreateObject("C");
+        var late = doomed.AddBehaviour<Coin>();
+        var sleeping = _scene.CreateObject("D");
+        sleeping.SetActive(false);
+        sleeping.AddBehaviour<Coin>();
+
+        Assert.Equal([early, gem, late], pickables.Cast<Behaviour>());
+        Assert.Equal([gem], gems);
+        Assert.Same(pickables, _scene.BehavioursOf<IPickable>());
+
+        // A behaviour that has not been created yet is not in; a destroyed one leaves at the end of its frame.
+        _scene.Destroy(doomed);
+        Assert.Contains(late, pickables.Cast<Behaviour>());
+        _scene.Tick(0.02f);
+        Assert.Equal([early, gem], pickables.Cast<Behaviour>());
+        sleeping.SetActive(true);
+        Assert.Equal(3, pickables.Count);
+        Assert.Equal(3, _scene.BehavioursOf<Behaviour>().Count);
+    }
 }

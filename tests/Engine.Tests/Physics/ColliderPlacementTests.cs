@@ -88,6 +88,28 @@ public sealed class ColliderPlacementTests
     }
 
     [Fact]
+    public void A_static_collider_follows_its_moved_parent_and_one_moved_while_switched_off_comes_back_where_it_now_is()
+    {
+        var shelf = _fixture.Scene.CreateObject("Shelf");
+        var jar = _fixture.Box("Jar", Vector3.Zero, Vector3.One);
+        jar.transform.SetParent(shelf.Transform);
+        _fixture.Run(1);
+
+        shelf.Transform.Position = new Vector3(10f, 0f, 0f);
+        _fixture.Run(1);
+        Assert.Equal(0, Overlaps(Vector3.Zero));
+        Assert.Equal(1, Overlaps(new Vector3(10f, 0f, 0f)));
+
+        jar.Enabled = false;
+        shelf.Transform.Position = new Vector3(20f, 0f, 0f);
+        _fixture.Run(1);
+        jar.Enabled = true;
+        _fixture.Run(1);
+        Assert.Equal(0, Overlaps(new Vector3(10f, 0f, 0f)));
+        Assert.Equal(1, Overlaps(new Vector3(20f, 0f, 0f)));
+    }
+
+    [Fact]
     public void Growing_a_trigger_by_scale_reaches_what_it_did_not_before()
     {
         var zone = _fixture.Sphere("Zone", Vector3.Zero, 1f, trigger: true);

@@ -31,6 +31,25 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_run_without_a_handle_step_like_started_ones_end_with_their_owner_and_leave_no_trace()
+    {
+        _owner.RunRoutine(Counting("a", 2));
+        _owner.RunRoutine(Counting("b", 5));
+        Assert.Equal(["a0", "b0"], _log);
+        _scene.Run(3, 0.01f);
+        Assert.Equal(["a0", "b0", "a1", "b1", "a2", "b2", "b3"], _log);
+
+        // The ended one's bookkeeping serves the next; the one still running is not disturbed.
+        _owner.RunRoutine(Counting("c", 1));
+        _scene.Tick(0.01f);
+        Assert.Equal(["c0", "b4", "c1"], _log.Skip(7));
+        _owner.sceneObject.SetActive(false);
+        _scene.Tick(0.01f);
+        Assert.Equal(0, _scene.Routines.Count);
+        Assert.DoesNotContain("b5", _log);
+    }
+
+    [Fact]
     public void A_routine_started_during_an_update_waits_for_the_next_frame_for_its_second_step()
     {
         _owner.Updated = () =>

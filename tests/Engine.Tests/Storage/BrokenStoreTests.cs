@@ -20,12 +20,13 @@ public sealed class BrokenStoreTests : IDisposable
     public static TheoryData<string> Breakages => new()
     {
         "random bytes",
-        "zero length",
         "damaged page",
         "truncated",
         "stale wal beside a broken file",
         "damaged page with its own wal",
-        "another program's table, left mid-write",
+        "garbage wal beside a sound file",
+        "wal with a damaged header",
+        "empty file with a wal that has something in it",
     };
 
     [Theory]
@@ -90,16 +91,91 @@ public sealed class BrokenStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_open_in_another_game_is_not_taken_for_a_broken_one()
+    public void A_store_open_in_another_game_is_refused_as_in_use_and_not_taken_for_a_broken_one()
     {
-        using var first = new SqliteKeyValueStore(_path);
-        first.SetInt("Money", 12);
+        using (var first = new SqliteKeyValueStore(_path))
+        {
+            first.SetInt("Money", 12);
+
+            var error = Assert.Throws<StoreUnavailableException>(() => new SqliteKeyValueStore(_path));
+            Assert.Contains("in use by another copy of the game", error.Message);
+            Assert.Contains(_folder.Path, error.Message);
+            Assert.Equal(12, first.GetInt("Money"));
+        }
 
         using var second = new SqliteKeyValueStore(_path);
-
         Assert.Null(second.Recovery);
         Assert.Equal(12, second.GetInt("Money"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*broken*"));
+    }
+
+    public static TheoryData<string, string> ForeignFiles => new()
+    {
+        { "another program's table, left mid-write", "another program's database (it holds the tables \"notes\")" },
+        { "another program's entries table", "another program's database (its table has the columns \"id,note\")" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void Another_programs_database_is_refused_and_left_as_it_is(string breakage, string message)
+    {
+        Break(breakage);
+        var before = Snapshot();
+
+        var error = Assert.Throws<StoreUnavailableException>(() => new SqliteKeyValueStore(_path, new FixedClock(BreakTime)));
+
+        Assert.Contains(_path, error.Message);
+        Assert.Contains(message, error.Message);
+        Assert.Contains("left as it is", error.Message);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*broken*"));
+        foreach (var (suffix, bytes) in before)
+            Assert.Equal(bytes, File.ReadAllBytes(_path + suffix));
+    }
+
+    public static TheoryData<string> HalfMadeStores => new()
+    {
+        "zero length",
+        "zero length with empty companions",
+        "zero length with a rollback journal",
+        "a store being built when the game was killed",
+    };
+
+    [Theory]
+    [MemberData(nameof(HalfMadeStores))]
+    public void A_store_half_made_by_a_killed_first_start_counts_as_no_store(string leftover)
+    {
+        switch (leftover)
+        {
+            case "zero length":
+                File.WriteAllBytes(_path, []);
+                break;
+            case "zero length with empty companions":
+                File.WriteAllBytes(_path, []);
+                File.WriteAllBytes(_path + "-wal", []);
+                File.WriteAllBytes(_path + "-shm", []);
+                break;
+            case "zero length with a rollback journal":
+                File.WriteAllBytes(_path, []);
+                File.WriteAllBytes(_path + "-journal", RandomBytes(512, seed: 6));
+                break;
+            case "a store being built when the game was killed":
+                File.WriteAllBytes(_path + ".new", RandomBytes(100, seed: 7));
+                File.WriteAllBytes(_path + ".new-journal", RandomBytes(100, seed: 8));
+                break;
+        }
+
+        using (var store = new SqliteKeyValueStore(_path))
+        {
+            Assert.Null(store.Recovery);
+            Assert.False(store.HasKey("Money"));
+            store.SetInt("Money", 1000);
+        }
+
+        using var reopened = new SqliteKeyValueStore(_path);
+        Assert.Equal(1000, reopened.GetInt("Money"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*broken*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.new*"));
+        Assert.False(File.Exists(_path + "-journal"));
     }
 
     private void Break(string breakage)
@@ -138,23 +214,45 @@ public sealed class BrokenStoreTests : IDisposable
                 LeaveWalAsIfKilled();
                 Break("damaged page");
                 break;
-            case "another program's table, left mid-write":
-                // Its open connection keeps the last rows in the -wal, which must not be folded into the file.
-                var copy = _folder.File("theirs.db");
-                using (var connection = new SqliteConnection($"Data Source={copy};Pooling=False"))
+            case "garbage wal beside a sound file":
+                WriteHealthyStore();
+                File.WriteAllBytes(_path + "-wal", RandomBytes(5000, seed: 9));
+                break;
+            case "wal with a damaged header":
+                WriteHealthyStore();
+                LeaveWalAsIfKilled();
+                using (var file = new FileStream(_path + "-wal", FileMode.Open, FileAccess.Write))
                 {
-                    connection.Open();
-                    using var command = connection.CreateCommand();
-                    command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE entries (id INTEGER PRIMARY KEY, note TEXT); " +
-                                          "INSERT INTO entries (note) VALUES ('theirs')";
-                    command.ExecuteNonQuery();
-                    File.Copy(copy, _path);
-                    File.Copy(copy + "-wal", _path + "-wal");
+                    file.Position = 12;
+                    file.WriteByte(0x5a);
                 }
+                break;
+            case "empty file with a wal that has something in it":
+                File.WriteAllBytes(_path, []);
+                File.WriteAllBytes(_path + "-wal", RandomBytes(4000, seed: 10));
+                break;
+            case "another program's table, left mid-write":
+                WriteForeign("CREATE TABLE notes (id INTEGER PRIMARY KEY, note TEXT); INSERT INTO notes (note) VALUES ('theirs')");
+                break;
+            case "another program's entries table":
+                WriteForeign("CREATE TABLE entries (id INTEGER PRIMARY KEY, note TEXT); INSERT INTO entries (note) VALUES ('theirs')");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(breakage), breakage, null);
         }
+    }
+
+    // Its open connection keeps the last rows in the -wal, which must not be folded into the file.
+    private void WriteForeign(string sql)
+    {
+        var copy = _folder.File("theirs.db");
+        using var connection = new SqliteConnection($"Data Source={copy};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL; " + sql;
+        command.ExecuteNonQuery();
+        File.Copy(copy, _path);
+        File.Copy(copy + "-wal", _path + "-wal");
     }
 
     // Enough rows to spread the table over many pages.

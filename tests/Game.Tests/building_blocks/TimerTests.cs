@@ -41,8 +41,7 @@ public class TimerTests
         _scene.Tick(Frame);
         _timer.sceneObject.SetActive(false);
         _timer.sceneObject.SetActive(true);
-        for (var i = 0; i < 50; i++)
-            _scene.Tick(Frame);
+        TestScene.Run(_scene, 50, Frame);
         Assert.Equal(0, _completed);
         Assert.Equal(0f, _group.Alpha);
     }
@@ -53,14 +52,12 @@ public class TimerTests
         // 0.02 s frames against 0.09 s: filled after four more frames, completed on the fifth.
         _timer.Begin(0.09f);
         Assert.Equal(0.02f / 0.09f, _fill.FillAmount, 4);
-        for (var i = 0; i < 4; i++)
-            _scene.Tick(Frame);
+        TestScene.Run(_scene, 4, Frame);
         Assert.Equal(0, _completed);
         _scene.Tick(Frame);
         Assert.Equal(1, _completed);
         Assert.Equal(0f, _fill.FillAmount);
-        for (var i = 0; i < 40; i++)
-            _scene.Tick(Frame);
+        TestScene.Run(_scene, 40, Frame);
         Assert.Equal(0f, _group.Alpha);
         Assert.Equal(1, _completed);
     }
@@ -83,14 +80,12 @@ public class TimerTests
         _timer.Begin(0.1f);
         _scene.Tick(Frame);
         _timer.Begin(0.1f);
-        for (var i = 0; i < 10; i++)
-            _scene.Tick(Frame);
+        TestScene.Run(_scene, 10, Frame);
         Assert.Equal(1, _completed);
 
         _timer.Begin(0.1f);
         _timer.Stop();
-        for (var i = 0; i < 40; i++)
-            _scene.Tick(Frame);
+        TestScene.Run(_scene, 40, Frame);
         Assert.Equal(1, _completed);
         Assert.Equal(0f, _group.Alpha);
     }

@@ -67,7 +67,7 @@ public class TriggerTests
         buy.Entered += _ => _events.Add("buy");
         drop.Entered += _ => _events.Add("drop");
         var impostor = _scene.CreateObject("Impostor");
-        impostor.AddBehaviour<ImpostorHero>();
+        impostor.AddBehaviour<TestHero>();
         var shape = ShapeOn(impostor);
 
         ((Behaviour)buy).OnTriggerEnter(shape);
@@ -108,8 +108,7 @@ public class TriggerTests
         trigger.Disable();
         _events.Clear();
         hero.transform.Position = new Vector3(0f, 0f, 30f);
-        for (var i = 0; i < 3; i++)
-            _scene.Tick(0.02f);
+        TestScene.Run(_scene, 3, 0.02f);
 
         Assert.False(trigger.sceneObject.GetBehaviour<Collider>()!.Enabled);
         Assert.Empty(_events);
@@ -133,27 +132,5 @@ public class TriggerTests
         Assert.Equal(Vector3.One, trigger.transform.LocalScale);
     }
 
-    private void Settle()
-    {
-        for (var i = 0; i < 3; i++)
-            _scene.Tick(0.1f);
-    }
-
-    /// <summary>Fulfils the hero contract without being the hero.</summary>
-    private sealed class ImpostorHero : Behaviour, IHero
-    {
-        public event Action? Dead { add { } remove { } }
-        public event Action<IVehicle>? SatVehicle { add { } remove { } }
-        public event Action? GotOutVehicle { add { } remove { } }
-        public GarbageBag Bag => throw new NotSupportedException();
-        public GarbageCollector GarbageCollector => throw new NotSupportedException();
-        public IHeroAnimation Animation => throw new NotSupportedException();
-        public IMovement Movement => throw new NotSupportedException();
-        public IWallet Wallet => throw new NotSupportedException();
-        public HandStack HandStack => throw new NotSupportedException();
-        public void Move(Vector3 direction) { }
-        public ITrashBlock GetTrashBlock() => throw new NotSupportedException();
-        public void ExitVehicle(Vector3 position) { }
-        public void SitDownIn(IVehicle vehicle) { }
-    }
+    private void Settle() => TestScene.Run(_scene, 3, 0.1f);
 }

@@ -38,16 +38,36 @@ public class GameTests
         Assert.Equal("250", island.MoneyLabel.Text);
         Assert.Equal("0 / 100", island.CapacityLabel.Text);
         Assert.Equal(60, island.Scene.Clock.TargetFrameRate);
-        for (var i = 0; i < 10; i++)
-            island.Scene.Tick(0.02f);
+        TestScene.Run(island.Scene, 10, 0.02f);
         Assert.Equal(0, island.Scene.Errors.Count);
+    }
+
+    [Theory]
+    [InlineData(-5, "the number -5, below 0")]
+    [InlineData(null, "the text \"1100\"")]
+    public void A_damaged_stored_balance_is_reported_kept_aside_and_never_saved_back_as_zero(int? stored, string damage)
+    {
+        var store = new InMemoryKeyValueStore();
+        if (stored is { } number)
+            store.SetInt(ProgressKeys.Money, number);
+        else
+            store.SetString(ProgressKeys.Money, "1100");
+        var island = new IslandBuilder(store);
+
+        island.Scene.Tick(0.02f);
+
+        Assert.Equal(ProgressKeys.StartingMoney, island.Hero.Wallet.Money);
+        Assert.Equal(ProgressKeys.StartingMoney, store.GetInt(ProgressKeys.Money));
+        Assert.Equal(damage, store.GetString(ProgressKeys.Money + SavedNumber.DamagedSuffix));
+        Assert.Equal(1, island.Scene.Errors.Count);
+        Assert.Contains($"\"{ProgressKeys.Money}\" holds {damage}", island.Scene.Errors.Last!.Message);
     }
 
     [Fact]
     public void Joystick_walks_the_hero_through_the_host()
     {
         var island = new IslandBuilder();
-        island.Scene.Tick(0.02f);
+        island.Start();
         island.Scene.Input.JoystickAxes = new Vector2(1f, 0f);
 
         island.Scene.Tick(0.02f);
@@ -62,7 +82,7 @@ public class GameTests
     public void Touching_water_puts_the_same_hero_back_with_everything_it_carries()
     {
         var island = new IslandBuilder();
-        island.Scene.Tick(0.02f);
+        island.Start();
         var hero = island.Hero;
         hero.Bag.Add(Litter.Make(island.Scene, 4));
         hero.transform.Position = new Vector3(60f, -3f, 70f);
@@ -141,7 +161,7 @@ public class GameTests
     private static void RaiseDead(KelvarroGames.Core.Hero hero)
     {
         var water = hero.Scene.CreateObject("Sea");
-        water.AddBehaviour<KelvarroGames.Core.Water>();
+        water.AddBehaviour<Water>();
         var shape = water.AddBehaviour<BoxCollider>();
         ((Behaviour)hero).OnTriggerEnter(shape);
     }

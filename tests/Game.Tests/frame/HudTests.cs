@@ -50,6 +50,10 @@ public class HudTests
         _wallet.Spend(70);
         Assert.Equal("5", _island.MoneyLabel.Text);
         Assert.Equal(0.25f, _island.Fill.FillAmount);
+
+        // A large balance shortens so it keeps within its box.
+        _wallet.Add(12_340);
+        Assert.Equal("12.3K", _island.MoneyLabel.Text);
     }
 
     [Fact]

@@ -9,12 +9,6 @@ public class IslandSceneTests
 {
     private const float Frame = 1f / 60f;
 
-    private static void Run(Scene scene, float seconds)
-    {
-        for (var t = 0f; t < seconds; t += Frame)
-            scene.Tick(Frame);
-    }
-
     [Fact]
     public void Holds_plenty_of_every_kind_of_litter_each_with_its_own_usable_guid()
     {
@@ -65,12 +59,58 @@ public class IslandSceneTests
     public void Starts_with_the_hero_at_the_spawn_point_and_the_hud_bound()
     {
         var scene = Island.Load();
-        Run(scene, 0.1f);
+        TestScene.RunFor(scene, 0.1f, Frame);
 
         var hero = scene.FindBehaviour<Hero>()!;
         Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.1f, $"hero at {hero.transform.Position}");
         Assert.Equal(1000, scene.Store.GetInt(ProgressKeys.Money));
-        Assert.Equal("1000", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
+        Assert.Equal("1K", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
+    public void The_world_waits_behind_the_start_window_and_a_hero_left_standing_at_the_spawn_finds_no_litter_in_reach()
+    {
+        var store = new InMemoryKeyValueStore();
+        var scene = Island.Load(store);
+        scene.Input.JoystickAxes = new Vector2(0f, 1f); // a stick held before the first touch steers nothing
+        TestScene.RunFor(scene, 2f, Frame);
+        var hero = scene.FindBehaviour<Hero>()!;
+        Assert.Equal(Game.SpawnPoint, hero.transform.Position);
+        Assert.Equal(0f, scene.Clock.FrameTime);
+
+        scene.Input.JoystickAxes = Vector2.Zero;
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 2f, Frame);
+        Assert.True(scene.Clock.FrameTime > 1.9f);
+        Assert.Empty(Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).Select(t => t.sceneObject.Name));
+        Assert.Equal(0, hero.Bag.Weight);
+    }
+
+    [Fact]
+    public void A_fall_into_the_sea_splashes_dims_the_screen_with_a_word_and_fades_back_to_the_beach()
+    {
+        var scene = Island.Load();
+        var sounds = new RecordingSounds();
+        scene.Sounds = sounds;
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        var hero = scene.FindBehaviour<Hero>()!;
+        var notice = scene.FindBehaviour<SeaFallNotice>()!;
+        var overlay = notice.sceneObject.GetBehaviour<UiGroup>()!;
+        Assert.Equal(0f, overlay.Alpha);
+
+        hero.transform.Position = new Vector3(-40f, -3.5f, 20f); // off the west coast, in the water
+        TestScene.RunFor(scene, 0.1f, Frame);
+        Assert.Equal(1, notice.Falls);
+        Assert.True(overlay.Alpha > 0.9f);
+        Assert.Equal(1, sounds.Count(SoundCue.Splash));
+        var splash = Assert.Single(scene.LiveBehaviours.OfType<ParticleEffect>(), p => p.sceneObject.Name == "Splash");
+        Assert.True(splash.transform.Position.X < -30f, $"splash at {splash.transform.Position}");
+        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.5f);
+
+        TestScene.RunFor(scene, 2f, Frame);
+        Assert.Equal(0f, overlay.Alpha);
         Assert.Equal(0, scene.Errors.Count);
     }
 
@@ -79,15 +119,16 @@ public class IslandSceneTests
     {
         var store = new InMemoryKeyValueStore();
         var scene = Island.Load(store);
-        Run(scene, 0.2f);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Island.Touch(scene);
         var hero = scene.FindBehaviour<Hero>()!;
         var report = RunReport.Of(scene);
 
         // North from the spawn point runs through the beach patch.
         scene.Input.JoystickAxes = new Vector2(0f, 0.6f);
-        Run(scene, 2f);
+        TestScene.RunFor(scene, 2f, Frame);
         scene.Input.JoystickAxes = Vector2.Zero;
-        Run(scene, 1.5f);
+        TestScene.RunFor(scene, 1.5f, Frame);
 
         var collected = Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).ToList();
         Assert.NotEmpty(collected);
@@ -101,7 +142,7 @@ public class IslandSceneTests
         for (var t = 0f; t < 8f && hero.transform.Position.X > -26f; t += Frame)
             scene.Tick(Frame);
         scene.Input.JoystickAxes = Vector2.Zero;
-        Run(scene, 3f);
+        TestScene.RunFor(scene, 3f, Frame);
         report.Collect(scene);
         Assert.Equal("1", report.GetJson("deaths"));
         Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 1f, $"hero at {hero.transform.Position}");
@@ -112,7 +153,7 @@ public class IslandSceneTests
         scene.Quit();
 
         var again = Island.Load(store);
-        Run(again, 0.1f);
+        TestScene.RunFor(again, 0.1f, Frame);
         Assert.Equal(750, again.FindBehaviour<Hero>()!.Wallet.Money);
         var pieces = Island.AllLitter(again);
         Assert.All(pieces.Where(t => collected.Any(c => c.GUID == t.GUID)), t => Assert.False(t.sceneObject.ActiveSelf));

@@ -6,7 +6,7 @@ namespace Shoresweep.GameTests;
 public class PlayerTests
 {
     private readonly FixedInput _input = new();
-    private readonly FakeHero _hero = new();
+    private readonly TestHero _hero = TestHero.Create(new Scene());
     private readonly Player _player;
 
     public PlayerTests()
@@ -45,7 +45,7 @@ public class PlayerTests
     [Fact]
     public void Steers_the_vehicle_while_the_hero_sits_in_it()
     {
-        var vehicle = new FakeHero();
+        var vehicle = new TestVehicle();
         _input.Axis = new Vector2(0.5f, 0f);
 
         _hero.Board(vehicle);
@@ -73,7 +73,7 @@ public class PlayerTests
         var deaths = 0;
         _player.ControlledHeroDead += () => deaths++;
         _player.Dispose();
-        _hero.Board(new FakeHero());
+        _hero.Board(new TestVehicle());
         _hero.Die();
         _input.Axis = new Vector2(1f, 0f);
         _player.FixedTick(0f);

@@ -43,8 +43,7 @@ public class WorldTests
         _world.RespawnHero(Vector3.One);
         Assert.Equal(Vector3.One, hero.transform.Position);
         Assert.Equal(1, _scene.Tweens.Count);
-        for (var i = 0; i < 11; i++)
-            _scene.Tick(0.1f);
+        TestScene.Run(_scene, 11, 0.1f);
         Assert.Equal(Vector3.One, hero.transform.LocalScale);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using KelvarroGames.Contracts;
 using Shoresweep.Engine;
-using Shoresweep.LoopTests;
 
 namespace Shoresweep.GameTests;
 

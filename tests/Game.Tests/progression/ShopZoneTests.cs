@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shoresweep.Engine;
-using Shoresweep.LoopTests;
 
 namespace Shoresweep.GameTests;
 

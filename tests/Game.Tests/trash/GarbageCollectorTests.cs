@@ -31,12 +31,6 @@ public class GarbageCollectorTests
         return trash;
     }
 
-    private void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-            _scene.Tick(Frame);
-    }
-
     // Mouth faces +z; the cone is 135 degrees wide and 4 m deep.
     public static TheoryData<Vector3, bool> Placements() => new()
     {
@@ -78,7 +72,7 @@ public class GarbageCollectorTests
         _scene.Tick(Frame);
         Assert.True(suction.IsEmitting);
         Assert.Equal(0, _hero.Bag.Weight);
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.False(suction.IsEmitting);
         Assert.Equal(7, _hero.Bag.Weight);
         Assert.False(piece.sceneObject.ActiveSelf);
@@ -118,7 +112,7 @@ public class GarbageCollectorTests
         _hero.Bag.Add(Litter.Make(_scene, 7));
         var tooHeavy = Piece(new Vector3(0f, 0f, 1f), weight: 4);
         var fits = Piece(new Vector3(0.5f, 0f, 1f), weight: 3);
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.True(tooHeavy.CanCollect);
         Assert.False(fits.CanCollect);
         Assert.Equal(10, _hero.Bag.Weight);
@@ -146,7 +140,7 @@ public class GarbageCollectorTests
         var otherBag = _scene.CreateObject("Jetski bag").AddBehaviour<GarbageBag>();
         _collector.ChangeBag(otherBag);
         var lying = Piece(new Vector3(0f, 0f, 1f));
-        Run(30);
+        TestScene.Run(_scene, 30, Frame);
         Assert.False(flying.CanCollect);
         Assert.True(lying.CanCollect);
         Assert.Equal(2, otherBag.Weight);

@@ -68,7 +68,7 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
         if (_capacityLabel is not null)
         {
             _capacityLabel.Text = bag.Weight < bag.MaxWeight
-                ? string.Format(CultureInfo.InvariantCulture, CapacityFormat, bag.Weight, bag.MaxWeight)
+                ? string.Format(CultureInfo.InvariantCulture, CapacityFormat, CompactNumber.Format(bag.Weight), CompactNumber.Format(bag.MaxWeight))
                 : FullText;
         }
         UpdateFill();
@@ -77,7 +77,7 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
     private void UpdateBalance()
     {
         if (_moneyLabel is not null)
-            _moneyLabel.Text = _wallet!.Money.ToString(CultureInfo.InvariantCulture);
+            _moneyLabel.Text = CompactNumber.Format(_wallet!.Money);
         UpdateFill();
     }
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.Bench.Game;
+
+/// <summary>
+/// What the island's litter costs while nobody touches it: whole headless frames (input mapping, the
+/// frame, the GUI pass, as the headless host runs them) at 1×, 10× and 100× the island's litter.
+/// <see cref="IdleFrame"/> leaves the start window waiting; <see cref="WalkingFrame"/> has the hero
+/// walking circles near the spawn with a full bag, so its vacuum searches every step among the
+/// litter without taking any; <see cref="FramesAfterLoad"/> is the first 2.5 s after the island
+/// loads, where bodies settle and the physics library first sorts everything.
+/// </summary>
+[MemoryDiagnoser]
+public class LitterScalingBench
+{
+    private const float Delta = 1f / 60f;
+    private const int SettlingFrames = 150;
+    private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+
+    private Scene _scene = null!;
+    private InputMapper _mapper = null!;
+    private float _heading;
+    private bool _walking;
+
+    [Params(1, 10, 100)]
+    public int Litter { get; set; }
+
+    [GlobalSetup(Target = nameof(IdleFrame))]
+    public void SetupIdle()
+    {
+        Load();
+        for (var i = 0; i < 300; i++)
+            Frame();
+    }
+
+    [GlobalSetup(Target = nameof(WalkingFrame))]
+    public void SetupWalking()
+    {
+        Load();
+        // A tap closes the start window; then the walk fills the bag and the bag is capped at its load.
+        Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
+        _walking = true;
+        for (var i = 0; i < 300; i++)
+            Frame();
+        var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
+        hero.Bag.ChangeCapacity(hero.Bag.Weight);
+        for (var i = 0; i < 300; i++)
+            Frame();
+        if (_scene.Errors.Count > 0 || hero.Movement.Stopped)
+            throw new InvalidOperationException($"the walk is not steady: {_scene.Errors.Last}");
+    }
+
+    [IterationSetup(Target = nameof(FramesAfterLoad))]
+    public void SetupSettling() => Load();
+
+    [Benchmark]
+    public void IdleFrame() => Frame();
+
+    [Benchmark]
+    public void WalkingFrame() => Frame();
+
+    /// <summary>One call is <see cref="SettlingFrames"/> frames; the figure is per frame.</summary>
+    [Benchmark(OperationsPerInvoke = SettlingFrames)]
+    [InvocationCount(1)]
+    public void FramesAfterLoad()
+    {
+        for (var i = 0; i < SettlingFrames; i++)
+            Frame();
+    }
+
+    private void Load()
+    {
+        _scene = new Scene(new ErrorLog(Console.Error));
+        _mapper = new InputMapper();
+        _walking = false;
+        IslandFile.Load(_scene, Litter);
+    }
+
+    private void Frame() => Frame(new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = Screen });
+
+    private void Frame(DeviceState device)
+    {
+        if (_walking)
+        {
+            _heading += MathF.Tau * Delta / 4f;
+            device.Stick = new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.6f;
+        }
+        _mapper.Apply(_scene, device, Shoresweep.Engine.Camera.Active(_scene));
+        _scene.Tick(Delta);
+        _scene.RunGuiPass();
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+/// <summary>
+/// Points the hero at its next useful goal: an arrow on the ground at the hero's feet turned toward
+/// the goal, a marker bobbing over the goal, and, while the goal is off screen, its word at the
+/// screen's edge on the side it lies. The goal is chosen by <see cref="Guidance"/> a few times a
+/// second from what the island holds; the arrow and marker follow every frame. All hide when there
+/// is nothing to do or the hero has arrived.
+/// </summary>
+public sealed class GuidanceArrow : Behaviour
+{
+    private const int FramesBetweenChoices = 6;
+    private const float EdgeMargin = 70f;
+
+    [SceneField] private Transform? _arrow;
+    [SceneField] private Transform? _marker;
+    [SceneField] private UiLabel? _edgeLabel;
+    [SceneField] private float _arrowDistance = 1.3f;
+    [SceneField] private float _arrivedDistance = 2.2f;
+    [SceneField] private float _markerHeight = 3.4f;
+
+    private readonly GuidanceScan _scan = new();
+    private Hero? _hero;
+    private int _framesToChoice;
+
+    /// <summary>The goal chosen last, and where it is (meaningful unless <see cref="GuidanceGoal.None"/>).</summary>
+    public GuidanceGoal Goal { get; private set; }
+
+    public Vector3 Target { get; private set; }
+
+    protected override void OnCreate() => Show(false, false);
+
+    protected override void OnLateUpdate()
+    {
+        _hero ??= Scene.FindBehaviour<Hero>();
+        if (_hero is null)
+            return;
+        if (--_framesToChoice <= 0)
+        {
+            _framesToChoice = FramesBetweenChoices;
+            (Goal, Target) = _scan.Choose(Scene, _hero);
+        }
+        var feet = _hero.transform.Position;
+        var toTarget = Target - feet;
+        toTarget.Y = 0f;
+        var distance = toTarget.Length();
+        // Litter is taken from a few metres off, so the arrow keeps pointing at a piece until it goes.
+        var arrived = Goal == GuidanceGoal.Litter ? 0.5f : _arrivedDistance;
+        var pointing = Goal != GuidanceGoal.None && distance > arrived;
+        var offScreen = pointing && PlaceEdgeLabel(feet);
+        Show(pointing, offScreen);
+        if (!pointing)
+            return;
+        var direction = toTarget / distance;
+        if (_arrow is not null)
+        {
+            _arrow.Position = feet + direction * _arrowDistance + new Vector3(0f, 0.06f, 0f);
+            _arrow.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+        }
+        if (_marker is not null)
+        {
+            var bob = 0.25f * MathF.Sin(Time.Time * 3f);
+            _marker.Position = Target + new Vector3(0f, _markerHeight + bob, 0f);
+            _marker.Rotation = Rotations.Euler(0f, Time.Time * 90f % 360f, 0f);
+        }
+    }
+
+    /// <summary>Puts the goal's word at the screen's edge when the goal is off screen; false when it is in view.</summary>
+    private bool PlaceEdgeLabel(Vector3 feet)
+    {
+        var camera = Camera.Active(Scene);
+        if (_edgeLabel is null || camera is null)
+            return false;
+        var screen = Scene.Input.ScreenSize;
+        var scale = UiLayout.Scale(screen);
+        var margin = EdgeMargin * scale;
+        var from = camera.WorldToScreenPoint(feet, screen) ?? screen * 0.5f;
+        var to = camera.WorldToScreenPoint(Target, screen);
+        if (to is { } seen && seen.X > margin && seen.X < screen.X - margin && seen.Y > margin && seen.Y < screen.Y - margin)
+            return false;
+        // Behind the camera there is no screen point: go by the ground direction, up the screen for north.
+        var along = to is { } p ? p - from : new Vector2(Target.X - feet.X, feet.Z - Target.Z);
+        if (along.LengthSquared() < 1e-6f)
+            return false;
+        var edge = GuidanceEdge.Clamp(from, along, screen, margin);
+        _edgeLabel.Offset = edge / scale;
+        _edgeLabel.Text = GuidanceEdge.Word(Goal, along);
+        return true;
+    }
+
+    private void Show(bool pointing, bool offScreen)
+    {
+        if (_arrow is not null && _arrow.SceneObject.ActiveSelf != pointing)
+            _arrow.SceneObject.SetActive(pointing);
+        if (_marker is not null && _marker.SceneObject.ActiveSelf != pointing)
+            _marker.SceneObject.SetActive(pointing);
+        if (_edgeLabel is not null && _edgeLabel.sceneObject.ActiveSelf != offScreen)
+            _edgeLabel.sceneObject.SetActive(offScreen);
+    }
+}

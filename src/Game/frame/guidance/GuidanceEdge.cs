@@ -1,0 +1,49 @@
+using System.Numerics;
+
+/// <summary>Where on the screen's edge the word for an off-screen goal goes, and what it says.</summary>
+public static class GuidanceEdge
+{
+    /// <summary>
+    /// The point where the ray from <paramref name="from"/> along <paramref name="along"/> leaves the
+    /// screen shrunk by <paramref name="margin"/> on every side.
+    /// </summary>
+    public static Vector2 Clamp(Vector2 from, Vector2 along, Vector2 screen, float margin)
+    {
+        var min = new Vector2(margin, margin);
+        var max = screen - min;
+        from = Vector2.Clamp(from, min, max);
+        var t = float.MaxValue;
+        if (along.X > 0f) t = MathF.Min(t, (max.X - from.X) / along.X);
+        if (along.X < 0f) t = MathF.Min(t, (min.X - from.X) / along.X);
+        if (along.Y > 0f) t = MathF.Min(t, (max.Y - from.Y) / along.Y);
+        if (along.Y < 0f) t = MathF.Min(t, (min.Y - from.Y) / along.Y);
+        return Vector2.Clamp(from + along * t, min, max);
+    }
+
+    /// <summary>The goal's word with an arrow on the side it lies (screen +Y is down).</summary>
+    public static string Word(GuidanceGoal goal, Vector2 along)
+    {
+        var word = goal switch
+        {
+            GuidanceGoal.Litter => "LITTER",
+            GuidanceGoal.DropArea => "DROP",
+            GuidanceGoal.BlockPile => "BLOCKS",
+            GuidanceGoal.SellZone => "SELL",
+            GuidanceGoal.MoneyPile => "MONEY",
+            GuidanceGoal.Purchase => "BUY",
+            _ => "",
+        };
+        if (MathF.Abs(along.X) >= MathF.Abs(along.Y))
+            return along.X < 0f ? Arrows.Left[(int)goal] ??= "← " + word : Arrows.Right[(int)goal] ??= word + " →";
+        return along.Y < 0f ? Arrows.Up[(int)goal] ??= "↑ " + word : Arrows.Down[(int)goal] ??= "↓ " + word;
+    }
+
+    // The words are made once per goal and side, so pointing every frame makes no new strings.
+    private static class Arrows
+    {
+        public static readonly string?[] Left = new string?[8];
+        public static readonly string?[] Right = new string?[8];
+        public static readonly string?[] Up = new string?[8];
+        public static readonly string?[] Down = new string?[8];
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+/// <summary>
+/// Reads the island for the guidance: what the hero carries and what waits where, then the nearest
+/// place of the chosen kind (for a purchase, the cheapest the balance pays for). The lists are kept
+/// and refilled, so a look makes no garbage.
+/// </summary>
+public sealed class GuidanceScan
+{
+    private readonly List<Trash> _litter = new();
+    private readonly List<DropZone> _dropAreas = new();
+    private readonly List<TrashBlockStack> _piles = new();
+    private readonly List<MoneyStack> _moneyPiles = new();
+    private readonly List<SellZone> _sellZones = new();
+    private readonly List<IPurchaseOffer> _offers = new();
+    private readonly List<Collider> _colliders = new();
+
+    public (GuidanceGoal Goal, Vector3 Target) Choose(Scene scene, Hero hero)
+    {
+        Refill(scene);
+        var from = hero.transform.Position;
+        var bag = hero.Bag;
+        var hands = hero.HandStack;
+        var balance = hero.Wallet.Money;
+
+        Vector3? litter = null, pile = null, bills = null, offer = null;
+        var bestLitter = float.MaxValue;
+        foreach (var piece in _litter)
+        {
+            var d = Vector3.DistanceSquared(piece.transform.Position, from);
+            if (piece.CanCollect && bag.CanAdd(piece.Weight) && d < bestLitter)
+                (bestLitter, litter) = (d, piece.transform.Position);
+        }
+        var blocksWaiting = 0;
+        var bestPile = float.MaxValue;
+        foreach (var stack in _piles)
+        {
+            if (stack.Count == 0 || !HeroCanTakeFrom(stack))
+                continue;
+            blocksWaiting += stack.Count;
+            var d = Vector3.DistanceSquared(stack.transform.Position, from);
+            if (d < bestPile)
+                (bestPile, pile) = (d, stack.transform.Position);
+        }
+        var billsWaiting = 0;
+        var bestBills = float.MaxValue;
+        foreach (var stack in _moneyPiles)
+        {
+            if (stack.Count == 0)
+                continue;
+            billsWaiting += stack.Count;
+            var d = Vector3.DistanceSquared(stack.transform.Position, from);
+            if (d < bestBills)
+                (bestBills, bills) = (d, stack.transform.Position);
+        }
+        int? cheapest = null;
+        var bestOffer = float.MaxValue;
+        foreach (var candidate in _offers)
+        {
+            if (!candidate.IsOffered)
+                continue;
+            var price = candidate.Price;
+            var d = Vector3.DistanceSquared(candidate.transform.Position, from);
+            if (cheapest is null || price < cheapest || (price == cheapest && d < bestOffer))
+                (cheapest, bestOffer, offer) = (price, d, candidate.transform.Position);
+        }
+
+        var state = new GuidanceState(bag.Weight, bag.MaxWeight, litter is not null, hands.Count, hands.Capacity,
+            blocksWaiting, billsWaiting, balance, cheapest, _sellZones.Count > 0);
+        var goal = Guidance.Choose(state);
+        Vector3? target = goal switch
+        {
+            GuidanceGoal.Litter => litter,
+            GuidanceGoal.DropArea => Nearest(_dropAreas, from),
+            GuidanceGoal.BlockPile => pile,
+            GuidanceGoal.SellZone => Nearest(_sellZones, from),
+            GuidanceGoal.MoneyPile => bills,
+            GuidanceGoal.Purchase => offer,
+            _ => null,
+        };
+        return target is { } at ? (goal, at) : (GuidanceGoal.None, from);
+    }
+
+    private void Refill(Scene scene)
+    {
+        _litter.Clear();
+        _dropAreas.Clear();
+        _piles.Clear();
+        _moneyPiles.Clear();
+        _sellZones.Clear();
+        _offers.Clear();
+        scene.FindBehaviours(_litter);
+        scene.FindBehaviours(_dropAreas);
+        scene.FindBehaviours(_piles);
+        scene.FindBehaviours(_moneyPiles);
+        scene.FindBehaviours(_sellZones);
+        scene.FindBehaviours(_offers);
+    }
+
+    // A pile the hero can take from has a trigger volume to stand in; the ship's cargo has none.
+    private bool HeroCanTakeFrom(TrashBlockStack stack)
+    {
+        _colliders.Clear();
+        stack.sceneObject.GetBehaviours(_colliders);
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsTrigger && collider.Enabled)
+                return true;
+        }
+        return false;
+    }
+
+    private static Vector3? Nearest<T>(List<T> places, Vector3 from) where T : Behaviour
+    {
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var place in places)
+        {
+            var d = Vector3.DistanceSquared(place.transform.Position, from);
+            if (d < bestDistance)
+                (bestDistance, best) = (d, place.transform.Position);
+        }
+        return best;
+    }
+}
