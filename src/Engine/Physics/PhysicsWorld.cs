@@ -114,7 +114,8 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, bool includeTriggers) =>
         Raycast(ray, out hit, mask, maxDistance, ignored: null, includeTriggers);
 
-    private bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
+    /// <summary>The nearest collider along the ray, passing through <paramref name="ignored"/>'s colliders, with or without trigger volumes.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
     {
         _rayIgnored = ignored;
         _rayHitsTriggers = includeTriggers;

@@ -24,7 +24,7 @@ public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
     protected override void OnStart() => Driven.Run();
 
     // The game gets the step's time since start, not its length; nothing below uses it.
-    protected override void OnFixedUpdate() => Driven.FixedTick(Time.Time);
+    protected override void OnFixedUpdate() => Driven.FixedTick((float)Time.Time);
 
     protected override void OnQuit() => Driven.End();
 
