@@ -112,7 +112,11 @@ public sealed class FolderDependencyTests
         foreach (var contract in type.GetInterfaces())
             Add(found, contract);
         foreach (var field in type.GetFields(all))
+        {
             Add(found, field.FieldType);
+            AddAttributeTypes(found, field);
+        }
+        AddAttributeTypes(found, type);
         foreach (var property in type.GetProperties(all))
             Add(found, property.PropertyType);
         foreach (var evt in type.GetEvents(all))
@@ -129,6 +133,21 @@ public sealed class FolderDependencyTests
                 Add(found, used);
         }
         return found;
+    }
+
+    /// <summary>Types named in attributes, such as <c>[TemplateRoot(typeof(Hero))]</c>.</summary>
+    private static void AddAttributeTypes(HashSet<Type> found, MemberInfo member)
+    {
+        foreach (var attribute in member.GetCustomAttributesData())
+        {
+            Add(found, attribute.AttributeType);
+            var arguments = attribute.ConstructorArguments.Concat(attribute.NamedArguments.Select(a => a.TypedValue));
+            foreach (var argument in arguments)
+            {
+                if (argument.Value is Type named)
+                    Add(found, named);
+            }
+        }
     }
 
     private static void Add(HashSet<Type> found, Type type)

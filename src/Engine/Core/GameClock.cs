@@ -18,17 +18,34 @@ public sealed class GameClock
     /// <summary>Length of the current frame in seconds, ignoring <see cref="TimeScale"/>.</summary>
     public float UnscaledDelta { get; internal set; }
 
+    // Times that accumulate are doubles: a float sum of frame lengths drifts within hours and stops
+    // advancing at all after about six days of play (its step grows past a frame's length).
+
     /// <summary>Scaled game time in seconds: the frame's time, or the step's time inside a fixed step.</summary>
-    public float Time => InFixedStep ? FixedTime : FrameTime;
+    public double Time => InFixedStep ? FixedTime : FrameTime;
 
     /// <summary>Scaled game time at the current frame.</summary>
-    public float FrameTime { get; internal set; }
+    public double FrameTime { get; internal set; }
 
     /// <summary>Unscaled time since the scene began ticking.</summary>
-    public float UnscaledTime { get; internal set; }
+    public double UnscaledTime { get; internal set; }
 
     /// <summary>Game time of the latest fixed step.</summary>
-    public float FixedTime { get; internal set; }
+    public double FixedTime { get; internal set; }
+
+    /// <summary>
+    /// How close a wait's due time counts as reached. Frame lengths arrive as floats (0.02f is a hair
+    /// under 0.02), so five of them fall a hair short of a 0.1 s wait; the wait is still due then.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
+
+    /// <summary>Sets all three times at once, as if the scene had been running that long (for tests of long runs).</summary>
+    public void StartAt(double seconds)
+    {
+        if (!(seconds >= 0) || !double.IsFinite(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a clock starts at zero or later");
+        FrameTime = UnscaledTime = FixedTime = seconds;
+    }
 
     /// <summary>Length of one fixed step in seconds; must be positive.</summary>
     public float FixedDelta

@@ -19,10 +19,10 @@ public sealed class ParticleEffect : Behaviour
     private uint _random;
 
     /// <summary>Particles emitted at once when the effect starts playing.</summary>
-    [SceneField] public int Burst { get; set; } = 12;
+    [SceneField, SceneRange(0, 10_000)] public int Burst { get; set; } = 12;
 
     /// <summary>Particles emitted per second while playing.</summary>
-    [SceneField] public float EmissionRate { get; set; }
+    [SceneField, SceneRange(0, 100_000)] public float EmissionRate { get; set; }
 
     /// <summary>Seconds the effect emits for; a looping effect emits until stopped.</summary>
     [SceneField] public float Duration { get; set; } = 0.5f;
@@ -52,7 +52,7 @@ public sealed class ParticleEffect : Behaviour
 
     [SceneField] public Color EndColor { get; set; } = new(1f, 0.5f, 0.1f, 0f);
 
-    [SceneField] public int MaxParticles { get; set; } = 128;
+    [SceneField, SceneRange(0, 10_000)] public int MaxParticles { get; set; } = 128;
 
     /// <summary>True while the effect emits or any of its particles is still alive.</summary>
     public bool IsPlaying => _emitting || _count > 0;

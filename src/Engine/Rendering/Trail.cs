@@ -12,7 +12,7 @@ public sealed class Trail : Behaviour
     private const int Capacity = 64;
 
     private readonly Vector3[] _positions = new Vector3[Capacity];
-    private readonly float[] _times = new float[Capacity];
+    private readonly double[] _times = new double[Capacity];
     private int _first;
     private int _count;
 
@@ -36,7 +36,7 @@ public sealed class Trail : Behaviour
         if ((uint)index >= (uint)_count)
             throw new ArgumentOutOfRangeException(nameof(index));
         var slot = (_first + index) % Capacity;
-        var age = Lifetime <= 0f ? 1f : Math.Clamp((Time.FrameTime - _times[slot]) / Lifetime, 0f, 1f);
+        var age = Lifetime <= 0f ? 1f : (float)Math.Clamp((Time.FrameTime - _times[slot]) / Lifetime, 0.0, 1.0);
         return (_positions[slot], age);
     }
 

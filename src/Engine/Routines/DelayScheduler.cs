@@ -4,7 +4,7 @@ namespace Shoresweep.Engine;
 public sealed class DelayScheduler
 {
     private readonly Scene _scene;
-    private readonly List<(float DueAt, long Frame, Action Continuation)> _waiting = new();
+    private readonly List<(double DueAt, long Frame, Action Continuation)> _waiting = new();
 
     internal DelayScheduler(Scene scene)
     {
@@ -21,7 +21,7 @@ public sealed class DelayScheduler
     }
 
     internal void Schedule(int milliseconds, Action continuation) =>
-        _waiting.Add((_scene.Clock.FrameTime + milliseconds / 1000f, _scene.FrameStamp, continuation));
+        _waiting.Add((_scene.Clock.FrameTime + milliseconds / 1000.0, _scene.FrameStamp, continuation));
 
     internal void RunDue()
     {
@@ -33,7 +33,7 @@ public sealed class DelayScheduler
         for (var i = 0; i < count; i++)
         {
             var entry = _waiting[i];
-            if (entry.Frame < frame && now >= entry.DueAt)
+            if (entry.Frame < frame && now + GameClock.DueTolerance >= entry.DueAt)
             {
                 try
                 {

@@ -32,7 +32,7 @@ public sealed class RoutineHandle
         IsRunning = true;
         IsReusable = true;
         Wait = RoutineWait.NextFrame;
-        ResumeAt = 0f;
+        ResumeAt = 0;
         Condition = null;
         Awaited = null;
         OwnsAwaited = false;
@@ -40,7 +40,7 @@ public sealed class RoutineHandle
         YieldPass = 0;
     }
     internal RoutineWait Wait { get; set; }
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
     internal Func<bool>? Condition { get; set; }
     internal RoutineHandle? Awaited { get; set; }
     internal bool OwnsAwaited { get; set; }

@@ -103,7 +103,7 @@ public sealed class RoutineScheduler
         _running.RemoveRange(kept, _running.Count - kept);
     }
 
-    private bool IsDue(RoutineHandle handle, RoutineWait point, long pass, long frame, float now)
+    private bool IsDue(RoutineHandle handle, RoutineWait point, long pass, long frame, double now)
     {
         switch (handle.Wait)
         {
@@ -116,7 +116,7 @@ public sealed class RoutineScheduler
         switch (handle.Wait)
         {
             case RoutineWait.Seconds:
-                return now >= handle.ResumeAt;
+                return now + GameClock.DueTolerance >= handle.ResumeAt;
             case RoutineWait.Routine:
                 return !handle.Awaited!.IsRunning;
             case RoutineWait.Condition:

@@ -18,6 +18,17 @@ internal static class JsonValues
         return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out whole);
     }
 
+    /// <summary>The message for a vector with a number past float's range: that number, quoted briefly.</summary>
+    public static string BeyondFloat(JsonElement vector)
+    {
+        foreach (var item in vector.EnumerateArray())
+        {
+            if (TryGetNumber(item, out var number) && !float.IsFinite((float)number))
+                return $"{Describe(item)} is beyond the range of a float";
+        }
+        return $"{Describe(vector)} is beyond the range of a float";
+    }
+
     public static bool TryGetString(JsonElement element, out string text)
     {
         text = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
@@ -40,5 +51,5 @@ internal static class JsonValues
         _ => Shorten(element.GetRawText()),
     };
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    private static string Shorten(string text) => MessageText.Printable(text, MessageText.TokenLimit);
 }

@@ -56,7 +56,9 @@ internal static class ObjectReader
                     break;
                 case "scale":
                     obj.Scale = JsonValues.TryGetNumber(value, out var uniform)
-                        ? new Vector3((float)uniform)
+                        ? float.IsFinite((float)uniform)
+                            ? new Vector3((float)uniform)
+                            : throw new SceneFileException(source, label, key, $"{JsonValues.Describe(value)} is beyond the range of a float")
                         : ReadVector3(value, source, label, key);
                     break;
                 case "behaviours":
@@ -88,7 +90,13 @@ internal static class ObjectReader
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
             && JsonValues.TryGetNumber(value[0], out var x) && JsonValues.TryGetNumber(value[1], out var y) && JsonValues.TryGetNumber(value[2], out var z))
-            return new Vector3((float)x, (float)y, (float)z);
+        {
+            var vector = new Vector3((float)x, (float)y, (float)z);
+            // Past float's range a number becomes infinity, and one infinite coordinate poisons every transform below it.
+            return float.IsFinite(vector.X) && float.IsFinite(vector.Y) && float.IsFinite(vector.Z)
+                ? vector
+                : throw new SceneFileException(source, label, key, JsonValues.BeyondFloat(value));
+        }
         throw new SceneFileException(source, label, key, $"expected [x, y, z], got {JsonValues.Describe(value)}");
     }
 

@@ -11,6 +11,12 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class SceneCompiler
 {
+    /// <summary>How deep copies may sit inside copies of templates; the island needs three.</summary>
+    public const int MaxTemplateNesting = 16;
+
+    /// <summary>The most objects one scene or template may expand to, so a small file cannot ask for millions.</summary>
+    public const int ObjectBudget = 250_000;
+
     private readonly BehaviourTypeIndex _types;
     private readonly string?[] _layerNames;
     private readonly IReadOnlyDictionary<string, TemplateDefinition> _templates;
@@ -63,6 +69,7 @@ internal sealed class SceneCompiler
                         var entry = (member, _values.Compile(node, member.ValueType, site with
                         {
                             RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull, Required = member.IsRequiredReference,
+                            Range = member.Range,
                         }), label);
                         var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
                         if (earlier >= 0 && behaviour.Fields[earlier].Value is RecordPlan inner && entry.Item2 is RecordPlan outer)
@@ -79,6 +86,8 @@ internal sealed class SceneCompiler
                     var copied = CopiedFrom(plan, behaviour);
                     SceneReferences.CheckRequired(members.Values, m => behaviour.Fields.Exists(f => f.Member == m),
                         name => new ValueSite(plan, i, 0, $"{behaviour.Type.Name}.{name}") { CopiedFrom = copied });
+                    foreach (var (_, value, label) in behaviour.Fields)
+                        SceneRecords.CheckRequired(value, new ValueSite(plan, i, 0, label) { CopiedFrom = copied });
                 }
                 catch (SceneFileException unset) when (plan.IsTemplate)
                 {
@@ -126,6 +135,9 @@ internal sealed class SceneCompiler
             }
             if (copying.Contains(templateName))
                 throw new SceneFileException(plan.Source, label, "template", $"template \"{templateName}\" would contain a copy of itself");
+            if (copying.Count >= MaxTemplateNesting)
+                throw new SceneFileException(plan.Source, label, "template",
+                    $"templates are copied inside each other more than {MaxTemplateNesting} deep ({string.Join(" in ", copying.TakeLast(3).Reverse())} in ...)");
             plan.Scopes.Add(new IdScope($"template \"{templateName}\"", template.Source == plan.Source ? null : template.Source));
             chain.Add((template.Root, plan.Scopes.Count - 1));
             copying.Add(templateName);
@@ -135,6 +147,9 @@ internal sealed class SceneCompiler
         }
 
         var index = plan.Objects.Count;
+        if (index >= ObjectBudget)
+            throw new SceneFileException(plan.Source, label, null,
+                $"{plan.Scope ?? "the scene"} expands to more than {ObjectBudget} objects (templates copied inside each other multiply)");
         var objectPlan = new ObjectPlan(name, label, parent);
         plan.Objects.Add(objectPlan);
         var layerName = First(chain, static d => d.Layer);

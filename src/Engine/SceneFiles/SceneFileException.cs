@@ -32,9 +32,9 @@ public sealed class SceneFileException : Exception
     {
         var location = file;
         if (objectPath is not null)
-            location += ": " + objectPath;
+            location += ": " + MessageText.Printable(objectPath, MessageText.PathLimit);
         if (field is not null)
-            location += ": " + field;
-        return location + ": " + problem;
+            location += ": " + MessageText.Printable(field, MessageText.PathLimit);
+        return location + ": " + MessageText.ShortQuotes(MessageText.Printable(problem, int.MaxValue));
     }
 }

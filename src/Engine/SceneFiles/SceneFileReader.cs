@@ -63,7 +63,7 @@ internal static class SceneFileReader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = BoundedFile.ReadAllText(path, BoundedFile.SceneFileLimit);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

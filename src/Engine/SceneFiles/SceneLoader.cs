@@ -31,7 +31,7 @@ public sealed class SceneLoader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = BoundedFile.ReadAllText(path, BoundedFile.SceneFileLimit);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -87,6 +87,7 @@ public sealed class SceneLoader
         foreach (var template in templates.Values)
             compiler.CompileFields(template.Plan);
         compiler.CompileFields(plan);
+        UniqueKeyCheck.Check(plan);
         foreach (var (name, template) in templates)
         {
             if (template.Plan.UnsetReference is { } unset && compiler.NamedTemplates.Contains(name))

@@ -22,6 +22,8 @@ internal sealed class SceneMember
         _setter = setter;
         RequiredTemplateRoot = member.GetCustomAttribute<TemplateRootAttribute>()?.Resolve(declaringType);
         AcceptsNull = valueType.IsValueType || AcceptsNullAsWritten(member);
+        Range = member.GetCustomAttribute<SceneRangeAttribute>();
+        UniqueKey = member.GetCustomAttribute<UniqueKeyAttribute>();
         IsRequiredReference = SceneReferences.IsSingleReference(valueType)
                               && member.GetCustomAttribute<SceneFieldAttribute>() is { Optional: false };
     }
@@ -39,6 +41,21 @@ internal sealed class SceneMember
     public bool AcceptsNull { get; }
 
     public string Name { get; }
+
+    /// <summary>Set when the value is an object's key in saved progress, which must be its own.</summary>
+    public UniqueKeyAttribute? UniqueKey { get; }
+
+    /// <summary>The value a fresh <paramref name="type"/> holds in this member before any file sets it.</summary>
+    public object? DefaultOf(Type type)
+    {
+        // A behaviour's constructor does nothing but set field initialisers, so one throwaway copy tells.
+        var fresh = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(fresh, null);
+        return Get(fresh);
+    }
+
+    /// <summary>The bounds a file's value must lie within, when the code declares them.</summary>
+    public SceneRangeAttribute? Range { get; }
 
     public Type ValueType { get; }
 

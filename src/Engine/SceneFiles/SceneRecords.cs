@@ -45,11 +45,33 @@ internal static class SceneRecords
                 inner with
                 {
                     RequiredTemplateRoot = member.RequiredTemplateRoot, RefusesNull = !member.AcceptsNull, Required = member.IsRequiredReference,
+                    Range = member.Range,
                 })));
         }
-        var record = site;
-        SceneReferences.CheckRequired(members.Values, m => fields.Exists(f => f.Member == m), name => record with { Field = $"{record.Field}.{name}" });
         return new RecordPlan(type, fields);
+    }
+
+    /// <summary>
+    /// Refuses the first required reference left out of a record inside <paramref name="value"/> (a record,
+    /// or a list of them, at any depth); run on the final value, once a template copy's members are merged in.
+    /// </summary>
+    public static void CheckRequired(ValuePlan value, in ValueSite site)
+    {
+        switch (value)
+        {
+            case RecordPlan record:
+            {
+                var at = site;
+                SceneReferences.CheckRequired(SceneMember.Of(record.Type).Values, m => record.Has(m), name => at with { Field = $"{at.Field}.{name}" });
+                foreach (var (member, inner) in record.Fields)
+                    CheckRequired(inner, site with { Field = $"{site.Field}.{member.Name}" });
+                break;
+            }
+            case ItemsPlan items:
+                for (var i = 0; i < items.Items.Length; i++)
+                    CheckRequired(items.Items[i], site with { Field = $"{site.Field}[{i}]" });
+                break;
+        }
     }
 
     /// <summary>True when a file can write every scene field of the record; <paramref name="visiting"/> stops a record that holds itself.</summary>
@@ -79,6 +101,8 @@ internal sealed class RecordPlan(Type type, List<(SceneMember Member, ValuePlan 
     public Type Type { get; } = type;
 
     public IReadOnlyList<(SceneMember Member, ValuePlan Value)> Fields => fields;
+
+    public bool Has(SceneMember member) => fields.Exists(f => f.Member == member);
 
     public override object? Create(BuiltTree built)
     {

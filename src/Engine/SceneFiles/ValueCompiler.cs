@@ -89,6 +89,7 @@ internal sealed class ValueCompiler
         {
             if (!JsonValues.TryGetWhole(node, out var whole))
                 throw Mismatch(node, type, site);
+            site.CheckRange(whole);
             try
             {
                 return Convert.ChangeType(whole, type, System.Globalization.CultureInfo.InvariantCulture);
@@ -103,13 +104,17 @@ internal sealed class ValueCompiler
             if (!JsonValues.TryGetNumber(node, out var number))
                 throw Mismatch(node, type, site);
             // Past float's range the value would silently become infinity.
-            return float.IsFinite((float)number) ? (float)number : throw site.Error($"{number} does not fit in Single");
+            if (!float.IsFinite((float)number))
+                throw site.Error($"{JsonValues.Describe(node)} is beyond the range of a float");
+            site.CheckRange(number);
+            return (float)number;
         }
         if (type == typeof(double) || type == typeof(decimal))
         {
-            return JsonValues.TryGetNumber(node, out var number)
-                ? Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture)
-                : throw Mismatch(node, type, site);
+            if (!JsonValues.TryGetNumber(node, out var number))
+                throw Mismatch(node, type, site);
+            site.CheckRange(number);
+            return Convert.ChangeType(number, type, System.Globalization.CultureInfo.InvariantCulture);
         }
         if (type == typeof(Vector2))
         {
@@ -207,6 +212,8 @@ internal sealed class ValueCompiler
                 ok &= JsonValues.TryGetNumber(item, out var number);
                 values[i++] = (float)number;
             }
+            if (ok && !Array.TrueForAll(values, float.IsFinite))
+                throw site.Error(JsonValues.BeyondFloat(node));
             if (ok)
                 return values;
         }
@@ -226,7 +233,11 @@ internal sealed class ValueCompiler
                 values[i++] = (int)whole;
             }
             if (ok)
+            {
+                foreach (var value in values)
+                    site.CheckRange(value);
                 return new Int3(values[0], values[1], values[2]);
+            }
         }
         throw Mismatch(node, typeof(Int3), site);
     }

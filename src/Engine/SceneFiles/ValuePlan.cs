@@ -10,33 +10,52 @@ internal abstract class ValuePlan
 {
     public abstract object? Create(BuiltTree built);
 
+    /// <summary>True, with the value, for a plan that makes the same plain value every time.</summary>
+    public virtual bool TryGetConstant(out object? value)
+    {
+        value = null;
+        return false;
+    }
+
     public static ValuePlan Constant(object? value) => new ConstantPlan(value);
 
     private sealed class ConstantPlan(object? value) : ValuePlan
     {
         public override object? Create(BuiltTree built) => value;
+
+        public override bool TryGetConstant(out object? constant)
+        {
+            constant = value;
+            return true;
+        }
     }
 }
 
+/// <summary>A container of item plans, an array or a list.</summary>
+internal abstract class ItemsPlan(ValuePlan[] items) : ValuePlan
+{
+    public ValuePlan[] Items { get; } = items;
+}
+
 /// <summary>An array whose items are made per build.</summary>
-internal sealed class ArrayPlan(Type elementType, ValuePlan[] items) : ValuePlan
+internal sealed class ArrayPlan(Type elementType, ValuePlan[] items) : ItemsPlan(items)
 {
     public override object? Create(BuiltTree built)
     {
-        var array = Array.CreateInstance(elementType, items.Length);
-        for (var i = 0; i < items.Length; i++)
-            array.SetValue(items[i].Create(built), i);
+        var array = Array.CreateInstance(elementType, Items.Length);
+        for (var i = 0; i < Items.Length; i++)
+            array.SetValue(Items[i].Create(built), i);
         return array;
     }
 }
 
 /// <summary>A <see cref="List{T}"/> whose items are made per build.</summary>
-internal sealed class ListPlan(Type listType, ValuePlan[] items) : ValuePlan
+internal sealed class ListPlan(Type listType, ValuePlan[] items) : ItemsPlan(items)
 {
     public override object? Create(BuiltTree built)
     {
         var list = (IList)Activator.CreateInstance(listType)!;
-        foreach (var item in items)
+        foreach (var item in Items)
             list.Add(item.Create(built));
         return list;
     }

@@ -10,8 +10,8 @@ public abstract class Pool<T> : Behaviour where T : PoolElement
 {
     public const string WrongTemplateMessage = "Template must containe {0} component";
 
-    [SceneField] private int _capacity = 15;
-    [SceneField] private int _additionCapacity = 15;
+    [SceneField, SceneRange(0, 10_000)] private int _capacity = 15;
+    [SceneField, SceneRange(0, 10_000)] private int _additionCapacity = 15;
     [SceneField] private ITemplate<T>? _template;
     [SceneField(Optional = true)] private Transform? _spawnContainer;
 

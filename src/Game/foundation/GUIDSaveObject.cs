@@ -7,7 +7,7 @@ using KelvarroGames.Infrastracture.Game;
 /// </summary>
 public abstract class GUIDSaveObject : Behaviour
 {
-    [SceneField] private string _guid = "";
+    [SceneField, UniqueKey(ReservedBy = typeof(ProgressKeys))] private string _guid = "";
 
     private bool _reportedBadGuid;
 

@@ -22,8 +22,19 @@ public static class ProgressKeys
     /// The key under which a partly paid buy zone keeps what is still due, beside its purchase marker,
     /// so money paid in one run still counts at the next start.
     /// </summary>
-    public static string RemainingCostOf(string guid) => guid + ".RemainingCost";
+    public static string RemainingCostOf(string guid) => guid + RemainingCostSuffix;
 
-    /// <summary>True for the fixed keys, which no marker may reuse.</summary>
-    public static bool IsReserved(string key) => key is Money or TakeCapacity or BagCapacity;
+    /// <summary>Appended to a key whose stored value was damaged, to keep what was found there.</summary>
+    public const string DamagedSuffix = ".damaged";
+
+    private const string RemainingCostSuffix = ".RemainingCost";
+
+    /// <summary>
+    /// True for the fixed keys and for keys shaped like the ones derived from a marker, which no
+    /// marker may reuse: either would make two things share one saved entry.
+    /// </summary>
+    public static bool IsReserved(string key) =>
+        key is Money or TakeCapacity or BagCapacity
+        || key.EndsWith(RemainingCostSuffix, StringComparison.Ordinal)
+        || key.EndsWith(DamagedSuffix, StringComparison.Ordinal);
 }

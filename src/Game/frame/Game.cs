@@ -52,7 +52,8 @@ public sealed class Game : IGame, IReportSource
         var hero = _world.SpawnHero(SpawnPoint);
         _hero = hero;
         // Add also writes the balance back, so a first start leaves the starting money stored at once.
-        hero.Wallet.Add(SavedNumber.Read(_gameEngine, ProgressKeys.Money, ProgressKeys.StartingMoney, minimum: 0));
+        hero.Wallet.Add(SavedNumber.Read(_gameEngine.Store, problem => _gameEngine.ReportProblem(problem, "saved progress"),
+            ProgressKeys.Money, ProgressKeys.StartingMoney, minimum: 0));
         _shop.Init(hero);
         _player.ControlledHero = hero;
         _viewport.GetPlayGameWindow().Init(hero.Wallet, hero.Bag);

@@ -4,7 +4,7 @@ using Shoresweep.Engine;
 /// <summary>Drives the game from the engine's notifications and hands it what it needs of the engine.</summary>
 public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
 {
-    [SceneField] private int _targetFrameRate = 60;
+    [SceneField, SceneRange(1, 1000)] private int _targetFrameRate = 60;
 
     private IGame? _game;
 
@@ -24,7 +24,7 @@ public sealed class GameEngineHost : Behaviour, IGameEngine, IReportSource
     protected override void OnStart() => Driven.Run();
 
     // The game gets the step's time since start, not its length; nothing below uses it.
-    protected override void OnFixedUpdate() => Driven.FixedTick(Time.Time);
+    protected override void OnFixedUpdate() => Driven.FixedTick((float)Time.Time);
 
     protected override void OnQuit() => Driven.End();
 

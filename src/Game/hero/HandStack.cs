@@ -15,7 +15,7 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     [SceneField] private float _offsetY;
     [SceneField(Optional = true)] private Transform? _container;
     [SceneField] private float _animationDuration;
-    [SceneField] private int _capacity = 7;
+    [SceneField, SceneRange(0, 1000)] private int _capacity = 7;
     [SceneField(Optional = true)] private StackMaxIcon? _stackMaxIcon;
 
     private Vector3 _lastTopPosition;

@@ -20,8 +20,8 @@ public sealed class BuyZone : Zone
     private const float JumpDuration = 1.5f;
     private const float ShrinkDuration = 0.2f;
 
-    [SceneField] private int _totalCost = 100;
-    [SceneField] private UiLabel? _totalCostLabel;
+    [SceneField, SceneRange(0, int.MaxValue)] private int _totalCost = 100;
+    [SceneField(Optional = true)] private UiLabel? _totalCostLabel;
     [SceneField] private Unlocker? _unlocker;
     [SceneField] private BuyZoneTrigger? _trigger;
 

@@ -10,12 +10,12 @@ public sealed class ShopItem : Behaviour
 {
     private const string LevelFormat = "{0} lvl";
 
-    [SceneField] private UiButton? _buyButton;
-    [SceneField] private UiLabel? _levelLabel;
-    [SceneField] private UiLabel? _priceLabel;
+    [SceneField(Optional = true)] private UiButton? _buyButton;
+    [SceneField(Optional = true)] private UiLabel? _levelLabel;
+    [SceneField(Optional = true)] private UiLabel? _priceLabel;
     [SceneField] private ShopItemType _type;
-    [SceneField] private int[] _sellPrices = [];
-    [SceneField] private int[] _modificationValues = [];
+    [SceneField, SceneRange(0, int.MaxValue)] private int[] _sellPrices = [];
+    [SceneField, SceneRange(0, 1_000_000)] private int[] _modificationValues = [];
 
     private int _currentLevel;
     private readonly Action _onButtonClicked;

@@ -10,10 +10,10 @@ public sealed class ShopPanel : Behaviour, IPanel, ICancelHandler
 {
     private const float PopDuration = 0.5f;
 
-    [SceneField] private UiGroup? _uiGroup;
-    [SceneField] private UiButton? _closeButton;
-    [SceneField] private Transform? _content;
-    [SceneField] private Trader? _trader;
+    [SceneField(Optional = true)] private UiGroup? _uiGroup;
+    [SceneField(Optional = true)] private UiButton? _closeButton;
+    [SceneField(Optional = true)] private Transform? _content;
+    [SceneField(Optional = true)] private Trader? _trader;
 
     private readonly Action _hide;
 

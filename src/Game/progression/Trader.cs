@@ -5,7 +5,7 @@ public sealed class Trader : Behaviour
 {
     public const string WaveTrigger = "Wave";
 
-    [SceneField] private Animator? _animator;
+    [SceneField(Optional = true)] private Animator? _animator;
 
     public void Wave() => _animator?.SetTrigger(WaveTrigger);
 }

@@ -4,9 +4,8 @@ using Shoresweep.Engine;
 /// <summary>What a bought object does as it appears: a particle burst where it stands, and a grow-in from nothing.</summary>
 public sealed class UnlockEffect : Behaviour
 {
-    [SceneField] private ITemplate? _unlockParticle;
-    // Until scene files can write a nested record, every unlock grows in the same way.
-    private UnlockSettings _settings = new(0.6f, Ease.OutBack);
+    [SceneField(Optional = true)] private ITemplate? _unlockParticle;
+    [SceneField] private UnlockSettings _settings = new();
 
     /// <summary>How many times the effect has played this run (a remembered unlock plays none).</summary>
     public int Plays { get; private set; }

@@ -12,9 +12,9 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     private const float PunchDuration = 1f;
     private const float RotateDuration = 0.3f;
 
-    [SceneField] private int _capacity;
+    [SceneField, SceneRange(0, 10_000)] private int _capacity;
     [SceneField] private Vector3 _offset;
-    [SceneField] private Int3 _countStack;
+    [SceneField, SceneRange(0, 1000)] private Int3 _countStack;
     [SceneField(Optional = true)] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;

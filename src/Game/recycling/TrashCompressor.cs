@@ -6,7 +6,7 @@ public sealed class TrashCompressor : TrashRecycler
 {
     [SceneField] private TrashConveyor _conveyor = null!;
     [SceneField] private TrashRecyclerSkin _skin = null!;
-    [SceneField] private float _creatingBlockTime;
+    [SceneField, SceneRange(0, 3600)] private float _creatingBlockTime;
 
     protected override void CreateBlock()
     {

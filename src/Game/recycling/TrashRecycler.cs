@@ -17,9 +17,10 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private const float JumpPower = 4f;
     private const float JumpDuration = 1.5f;
 
-    [SceneField] protected int TrashWeightToCreateBlock;
+    // Zero would make blocks out of nothing, without end.
+    [SceneField, SceneRange(1, 1_000_000)] protected int TrashWeightToCreateBlock;
     [SceneField] protected Timer Timer = null!;
-    [SceneField] private float _delayBetweenTrashCollect;
+    [SceneField, SceneRange(0, 3600)] private float _delayBetweenTrashCollect;
     [SceneField] private DropTrigger _dropTrigger = null!;
     [SceneField] private Transform _trashContainer = null!;
 

@@ -6,7 +6,7 @@ public sealed class TrashShredder : TrashRecycler
 {
     [SceneField] private TrashShredderSkin _skin = null!;
     [SceneField] private TrashBlockStack _stack = null!;
-    [SceneField] private float _creatingBlockTime;
+    [SceneField, SceneRange(0, 3600)] private float _creatingBlockTime;
 
     protected override void CreateBlock()
     {

@@ -4,7 +4,7 @@ using Shoresweep.Engine;
 /// <summary>A pooled money bill worth <see cref="Amount"/>; it rests in the pool at its default scale.</summary>
 public sealed class Money : PoolElement, IBlock
 {
-    [SceneField] private int _amount;
+    [SceneField, SceneRange(0, 1_000_000)] private int _amount;
     [SceneField(Optional = true)] private Trail? _line;
     [SceneField] private Vector3 _defaultScale = new(1f, 2f, 1f);
 

@@ -10,7 +10,7 @@ public sealed class MoneyStack : Behaviour, IReportSource
     private const float RotateDuration = 0.2f;
 
     [SceneField] private Vector3 _offset;
-    [SceneField] private Int3 _countStack;
+    [SceneField, SceneRange(0, 1000)] private Int3 _countStack;
     [SceneField(Optional = true)] private Transform? _stackContainer;
     [SceneField] private float _jumpPower = 1f;
     [SceneField] private float _jumpDuration = 1f;

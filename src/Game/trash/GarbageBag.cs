@@ -10,7 +10,7 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
     public const string CapacityShapeName = "Key 1";
 
     [SceneField(Optional = true)] private MeshRenderer? _bagMesh;
-    [SceneField] private int _maxWeight = 100;
+    [SceneField, SceneRange(0, 1_000_000)] private int _maxWeight = 100;
     [SceneField(Optional = true)] private ParticleEffect? _fullEffect;
 
     private int _currentCapacity;

@@ -8,7 +8,7 @@ using Shoresweep.Engine;
 public sealed class Trash : GUIDSaveObject
 {
     [SceneField] private TrashType _type;
-    [SceneField] private int _weight;
+    [SceneField, SceneRange(0, 1_000_000)] private int _weight;
     [SceneField] private Collider? _collider;
 
     public TrashType Type => _type;

@@ -30,6 +30,12 @@ public sealed class Autopilot : IInputSource
     private const int SettledSteps = 3;
 
     private const double ShopSettleSeconds = 0.8;
+    private const double LeaveRetrySeconds = 0.5;
+    private const char ExitKey = 'E';
+    private const float RideTopSpeed = 11f;
+    private const float RideSpeedPerMetre = 0.7f;
+    private const float RideGain = 0.35f;
+    private const double RideGiveUpSeconds = 30.0;
     private const double TapSpacingSeconds = 0.15;
 
     // Half a buy zone's pad and the hero's own width.
@@ -59,6 +65,7 @@ public sealed class Autopilot : IInputSource
     private int _zonesLeft = -1;
     private double _shopOpenedAt = double.NaN;
     private double _nextTapAt;
+    private double _goalSince;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -106,10 +113,12 @@ public sealed class Autopilot : IInputSource
         if (_view.Hero is null && !_state.StartScreenOpen)
             return device;
 
+        _state.GoalAge = time - _goalSince;
         var next = GoalChooser.Choose(_state, _goal.Kind, _goal.Target);
         if (next.Kind != _goal.Kind || Vector2.DistanceSquared(next.Target, _goal.Target) > 0.25f)
         {
             _goal = next;
+            _goalSince = time;
             if (Trace)
                 _log.WriteLine(FormattableString.Invariant($"autoplay {time:F2}: {next} (hero {_state.Hero.X:F1}, {_state.Hero.Y:F1}, balance {_state.Balance})"));
             _plannedAt = double.NegativeInfinity;
@@ -132,6 +141,20 @@ public sealed class Autopilot : IInputSource
             return device;
         }
         _shopOpenedAt = double.NaN;
+        if (_goal.Kind == GoalKind.LeaveJetski)
+        {
+            if (time >= _nextTapAt)
+            {
+                _nextTapAt = time + LeaveRetrySeconds;
+                device.LettersPressed = DeviceState.LetterBit(ExitKey);
+            }
+            return device;
+        }
+        if (_goal.Kind == GoalKind.Ride)
+        {
+            device.Stick = Quantise(Drive(time));
+            return device;
+        }
         device.Stick = Quantise(KeepOffZones(Steer(time)));
         return device;
     }
@@ -219,6 +242,26 @@ public sealed class Autopilot : IInputSource
             hash.Add(collider);
         }
         return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// The jetski keeps its momentum, so the stick asks for the velocity wanted (full speed towards
+    /// a floating piece, slowing into the dock) and pushes by the difference from the one it has.
+    /// </summary>
+    private Vector2 Drive(double time)
+    {
+        var towards = _goal.Target - _state.Jetski;
+        var distance = towards.Length();
+        if (distance < 1e-3f)
+            return Vector2.Zero;
+        var heading = towards / distance;
+        var toDock = _state.SeaLitter.Count == 0 || _goal.Label.StartsWith("ride back", StringComparison.Ordinal);
+        var speed = toDock ? MathF.Min(RideTopSpeed, distance * RideSpeedPerMetre) : RideTopSpeed;
+        var push = (heading * speed - _state.JetskiVelocity) * RideGain;
+        if (!toDock && time - _goalSince > RideGiveUpSeconds)
+            _view.Skip(_goal.Target, time + SkipLitterSeconds);
+        var length = push.Length();
+        return length > 1f ? push / length : push;
     }
 
     /// <summary>

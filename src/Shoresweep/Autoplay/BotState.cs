@@ -13,6 +13,9 @@ public readonly record struct Spot(Vector2 Position, int Amount, string Name, bo
 public sealed class BotState
 {
     public double Time;
+
+    /// <summary>How long the goal under way has been held, in game seconds.</summary>
+    public double GoalAge;
     public Vector2 Hero;
     public bool StartScreenOpen;
     public int Balance;
@@ -54,8 +57,30 @@ public sealed class BotState
     /// <summary>What every zone still for sale costs together: money the bot keeps for them.</summary>
     public int ZonesStillDue;
 
+    /// <summary>The hero sits on the jetski.</summary>
+    public bool Seated;
+
+    /// <summary>Where the jetski is and how it moves (plan x, z), once its dock is bought.</summary>
+    public Vector2 Jetski;
+    public Vector2 JetskiVelocity;
+
+    /// <summary>The zone that boards the jetski, and the dock it is left at.</summary>
+    public Spot? VehicleZone;
+    public Spot? Port;
+
+    /// <summary>The dock's "get off" button is showing.</summary>
+    public bool ExitShown;
+
+    /// <summary>Litter floating on the sea, for the jetski; Amount is its weight.</summary>
+    public readonly List<Spot> SeaLitter = new();
+
     public void Clear()
     {
+        Seated = false;
+        VehicleZone = null;
+        Port = null;
+        ExitShown = false;
+        SeaLitter.Clear();
         Shop = null;
         ShopOpen = false;
         CheapestUpgrade = 0;
@@ -70,16 +95,17 @@ public sealed class BotState
         MoneyPiles.Clear();
     }
 
-    /// <summary>The spot of <paramref name="spots"/> nearest the hero that passes <paramref name="filter"/>, if any.</summary>
-    public Spot? Nearest(List<Spot> spots, Func<Spot, bool>? filter = null)
+    /// <summary>The spot of <paramref name="spots"/> nearest the hero (or <paramref name="from"/>) that passes <paramref name="filter"/>, if any.</summary>
+    public Spot? Nearest(List<Spot> spots, Func<Spot, bool>? filter = null, Vector2? from = null)
     {
+        var origin = from ?? Hero;
         Spot? best = null;
         var bestDistance = float.MaxValue;
         foreach (var spot in spots)
         {
             if (filter is not null && !filter(spot))
                 continue;
-            var distance = Vector2.DistanceSquared(spot.Position, Hero);
+            var distance = Vector2.DistanceSquared(spot.Position, origin);
             if (distance < bestDistance)
             {
                 bestDistance = distance;

@@ -79,9 +79,11 @@ public sealed class EconomyLog
             Reach("firstBlock", state.Time);
         if (view.Shipments > 0)
             Reach("firstShipment", state.Time);
+        if (state.Seated)
+            Reach("firstJetskiRide", state.Time);
         // Everything swept and brought in, and everything bought: nothing on the island is left to do.
         if (view.Hero is not null && view.LitterLeft == 0 && view.ZonesLeft == 0 && state.BagWeight == 0 && state.Hand == 0
-            && _billsOnPiles == 0 && _zonesForSale.Count == 0)
+            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
             Reach("islandComplete", state.Time);
     }
 

@@ -17,6 +17,15 @@ public enum GoalKind
 
     /// <summary>Walk into the shop's zone and, once its panel is open, tap what to buy and then close it.</summary>
     Shop,
+
+    /// <summary>Stand in the vehicle zone until the hero is seated on the jetski.</summary>
+    BoardJetski,
+
+    /// <summary>Drive the jetski to a floating piece (its vacuum takes it) or back to the dock.</summary>
+    Ride,
+
+    /// <summary>At the dock: press the "get off" button's key.</summary>
+    LeaveJetski,
 }
 
 /// <summary>

@@ -12,6 +12,9 @@ public static class GoalChooser
 {
     public const float ZoneRadius = 0.7f;
     public const float LitterRadius = 0.3f;
+    public const float RideRadius = 1.5f;
+    public const double ShipPaysSeconds = 2.5;
+    public const float DockRadius = 1.5f;
 
     /// <summary>The next goal; <paramref name="currentTarget"/> is where the goal under way leads, so a zone being paid for is kept.</summary>
     public static Goal Choose(BotState s, GoalKind current, Vector2? currentTarget = null)
@@ -23,6 +26,19 @@ public static class GoalChooser
         if (s.ShopOpen)
             return new Goal(GoalKind.Shop, s.Hero, 0f, "choose in the shop");
 
+        // On the jetski: sweep the sea while the bag has room, then back to the dock and off.
+        if (s.Seated)
+        {
+            var seaRoom = s.BagMax - s.BagWeight;
+            if (s.Nearest(s.SeaLitter, l => l.Amount <= seaRoom, s.Jetski) is { } floating)
+                return new Goal(GoalKind.Ride, floating.Position, RideRadius, "ride to " + floating.Name);
+            if (s.ExitShown)
+                return new Goal(GoalKind.LeaveJetski, s.Jetski, 0f, "get off the jetski");
+            if (s.Port is { } dock)
+                return new Goal(GoalKind.Ride, dock.Position, DockRadius, "ride back to " + dock.Name);
+            return Goal.Idle("on the jetski with no dock to go back to");
+        }
+
         // Finish what is under way: a bag half emptied or a hand half unloaded is a walk wasted.
         if (current == GoalKind.Unload && s.BagWeight > 0 && s.Nearest(s.DropAreas) is { } dropping)
             return new Goal(GoalKind.Unload, dropping.Position, ZoneRadius, "empty the bag at " + dropping.Name);
@@ -32,6 +48,11 @@ public static class GoalChooser
         if (current == GoalKind.BuyZone && s.Balance > 0 && currentTarget is { } paid
             && s.Nearest(s.BuyZones, z => Vector2.DistanceSquared(z.Position, paid) < 0.25f) is { } paying)
             return new Goal(GoalKind.BuyZone, paying.Position, ZoneRadius, "pay for " + paying.Name);
+
+        // A ship pays its twenty bills one by one: stay on the pile until they are all in.
+        if (current == GoalKind.CollectMoney && s.GoalAge < ShipPaysSeconds && currentTarget is { } pileAt
+            && s.Nearest(s.MoneyPiles, m => Vector2.DistanceSquared(m.Position, pileAt) < 0.25f) is { } still)
+            return new Goal(GoalKind.CollectMoney, still.Position, ZoneRadius, "collect bills at " + still.Name);
 
         if (s.Nearest(s.MoneyPiles, m => m.Amount > 0) is { } money)
             return new Goal(GoalKind.CollectMoney, money.Position, ZoneRadius, "collect bills at " + money.Name);
@@ -59,6 +80,10 @@ public static class GoalChooser
             return new Goal(GoalKind.Unload, area.Position, ZoneRadius, "empty the bag at " + area.Name);
         if (fitting is { } litter)
             return new Goal(GoalKind.Sweep, litter.Position, LitterRadius, "sweep " + litter.Name);
+
+        // The beach is clean and the bag empty: the sea's litter is next, from the jetski.
+        if (s.BagWeight == 0 && s.VehicleZone is { } board && s.SeaLitter.Count > 0)
+            return new Goal(GoalKind.BoardJetski, board.Position, ZoneRadius, "board the jetski at " + board.Name);
 
         if (s.Hand > 0 && sell is { } last)
             return new Goal(GoalKind.Sell, last.Position, ZoneRadius, "load the ship at " + last.Name);

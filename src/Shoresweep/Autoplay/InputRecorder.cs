@@ -43,6 +43,11 @@ public sealed class InputRecorder : IInputSource, IDisposable
             Write(stamp, "release", null);
         if (device.PausePressed)
             Write(stamp, "pause", null);
+        for (var letter = 'A'; letter <= 'Z'; letter++)
+        {
+            if ((device.LettersPressed & DeviceState.LetterBit(letter)) != 0)
+                Write(stamp, "key " + letter, null);
+        }
         _last = device;
         return device;
     }

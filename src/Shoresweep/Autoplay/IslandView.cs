@@ -16,6 +16,9 @@ public sealed class IslandView
     private const double BusyAfterBlockSeconds = 2.5;
     private const double BusyAfterFeedSeconds = 2f;
 
+    // Litter lower than this floats on the sea (the beach's lies at -2.39, the sea's at -2.95).
+    private const float SeaBelow = -2.7f;
+
     private readonly Scene _scene;
     private readonly List<Trash> _trash = new();
     private readonly List<DropTrigger> _drops = new();
@@ -101,6 +104,8 @@ public sealed class IslandView
         state.Hand = hero.HandStack.Count;
         state.HandCapacity = hero.HandStack.Capacity;
 
+        state.Seated = hero.Seated;
+        ReadJetski(state, planner);
         ReadRecyclers(state);
         ReadLitter(state, planner);
 
@@ -230,6 +235,32 @@ public sealed class IslandView
         return false;
     }
 
+    private void ReadJetski(BotState state, RoutePlanner? planner)
+    {
+        Jetski = _scene.FindBehaviour<Jetski>();
+        if (Jetski is null)
+            return;
+        state.Jetski = Plan(Jetski.transform.Position);
+        if (Jetski.sceneObject.GetBehaviour<RigidBody>() is { } body)
+        {
+            var v = body.Velocity;
+            state.JetskiVelocity = new Vector2(v.X, v.Z);
+        }
+        if (_scene.FindBehaviour<JetskiPort>() is { } port)
+        {
+            state.Port = new Spot(Plan(port.transform.Position), 0, port.sceneObject.Name);
+            state.ExitShown = port.ExitShown;
+        }
+        if (_scene.FindBehaviour<VehicleZone>() is { } zone && !state.Seated)
+        {
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.VehicleZone = new Spot(position, 0, zone.sceneObject.Name);
+        }
+    }
+
+    public Jetski? Jetski { get; private set; }
+
     private void ReadLitter(BotState state, RoutePlanner? planner)
     {
         _trash.Clear();
@@ -244,6 +275,16 @@ public sealed class IslandView
             if (_skippedUntil.TryGetValue(piece, out var until) && state.Time < until)
                 continue;
             var position = Plan(piece.transform.Position);
+            // Floating pieces are the jetski's; the hero on foot never goes for them.
+            if (piece.transform.Position.Y < SeaBelow)
+            {
+                if (Jetski is not null)
+                    state.SeaLitter.Add(new Spot(position, piece.Weight, piece.sceneObject.Name));
+                continue;
+            }
+            // From the sea nothing on land is reachable on foot, and that must not be remembered.
+            if (state.Seated)
+                continue;
             if (!_reachable.TryGetValue(piece, out var reachable))
             {
                 reachable = planner is not null && planner.IsReachable(state.Hero, position);

@@ -50,7 +50,7 @@ public sealed class DemoDirector : Behaviour
 
     protected override void OnUpdate()
     {
-        var t = Time.FrameTime;
+        var t = (float)Time.FrameTime;
         if (StartWindow is { Alpha: > 0f } start && Scene.Input.PointerPressedThisFrame)
         {
             start.Alpha = 0f;

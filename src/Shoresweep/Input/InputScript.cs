@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Shoresweep.Engine;
 
 namespace Shoresweep;
 
@@ -39,7 +40,23 @@ public sealed class InputScript : IInputSource
 
     public int StepCount => _steps.Count;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>The largest script read: a line a frame for an hour is well under it.</summary>
+    public const long SizeLimit = 16L << 20;
+
+    /// <summary>Reads a script file; a FIFO, a device or a file above <see cref="SizeLimit"/> is refused unread.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, SizeLimit);
+        }
+        catch (IOException exception)
+        {
+            throw new IOException($"{path}: {exception.Message}", exception);
+        }
+        return Parse(text.ReplaceLineEndings("\n").Split('\n'), path);
+    }
 
     /// <summary>Reads a script; a bad line is refused with its file and line number.</summary>
     public static InputScript Parse(IEnumerable<string> lines, string source)

@@ -66,7 +66,8 @@ public class FrameLoopTests
     public void The_clock_reports_scaled_and_unscaled_time_and_the_step_length_inside_a_fixed_step()
     {
         var probe = _scene.AddProbe(_log, "A", logFrames: false);
-        float fixedDelta = 0, updateDelta = 0, updateTime = 0;
+        float fixedDelta = 0, updateDelta = 0;
+        double updateTime = 0;
         bool inFixed = false;
         probe.FixedUpdated = () => (fixedDelta, inFixed) = (_scene.Clock.Delta, _scene.Clock.InFixedStep);
         probe.Updated = () => (updateDelta, updateTime) = (_scene.Clock.Delta, _scene.Clock.Time);

@@ -42,7 +42,7 @@ public class BrokenSceneTests
         { Ship("""{ "type": "EveryKind", "_label": null }"""),
             "broken.json: Quay/Ship: EveryKind._label: expected a string, got null (the field is not nullable)" },
         { Ship("""{ "type": "UiLabel", "Text": null }"""), "broken.json: Quay/Ship: UiLabel.Text: expected a string, got null (the field is not nullable)" },
-        { Ship("""{ "type": "EveryKind", "_speed": 1e39 }"""), "broken.json: Quay/Ship: EveryKind._speed: 1E+39 does not fit in Single" },
+        { Ship("""{ "type": "EveryKind", "_speed": 1e39 }"""), "broken.json: Quay/Ship: EveryKind._speed: 1e39 is beyond the range of a float" },
         { Ship("""{ "type": "EveryKind", "_offset": null }"""), "broken.json: Quay/Ship: EveryKind._offset: expected [x, y, z], got null" },
         { Ship("""{ "type": "EveryKind", "_tint": "#12" }"""),
             """broken.json: Quay/Ship: EveryKind._tint: "#12" is not a colour: expected #RRGGBB or #RRGGBBAA""" },

@@ -19,6 +19,9 @@ public sealed class Ferry : Behaviour
     [SceneField(Optional = true)] private Transform? _buoy;
     [SceneField] private Route? _route;
     [SceneField] private List<Transform> _stops = [];
+    [SceneField] private Route[] _routes = [];
+
+    public Route? Route => _route;
 
     public Transform? Dock => _dock;
 }
@@ -53,6 +56,8 @@ public class RequiredReferenceTests
             "req.json: Harbour/Ferry: Ferry._dock: expected a Transform, got null (the reference is required; mark it [SceneField(Optional = true)] if the code copes without it)" },
         { Harbour("""{ "name": "Ferry", "behaviours": [{ "type": "Ferry", "_dock": "dock", "_route": { "_minutes": 3 } }] }"""),
             $"req.json: Harbour/Ferry: Ferry._route._stop: {Unset}" },
+        { Harbour("""{ "name": "Ferry", "behaviours": [{ "type": "Ferry", "_dock": "dock", "_routes": [{ "_stop": "dock" }, {}] }] }"""),
+            $"req.json: Harbour/Ferry: Ferry._routes[1]._stop: {Unset}" },
         // A copy placed in the scene must end up complete, whoever fills the field.
         { Harbour("""{ "template": "Boat", "name": "Copy" }"""),
             "req.json: Harbour/Copy: Ferry._dock: required reference is set neither in template \"Boat\" nor by this copy (mark it [SceneField(Optional = true)] if the code copes without it)" },
@@ -84,5 +89,15 @@ public class RequiredReferenceTests
             """), "req.json");
 
         Assert.Same(loaded.Find("dock")!.Transform, loaded.Get<Ferry>("copy").Dock);
+    }
+
+    [Fact]
+    public void A_copy_may_fill_a_reference_its_template_leaves_out_of_a_record()
+    {
+        var loaded = Loader.LoadString(new Scene(), Harbour(
+            """{ "template": "Boat", "id": "copy", "behaviours": [{ "type": "Ferry", "_dock": "dock", "_route": { "_stop": "dock" } }] }""",
+            boat: """, "_route": { "_minutes": 9 }"""), "req.json");
+
+        Assert.Same(loaded.Find("dock")!.Transform, loaded.Get<Ferry>("copy").Route!.Stop);
     }
 }

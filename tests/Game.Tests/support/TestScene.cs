@@ -42,6 +42,6 @@ internal static class TestScene
                 throw new Xunit.Sdk.XunitException($"not done after {limit} s");
             scene.Tick(delta);
         }
-        return scene.Clock.FrameTime - start;
+        return (float)(scene.Clock.FrameTime - start);
     }
 }

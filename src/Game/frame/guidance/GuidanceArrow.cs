@@ -65,9 +65,9 @@ public sealed class GuidanceArrow : Behaviour
         }
         if (_marker is not null)
         {
-            var bob = 0.25f * MathF.Sin(Time.Time * 3f);
+            var bob = 0.25f * (float)Math.Sin(Time.Time * 3.0);
             _marker.Position = Target + new Vector3(0f, _markerHeight + bob, 0f);
-            _marker.Rotation = Rotations.Euler(0f, Time.Time * 90f % 360f, 0f);
+            _marker.Rotation = Rotations.Euler(0f, (float)(Time.Time * 90.0 % 360.0), 0f);
         }
     }
 

@@ -10,11 +10,12 @@ namespace KelvarroGames.Infrastracture.Game;
 /// </summary>
 public static class SavedNumber
 {
-    public const string DamagedSuffix = ".damaged";
+    public const string DamagedSuffix = ProgressKeys.DamagedSuffix;
 
-    public static int Read(IGameEngine engine, string key, int whenAbsent, int minimum = 0, int maximum = int.MaxValue)
+    /// <summary>The number under <paramref name="key"/>, <paramref name="whenAbsent"/> when there is none; damage goes to <paramref name="report"/>.</summary>
+    public static int Read(IKeyValueStore store, Action<string> report, string key, int whenAbsent, int minimum = 0, int maximum = int.MaxValue)
     {
-        var stored = engine.Store.ReadInt(key);
+        var stored = store.ReadInt(key);
         if (!stored.IsPresent)
             return whenAbsent;
         var damage = !stored.IsInt ? stored.Damage
@@ -23,10 +24,10 @@ public static class SavedNumber
             : null;
         if (damage is null)
             return stored.Value;
-        engine.Store.SetString(key + DamagedSuffix, damage);
-        engine.ReportProblem(
+        store.SetString(key + DamagedSuffix, damage);
+        report(
             $"saved progress \"{key}\" holds {damage}, which it cannot hold; it was kept as \"{key}{DamagedSuffix}\" " +
-            $"and {whenAbsent} was used instead", "saved progress");
+            $"and {whenAbsent} was used instead");
         return whenAbsent;
     }
 }
