@@ -35,7 +35,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             _store = OpenRecovering();
-            _checkpoint = new BackgroundCheckpoint(_store.ConnectionString);
+            _checkpoint = new BackgroundCheckpoint(_store.ConnectionString, FilePath);
         }
         catch
         {

@@ -17,6 +17,9 @@ internal sealed class StoreConnection : IDisposable
     /// <summary>How long a write waits for another program's lock before it counts as failed (and is queued).</summary>
     public const int BusyTimeoutMilliseconds = 25;
 
+    /// <summary>What the -wal is cut back to when it starts over.</summary>
+    public const long WalSizeLimitBytes = 4L << 20;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _getInt;
@@ -70,6 +73,8 @@ internal sealed class StoreConnection : IDisposable
             Execute(connection, Schema);
             // Checkpoints run on their own thread (BackgroundCheckpoint), never inside a write of the game's.
             raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+            // When the log starts over after a burst of writes, it is cut back to this size on disk.
+            Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimitBytes}");
             // A real commit, so a read-only file, folder or disk is found now and not in the middle of play.
             Execute(connection, "PRAGMA user_version = 1");
             return new StoreConnection(connection, settings);
