@@ -101,4 +101,29 @@ public class HostSettingsTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("antialiasing = multisample", Antialiasing.Multisample, false)]
+    [InlineData("antialiasing = Off", Antialiasing.Off, false)]
+    [InlineData("antialiasing = 8x", Antialiasing.EdgeFilter, true)]
+    [InlineData("antialiasing = 7", Antialiasing.EdgeFilter, true)]
+    public void The_antialiasing_choice_is_read_from_the_settings_file_and_a_bad_one_is_named_and_left_at_the_default(string line, Antialiasing expected, bool complains)
+    {
+        var folder = Directory.CreateTempSubdirectory("shoresweep-settings-");
+        try
+        {
+            File.WriteAllLines(Path.Combine(folder.FullName, HostSettings.FileName), [line]);
+            var log = new StringWriter();
+            var settings = HostSettings.Load(folder.FullName, log);
+
+            Assert.Equal(expected, settings.Antialiasing);
+            Assert.Equal(complains, log.ToString().Contains("antialiasing", StringComparison.Ordinal));
+            settings.Save(TextWriter.Null);
+            Assert.Equal(expected, HostSettings.Load(folder.FullName, TextWriter.Null).Antialiasing);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

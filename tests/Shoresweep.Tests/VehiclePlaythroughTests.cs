@@ -28,6 +28,22 @@ public class VehiclePlaythroughTests : IDisposable
         Assert.Equal(report.GetProperty("collectedLitter").GetInt32(), next.GetProperty("collectedLitter").GetInt32());
     }
 
+    [Fact]
+    public void Fishing_at_the_pier_hooks_a_piece_into_the_bag_and_the_pier_keeps_giving_after_a_restart()
+    {
+        var first = RunHeadless("--seconds", "17", "--input", Script("fishing-pier.input"));
+
+        Assert.Equal(0, first.GetProperty("errors").GetInt32());
+        Assert.Equal(0, first.GetProperty("deaths").GetInt32());
+        Assert.Equal(1, first.GetProperty("fishCaught").GetInt32());
+        Assert.True(first.GetProperty("bagWeight").GetInt32() >= 10, "the bin bag did not go into the bag");
+
+        // The caught piece was not remembered: the same tap after a restart hooks it again.
+        var second = RunHeadless("--seconds", "17", "--input", Script("fishing-pier.input"));
+        Assert.Equal(0, second.GetProperty("errors").GetInt32());
+        Assert.Equal(1, second.GetProperty("fishCaught").GetInt32());
+    }
+
     private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     private JsonElement RunHeadless(params string[] arguments)

@@ -1,98 +1,89 @@
-using System.Numerics;
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Shoresweep.Bench.Game;
 using Shoresweep.Engine;
 
 namespace Shoresweep.Bench.Host;
 
 /// <summary>
-/// A whole host frame at 1280×720 for a scene of 2,000 mesh renderers (input, tick, world, UI, GUI
-/// pass, present), against raylib alone drawing the same cubes instanced. Needs a display: run under
-/// xvfb-run -a -s "-screen 0 1280x720x24" for this machine's software renderer. The frame-rate limit
-/// is off, so a frame costs what it costs.
+/// A whole window frame of the island at 1280×720 (input, tick, world, UI, GUI pass, present) against
+/// raylib alone drawing the same meshes: the bare loop is captured from the engine's own last frame,
+/// so it draws the island's meshes with the same materials, matrices and order. Both run in this one
+/// process, one frame each in turn, so the shared machine's load falls on both alike; the figures to
+/// read are the medians and their ratio printed at the end. Needs a display: run under
+/// xvfb-run -a -s "-screen 0 1280x720x24" for this machine's software renderer.
 /// </summary>
 [MemoryDiagnoser]
 public class HostFrameBench
 {
-    private const int Count = 2000;
-    private static readonly Vector3 Eye = new(0f, 28f, -30f);
-    private static readonly Vector3 Target = new(0f, 0f, 12f);
+    private const int Recorded = 4096;
 
     private WindowHost? _host;
+    private BareMeshLoop? _bare;
+    private readonly long[] _engineTicks = new long[Recorded];
+    private readonly long[] _bareTicks = new long[Recorded];
+    private int _frames;
 
-    /// <summary>4× multisampling, as the game opens its window; without it shows what the software renderer's fill costs.</summary>
-    [Params(true, false)]
-    public bool Multisample { get; set; }
-    private BareInstancedLoop? _bare;
+    [Params(1, 10)]
+    public int Litter { get; set; }
 
-    [GlobalSetup(Targets = [nameof(EngineFrame), nameof(EngineFrameWithoutInstancing)])]
-    public void OpenEngine()
+    [Params(Antialiasing.EdgeFilter, Antialiasing.Multisample, Antialiasing.Off)]
+    public Antialiasing Antialiasing { get; set; }
+
+    [GlobalSetup]
+    public void Open()
     {
         var scene = new Scene(new ErrorLog(Console.Error));
-        using (scene.BeginBatch())
-        {
-            scene.CreateObject("Sun").AddBehaviour<Light>().transform.Rotation = Rotations.LookRotation(new Vector3(0.4f, -1f, 0.6f));
-            var camera = scene.CreateObject("Camera");
-            camera.Transform.Position = Eye;
-            camera.Transform.LookAt(Target);
-            camera.AddBehaviour<Shoresweep.Engine.Camera>();
-            var material = new Shoresweep.Engine.Material("litter", new Shoresweep.Engine.Color(0.85f, 0.82f, 0.75f));
-            foreach (var position in Positions())
-            {
-                var cube = scene.CreateObject("Cube");
-                cube.Transform.Position = position;
-                cube.Transform.LocalScale = new Vector3(0.5f);
-                var renderer = cube.AddBehaviour<MeshRenderer>();
-                renderer.Material = material;
-            }
-        }
-        _host = WindowHost.Open(scene, null, new VisualHaptics(), HostSettings.Load(null, Console.Error), out var error, Multisample)
+        IslandFile.Load(scene, Litter);
+        // A tap closes the start window: the frames measured are those of play with the hero standing.
+        var script = InputScript.Parse(["0.2 tap 640 360"], "bench");
+        var settings = HostSettings.Load(null, Console.Error);
+        settings.Antialiasing = Antialiasing;
+        _host = WindowHost.Open(scene, script, new VisualHaptics(), settings, out var error)
             ?? throw new InvalidOperationException($"{error}: run this benchmark under xvfb-run");
         _host.LimitFrameRate = false;
-        _host.World.UseInstancing = true;
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 240; i++)
             _host.RunFrame();
-    }
-
-    [GlobalSetup(Target = nameof(BareInstancedFrame))]
-    public void OpenBare()
-    {
-        var scene = new Scene(new ErrorLog());
-        _host = WindowHost.Open(scene, null, new VisualHaptics(), HostSettings.Load(null, Console.Error), out var error, Multisample)
-            ?? throw new InvalidOperationException($"{error}: run this benchmark under xvfb-run");
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        _bare = new BareInstancedLoop(Positions(), Eye, Target);
-        for (var i = 0; i < 120; i++)
+        var camera = Shoresweep.Engine.Camera.Active(scene) ?? throw new InvalidOperationException("the island has no camera");
+        _bare = _host.World.CaptureBareLoop(camera.Background.ToRaylib());
+        for (var i = 0; i < 60; i++)
             _bare.Frame();
+        _frames = 0;
     }
 
     [GlobalCleanup]
     public void Close()
     {
-        // The host's own share of a frame (before it presents), beside BenchmarkDotNet's whole-frame figure.
-        if (_host is { Meter.SteadyFrames: > 0 } host && _bare is null)
-            Console.WriteLine($"// host work before presenting: {host.Meter.SteadyWorkMilliseconds:F3} ms per frame over {host.Meter.SteadyFrames} frames");
+        var count = Math.Min(_frames, Recorded);
+        if (count > 0)
+        {
+            var engine = Median(_engineTicks, count);
+            var bare = Median(_bareTicks, count);
+            Console.WriteLine($"// island frame, litter {Litter}x, antialiasing {Antialiasing}: engine {engine:F2} ms, bare raylib {bare:F2} ms, ratio {engine / bare:F3} "
+                + $"(medians of {count} interleaved frames; {_host!.World.MeshesDrawn} meshes in {_host.World.DrawCalls} draw calls)");
+        }
         _bare?.Dispose();
         _host?.Dispose();
     }
 
-    [Benchmark(Baseline = true)]
-    public void BareInstancedFrame() => _bare!.Frame();
-
+    /// <summary>One engine frame, then one bare frame; BenchmarkDotNet's figure is the pair.</summary>
     [Benchmark]
-    public void EngineFrame() => _host!.RunFrame();
-
-    [Benchmark]
-    public void EngineFrameWithoutInstancing()
+    public void EngineThenBareFrame()
     {
-        _host!.World.UseInstancing = false;
-        _host.RunFrame();
+        var start = Stopwatch.GetTimestamp();
+        _host!.RunFrame();
+        var middle = Stopwatch.GetTimestamp();
+        _bare!.Frame();
+        var end = Stopwatch.GetTimestamp();
+        var slot = _frames++ % Recorded;
+        _engineTicks[slot] = middle - start;
+        _bareTicks[slot] = end - middle;
     }
 
-    private static List<Vector3> Positions()
+    private static double Median(long[] ticks, int count)
     {
-        var positions = new List<Vector3>(Count);
-        for (var i = 0; i < Count; i++)
-            positions.Add(new Vector3((i % 50 - 25) * 1.2f, 0.25f, i / 50 * 1.2f));
-        return positions;
+        var sorted = ticks[..count];
+        Array.Sort(sorted);
+        return sorted[count / 2] * 1000.0 / Stopwatch.Frequency;
     }
 }

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private List<Collider> _syncing = new();
     private readonly List<QueryEntry> _queryHits = new();
     private readonly List<Collider> _heldOut = new();
+    private readonly List<QueryEntry> _rayHits = new();
     private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
     private uint _moverLayers;
     private int _layersVersion;
@@ -114,7 +115,8 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, bool includeTriggers) =>
         Raycast(ray, out hit, mask, maxDistance, ignored: null, includeTriggers);
 
-    private bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
+    /// <summary>The nearest collider along the ray, passing through <paramref name="ignored"/>'s colliders, with or without trigger volumes.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, LayerMask mask, float maxDistance, Transform? ignored, bool includeTriggers)
     {
         _rayIgnored = ignored;
         _rayHitsTriggers = includeTriggers;
@@ -155,31 +157,54 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Rays are rare, so the colliders kept out of the library are simply all tried.</summary>
+    /// <summary>
+    /// Tries the colliders kept out of the library along the ray: a ray of known length (a shadow's short
+    /// look down) asks the query grid for those near it; an endless one tries them all.
+    /// </summary>
     private void RaycastHeldOut(Vector3 origin, Vector3 unit, LayerMask mask, ref Collider? nearest, ref float distance, ref JVector normal)
     {
+        if (_heldOut.Count == 0)
+            return;
+        if (float.IsFinite(distance))
+        {
+            _rayHits.Clear();
+            var half = distance * 0.5f;
+            _grid.Gather(origin + unit * half, half, mask, _rayHits);
+            for (var i = 0; i < _rayHits.Count; i++)
+            {
+                if (_rayHits[i].Collider.IsHeldOut)
+                    RaycastHeldOut(_rayHits[i].Collider, origin, unit, ref nearest, ref distance, ref normal);
+            }
+            _rayHits.Clear();
+            return;
+        }
         for (var i = 0; i < _heldOut.Count; i++)
         {
-            var collider = _heldOut[i];
-            if (!mask.Contains(collider.sceneObject.Layer))
-                continue;
-            var shape = collider.Shape!;
-            var centre = collider.HeldPosition + Vector3.Transform(shape.Translation.ToNumerics(), collider.HeldRotation);
-            var radius = SphereOverlap.BoundingRadius(shape.OriginalShape);
-            var along = Vector3.Dot(centre - origin, unit);
-            if (along + radius < 0f || along - radius > distance || Vector3.DistanceSquared(origin + unit * along, centre) > radius * radius)
-                continue;
-            var rotation = collider.HeldRotation.ToJitter();
-            var position = collider.HeldPosition.ToJitter();
-            var from = origin.ToJitter();
-            var direction = unit.ToJitter();
-            if (NarrowPhase.RayCast(shape, in rotation, in position, in from, in direction, out var lambda, out var surface)
-                && lambda < distance)
-            {
-                nearest = collider;
-                distance = lambda;
-                normal = surface;
-            }
+            if (mask.Contains(_heldOut[i].sceneObject.Layer))
+                RaycastHeldOut(_heldOut[i], origin, unit, ref nearest, ref distance, ref normal);
+        }
+    }
+
+    private void RaycastHeldOut(Collider collider, Vector3 origin, Vector3 unit, ref Collider? nearest, ref float distance, ref JVector normal)
+    {
+        if (_rayIgnored is not null && collider.transform.IsChildOf(_rayIgnored))
+            return;
+        var shape = collider.Shape!;
+        var centre = collider.HeldPosition + Vector3.Transform(shape.Translation.ToNumerics(), collider.HeldRotation);
+        var radius = SphereOverlap.BoundingRadius(shape.OriginalShape);
+        var along = Vector3.Dot(centre - origin, unit);
+        if (along + radius < 0f || along - radius > distance || Vector3.DistanceSquared(origin + unit * along, centre) > radius * radius)
+            return;
+        var rotation = collider.HeldRotation.ToJitter();
+        var position = collider.HeldPosition.ToJitter();
+        var from = origin.ToJitter();
+        var direction = unit.ToJitter();
+        if (NarrowPhase.RayCast(shape, in rotation, in position, in from, in direction, out var lambda, out var surface)
+            && lambda < distance)
+        {
+            nearest = collider;
+            distance = lambda;
+            normal = surface;
         }
     }
 

@@ -8,7 +8,7 @@ using Shoresweep.Engine;
 /// </summary>
 public sealed class Water : Behaviour, IWater
 {
-    [SceneField] private ITemplate<ParticleEffect>? _splashEffectTemplate;
+    [SceneField(Optional = true)] private ITemplate<ParticleEffect>? _splashEffectTemplate;
 
     /// <summary>Plays a splash at <paramref name="position"/>'s x and z, on the surface.</summary>
     public void PlaySplashEffect(Vector3 position)

@@ -5,8 +5,7 @@ using Shoresweep.Engine;
 public sealed class UnlockEffect : Behaviour
 {
     [SceneField(Optional = true)] private ITemplate? _unlockParticle;
-    // Until scene files can write a nested record, every unlock grows in the same way.
-    private UnlockSettings _settings = new(0.6f, Ease.OutBack);
+    [SceneField] private UnlockSettings _settings = new();
 
     /// <summary>How many times the effect has played this run (a remembered unlock plays none).</summary>
     public int Plays { get; private set; }

@@ -23,7 +23,20 @@ public sealed class MeshBatch
 
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    /// <summary>How far the farthest side of the batch's nearest mesh is from the eye: solid batches draw in this order.</summary>
+    public float NearestReach { get; private set; } = float.PositiveInfinity;
+
+    public void Clear()
+    {
+        Count = 0;
+        NearestReach = float.PositiveInfinity;
+    }
+
+    public void Add(in Matrix4x4 raylibMatrix, float reach)
+    {
+        NearestReach = MathF.Min(NearestReach, reach);
+        Add(raylibMatrix);
+    }
 
     public void Add(in Matrix4x4 raylibMatrix)
     {

@@ -26,10 +26,10 @@ public sealed class ShadowRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var shadows = scene.BehavioursOf<BlobShadow>();
+        for (var i = 0; i < shadows.Count; i++)
         {
-            if (live[i] is not BlobShadow { IsActiveAndEnabled: true } shadow)
+            if (shadows[i] is not { IsActiveAndEnabled: true } shadow)
                 continue;
             if (!shadow.TryFindGround(out var point, out var normal, out var radius, out var opacity))
                 continue;

@@ -27,13 +27,29 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material), MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<MeshBatch> _seeThrough = new();
+    private readonly List<MeshBatch> _solid = new();
     private readonly Comparison<MeshBatch> _farthestFirst;
+    private readonly List<MeshBatch> _drawOrder = new();
+    private readonly string _shaderDirectory;
+    private Matrix4x4 _lastProjection;
+    private Matrix4x4 _lastView;
+    private Lighting _lighting;
     private Vector3 _eye;
+    private ViewVolume _view;
+    private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
+    private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
+    public int MeshesCulled { get; private set; }
+
+    /// <summary>When false every mesh is drawn, seen or not (to measure what culling saves).</summary>
+    public bool UseCulling { get; set; } = true;
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
 
     public WorldRenderer(string shaderDirectory)
     {
+        _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _farthestFirst = (a, b) => DistanceSquared(b).CompareTo(DistanceSquared(a));
@@ -52,6 +68,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = camera.WorldToCamera * Matrix4x4.CreateScale(1f, 1f, -1f);
         var aspect = screenSize.X / MathF.Max(1f, screenSize.Y);
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, aspect, camera.NearClip, camera.FarClip);
+        _lastProjection = projection;
+        _lastView = view;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -65,6 +83,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetLighting(scene, camera);
+        _view = new ViewVolume(camera, aspect);
         CollectMeshes(scene);
         _eye = camera.transform.Position;
         DrawMeshes();
@@ -99,13 +118,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         var fogRange = new Vector2(camera.FogStart, camera.FogEnd);
         _single.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
         _instanced.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
+        _lighting = new Lighting(direction, sun, ambient, camera.transform.Position, fog, fogRange);
     }
+
+    /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
+    public BareMeshLoop CaptureBareLoop(Raylib_cs.Color background)
+    {
+        var draws = new List<BareMeshLoop.Draw>();
+        foreach (var batch in _drawOrder)
+        {
+            var instanced = UseInstancing && batch.Count >= InstancingThreshold;
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced), instanced, batch.Material,
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
+        }
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background);
+    }
+
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);
 
     private void CollectMeshes(Scene scene)
     {
         foreach (var batch in _activeBatches)
             batch.Clear();
         _activeBatches.Clear();
+        var culled = 0;
         var renderers = scene.BehavioursOf<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -114,6 +150,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)
                 continue;
+            var model = renderer.ModelMatrix;
+            var (centre, radius) = Bounds(renderer.Shape, data, model);
+            var depth = _view.Depth(centre);
+            if (UseCulling && !_view.Sees(centre, depth, radius))
+            {
+                culled++;
+                continue;
+            }
             var key = (renderer.Shape, data, material);
             if (!_batches.TryGetValue(key, out var batch))
             {
@@ -122,26 +166,72 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            batch.Add(Matrix4x4.Transpose(renderer.ModelMatrix));
+            batch.Add(Matrix4x4.Transpose(model), depth + radius);
         }
+        MeshesCulled = culled;
+    }
+
+    /// <summary>A sphere round the mesh as placed: the shape's own bounds, scaled by the largest axis scale.</summary>
+    private (Vector3 Centre, float Radius) Bounds(MeshShape shape, MeshData? data, in Matrix4x4 model)
+    {
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        var (localCentre, localRadius) = shape switch
+        {
+            MeshShape.Cube => (Vector3.Zero, 0.8661f),
+            MeshShape.Sphere => (Vector3.Zero, 0.5f),
+            MeshShape.Cylinder => (Vector3.Zero, 1.1181f),
+            MeshShape.Cone => (Vector3.Zero, 0.7072f),
+            MeshShape.Plane => (Vector3.Zero, 7.0711f),
+            MeshShape.Capsule => (Vector3.Zero, 1.5f),
+            _ => CustomBounds(data!),
+        };
+        return (Vector3.Transform(localCentre, model), localRadius * scale);
+    }
+
+    private (Vector3 Centre, float Radius) CustomBounds(MeshData data)
+    {
+        if (_customBounds.TryGetValue(data, out var known) && known.Version == data.Version)
+            return (known.Centre, known.Radius);
+        var vertices = data.Vertices;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = vertices.Length == 0 ? Vector3.Zero : (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var v in vertices)
+            radius = MathF.Max(radius, Vector3.Distance(v, centre));
+        _customBounds[data] = (data.Version, centre, radius);
+        return (centre, radius);
     }
 
     /// <summary>
-    /// Solid batches first; then see-through ones (alpha below 1), farthest first and without
-    /// writing depth, so they never hide what lies behind them.
+    /// Solid batches first, nearest first, so what stands in front hides the ground before the ground
+    /// is shaded (a batch counts from its nearest mesh's far side, so the big ground pieces come last);
+    /// then see-through ones (alpha below 1), farthest first and without writing depth, so they never
+    /// hide what lies behind them.
     /// </summary>
     private void DrawMeshes()
     {
         MeshesDrawn = 0;
         DrawCalls = 0;
         _seeThrough.Clear();
+        _drawOrder.Clear();
+        _solid.Clear();
         foreach (var batch in _activeBatches)
         {
             if (batch.Material.Color.A < 0.999f)
                 _seeThrough.Add(batch);
             else
-                DrawBatch(batch);
+                _solid.Add(batch);
         }
+        _solid.Sort(_nearestFirst);
+        foreach (var batch in _solid)
+            DrawBatch(batch);
         if (_seeThrough.Count == 0)
             return;
         _seeThrough.Sort(_farthestFirst);
@@ -153,6 +243,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBatch(MeshBatch batch)
     {
+        _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
         if (UseInstancing && batch.Count >= InstancingThreshold)
         {

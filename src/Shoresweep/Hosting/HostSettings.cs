@@ -41,6 +41,9 @@ public sealed class HostSettings
     /// <summary>Whether the frame-rate readout shows (F3); off until the player turns it on; kept.</summary>
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>How the window smooths edges; read when the window opens.</summary>
+    public Antialiasing Antialiasing { get; set; } = Antialiasing.EdgeFilter;
+
     /// <summary>Set from the command line: off for this run, without changing the kept choice.</summary>
     public bool NoFocusPauseThisRun { get; set; }
 
@@ -134,6 +137,14 @@ public sealed class HostSettings
                     settings.SoundVolume = Math.Clamp(volume, 0f, 1f);
                     continue;
                 }
+                if (parts.Length == 2 && parts[0] == "antialiasing")
+                {
+                    if (Enum.TryParse<Antialiasing>(parts[1], ignoreCase: true, out var mode) && Enum.IsDefined(mode))
+                        settings.Antialiasing = mode;
+                    else
+                        log.WriteLine($"settings in {settings._path}: antialiasing \"{parts[1]}\" is not one of {string.Join(", ", Enum.GetNames<Antialiasing>())}; using {settings.Antialiasing}");
+                    continue;
+                }
                 if (parts.Length != 2 || !bool.TryParse(parts[1], out var value))
                     continue;
                 if (parts[0] == "pauseOnFocusLoss")
@@ -167,6 +178,7 @@ public sealed class HostSettings
                 $"soundVolume = {SoundVolume.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}",
                 $"soundMuted = {SoundMuted.ToString().ToLowerInvariant()}",
                 $"showFrameRate = {ShowFrameRate.ToString().ToLowerInvariant()}",
+                $"antialiasing = {Antialiasing}",
             ]);
             return true;
         }

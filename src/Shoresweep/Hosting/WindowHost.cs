@@ -29,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private int _targetFps = -1;
     private bool _paused;
     private bool _wasFocused;
+    private readonly EdgeFilter? _edges;
 
     private WindowHost(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings)
     {
@@ -37,6 +38,8 @@ public sealed class WindowHost : IDisposable
         _haptics = haptics;
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
+        if (settings.Antialiasing == Antialiasing.EdgeFilter)
+            _edges = new EdgeFilter(ContentPaths.Shaders);
         _ui = new UiRenderer(_text);
         _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
         settings.Bind(scene.Settings, Console.Error);
@@ -55,8 +58,9 @@ public sealed class WindowHost : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
-    public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error, bool multisample = true)
+    public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error)
     {
+        var multisample = settings.Antialiasing == Antialiasing.Multisample;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Shoresweep");
@@ -136,7 +140,11 @@ public sealed class WindowHost : IDisposable
             if (!_paused)
                 Motion.Sample(_scene, camera);
             if (camera is not null)
+            {
+                _edges?.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
                 _world.Draw(_scene, camera, screen);
+                _edges?.End();
+            }
             _ui.Draw(_scene, camera, screen);
         }
         _scene.RunGuiPass();
@@ -158,6 +166,7 @@ public sealed class WindowHost : IDisposable
         _scene.Sounds = new NoSound();
         _sound.Dispose();
         _world.Dispose();
+        _edges?.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
     }

@@ -144,4 +144,21 @@ public sealed class QueryTests
         Assert.Same(water, hit.Collider);
         Assert.Equal(Vector3.Zero, hit.Point, new VectorTolerance(1e-2f));
     }
+
+    [Fact]
+    public void A_ray_may_be_asked_to_stop_at_trigger_volumes_too()
+    {
+        var sea = _fixture.Box("Sea", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 1f), trigger: true);
+        var wall = _fixture.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(_fixture.Physics.Raycast(ray, out var solidOnly, PhysicsWorld.DefaultRaycastLayers, float.PositiveInfinity, includeTriggers: false));
+        Assert.Same(wall, solidOnly.Collider);
+        Assert.True(_fixture.Physics.Raycast(ray, out var withTriggers, PhysicsWorld.DefaultRaycastLayers, float.PositiveInfinity, includeTriggers: true));
+        Assert.Same(sea, withTriggers.Collider);
+        Assert.Equal(4.5f, withTriggers.Distance, 3);
+        // The next plain cast is plain again.
+        Assert.True(_fixture.Physics.Raycast(ray, out var after));
+        Assert.Same(wall, after.Collider);
+    }
 }

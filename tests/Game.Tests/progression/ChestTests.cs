@@ -46,11 +46,7 @@ public class ChestTests
         };
     }
 
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds - 1e-4f; t += Frame)
-            _scene.Tick(Frame);
-    }
+    private void Run(float seconds) => TestScene.RunFor(_scene, seconds, Frame);
 
     private void ChestNotified() => ((Behaviour)_chest).OnTriggerEnter(_heroShape);
 

@@ -44,11 +44,7 @@ public class ShopZoneTests
         }
     }
 
-    private void Run(float seconds)
-    {
-        for (var t = 0f; t < seconds - 1e-4f; t += Frame)
-            _scene.Tick(Frame);
-    }
+    private void Run(float seconds) => TestScene.RunFor(_scene, seconds, Frame);
 
     [Fact]
     public void Leaving_before_the_countdown_ends_keeps_the_panel_shut()

@@ -47,7 +47,7 @@ internal sealed class ZoneFixture
                 obj.AddBehaviour<ParticleEffect>();
                 return obj;
             });
-            guarded.AddBehaviour<UnlockEffect>().With("_unlockParticle", burst);
+            guarded.AddBehaviour<UnlockEffect>().With("_unlockParticle", burst).With("_settings", new UnlockSettings(0.6f, Ease.OutBack));
             guarded.SetActive(false);
 
             var zone = Scene.CreateObject("Buy Zone");

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Shoresweep;
+
+/// <summary>
+/// The yardstick for the renderer: raylib alone drawing what the world renderer drew in one frame
+/// (the same uploaded meshes, materials, matrices, lighting and order, instanced where it was), with
+/// no engine, no scene and no UI. Made by <see cref="WorldRenderer.CaptureBareLoop"/>; needs its window.
+/// </summary>
+public sealed unsafe class BareMeshLoop : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _single;
+    private readonly LitShader _instanced;
+    private readonly List<Draw> _draws;
+    private readonly Matrix4x4 _projection;
+    private readonly Matrix4x4 _view;
+    private readonly Raylib_cs.Color _background;
+
+    internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background)
+    {
+        _single = new LitShader(shaderDirectory, instanced: false);
+        _instanced = new LitShader(shaderDirectory, instanced: true);
+        _single.SetFrame(lighting.Direction, lighting.Sun, lighting.Ambient, lighting.Eye, lighting.Fog, lighting.FogRange);
+        _instanced.SetFrame(lighting.Direction, lighting.Sun, lighting.Ambient, lighting.Eye, lighting.Fog, lighting.FogRange);
+        _draws = draws;
+        _projection = projection;
+        _view = view;
+        _background = background;
+    }
+
+    /// <summary>Meshes drawn each frame.</summary>
+    public int Meshes => _draws.Sum(d => d.Matrices.Length);
+
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(_projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(_view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+        var depthMask = true;
+        foreach (var draw in _draws)
+        {
+            if (draw.SeeThrough == depthMask)
+            {
+                depthMask = !draw.SeeThrough;
+                if (depthMask)
+                    Rlgl.EnableDepthMask();
+                else
+                    Rlgl.DisableDepthMask();
+            }
+            if (draw.Instanced)
+            {
+                _instanced.SetSurface(draw.Material);
+                fixed (Matrix4x4* matrices = draw.Matrices)
+                    Raylib.DrawMeshInstanced(draw.Mesh, _instanced.Material, matrices, draw.Matrices.Length);
+                continue;
+            }
+            _single.SetSurface(draw.Material);
+            foreach (var matrix in draw.Matrices)
+                Raylib.DrawMesh(draw.Mesh, _single.Material, matrix);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        _single.Dispose();
+        _instanced.Dispose();
+    }
+
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+}

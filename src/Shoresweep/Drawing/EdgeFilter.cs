@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Antialiasing as a pass after the world is drawn: the world goes into an image of the window's size,
+/// which is then drawn to the window through a filter that smooths its edges. On a software renderer
+/// this costs a fraction of drawing every pixel four times over, as multisampling does.
+/// </summary>
+public sealed class EdgeFilter : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly int _texelSize;
+    private RenderTexture2D _target;
+    private int _width;
+    private int _height;
+
+    public EdgeFilter(string shaderDirectory)
+    {
+        var fragment = Path.Combine(shaderDirectory, "edges.fs");
+        if (!File.Exists(fragment))
+            throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
+        _shader = Raylib.LoadShader(null, fragment);
+        _texelSize = Raylib.GetShaderLocation(_shader, "texelSize");
+    }
+
+    /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
+    public void Begin(int width, int height, Raylib_cs.Color background)
+    {
+        if (width != _width || height != _height)
+        {
+            if (_width > 0)
+                Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _width = width;
+            _height = height;
+            Raylib.SetShaderValue(_shader, _texelSize, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        }
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(background);
+    }
+
+    /// <summary>Back to the window, and the smoothed image drawn over all of it.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginShaderMode(_shader);
+        // Render targets are stored bottom up.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_width > 0)
+            Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}
