@@ -140,19 +140,16 @@ internal sealed class StoreConnection : IDisposable
     public void SetString(string key, string value) => _setString.Run(key, value);
 
     /// <summary>Writes every value in one transaction: all of them are saved, or none.</summary>
-    public void SetAll(IEnumerable<(string Key, object Value)> values)
+    public void SetAll(UnsavedChanges values)
     {
         // Straight on the handle: the command objects would retry a busy store for their 30 s timeout.
         ExecuteRaw("BEGIN IMMEDIATE");
         try
         {
-            foreach (var (key, value) in values)
-            {
-                if (value is int number)
-                    SetInt(key, number);
-                else
-                    SetString(key, (string)value);
-            }
+            foreach (var (key, value) in values.Ints)
+                SetInt(key, value);
+            foreach (var (key, value) in values.Strings)
+                SetString(key, value);
             ExecuteRaw("COMMIT");
         }
         catch
