@@ -38,9 +38,15 @@ public sealed class GuidanceArrow : Behaviour
 
     protected override void OnLateUpdate()
     {
-        _hero ??= Scene.FindBehaviour<Hero>();
         if (_hero is null)
-            return;
+        {
+            _hero = Scene.FindBehaviour<Hero>();
+            if (_hero is null)
+                return;
+            // The hero is drawn between its physics steps; the arrow is drawn where that puts its feet.
+            if (_arrow is not null)
+                Scene.Motion.Follow(_arrow, _hero.transform);
+        }
         if (--_framesToChoice <= 0)
         {
             _framesToChoice = FramesBetweenChoices;
