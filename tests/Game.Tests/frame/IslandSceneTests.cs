@@ -88,6 +88,33 @@ public class IslandSceneTests
     }
 
     [Fact]
+    public void The_guidance_points_at_the_cheapest_offer_first_then_after_litter_and_a_full_bag_at_the_drop_area()
+    {
+        var scene = Island.Load();
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 0.3f, Frame);
+        var arrow = scene.FindBehaviour<GuidanceArrow>()!;
+        var hero = scene.FindBehaviour<Hero>()!;
+        var shop = scene.FindBehaviour<Shop>()!;
+        Assert.Equal(GuidanceGoal.Purchase, arrow.Goal);
+        Assert.Equal(shop.transform.Position, arrow.Target);
+
+        // With the money gone, the nearest litter; with the bag full, the shredder's drop area.
+        hero.Wallet.Spend(hero.Wallet.Money);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Assert.Equal(GuidanceGoal.Litter, arrow.Goal);
+        var litter = Island.AllLitter(scene).Where(t => t.CanCollect && t.sceneObject.ActiveInHierarchy)
+            .MinBy(t => Vector3.DistanceSquared(t.transform.Position, hero.transform.Position))!;
+        Assert.Equal(litter.transform.Position, arrow.Target);
+
+        hero.Bag.Add(Litter.Make(scene, hero.Bag.MaxWeight));
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Assert.Equal(GuidanceGoal.DropArea, arrow.Goal);
+        Assert.Equal(scene.FindBehaviour<DropZone>()!.transform.Position, arrow.Target);
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
     public void A_fall_into_the_sea_splashes_dims_the_screen_with_a_word_and_fades_back_to_the_beach()
     {
         var scene = Island.Load();
