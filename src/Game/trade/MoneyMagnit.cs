@@ -20,6 +20,8 @@ public sealed class MoneyMagnit : Behaviour
         var stack = other.sceneObject.GetBehaviour<MoneyStack>();
         if (stack is null || !stack.CanGet)
             return;
+        // Off the quay and into the wallet in one commit: never both, never neither.
+        using var batch = Scene.Store.Batch();
         Attract(stack.Get());
     }
 

@@ -186,6 +186,7 @@ public class IslandSceneTests
         var pieces = Island.AllLitter(again);
         Assert.All(pieces.Where(t => collected.Any(c => c.GUID == t.GUID)), t => Assert.False(t.sceneObject.ActiveSelf));
         Assert.Equal(pieces.Count - collected.Count, pieces.Count(t => t.sceneObject.ActiveSelf));
-        Assert.Equal(0, again.FindBehaviour<Hero>()!.Bag.Weight);
+        // The bag comes back as it was: its pieces stay hidden in the world and weigh in the bag.
+        Assert.Equal(collected.Sum(t => t.Weight), again.FindBehaviour<Hero>()!.Bag.Weight);
     }
 }
