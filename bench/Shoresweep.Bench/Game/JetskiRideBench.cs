@@ -27,7 +27,7 @@ public class JetskiRideBench
         // The dock's buy zone remembered as paid: the dock and its jetski are there from the start.
         const string dockZone = "zone-jetski-dock-dbde5973-81e9-4da1-bdb6-748d00bb796d";
         _scene.Store.SetString(dockZone, dockZone);
-        new SceneLoader(typeof(Hero).Assembly).LoadFile(_scene, IslandFile.ScenePath);
+        IslandFile.Load(_scene);
         // The first touch closes the start window and lets the world run.
         _scene.Input.PointerPressedThisFrame = true;
         _scene.Tick(Step);

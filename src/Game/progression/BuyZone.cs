@@ -163,7 +163,7 @@ public sealed class BuyZone : Zone, IPurchaseOffer
     private void ShowCost()
     {
         if (_totalCostLabel is not null)
-            _totalCostLabel.Text = _totalCost.ToString(CultureInfo.InvariantCulture);
+            _totalCostLabel.Text = CompactNumber.Format(_totalCost);
     }
 
     private Unlocker Guarded => _unlocker ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a BuyZone without an unlocker");
