@@ -36,6 +36,31 @@ public class GoalChooserTests
         return state;
     }
 
+    private static BotState Also(BotState state, Action<BotState> change)
+    {
+        change(state);
+        return state;
+    }
+
+    private static BotState Afloat(BotState state, bool seated = false, bool exit = false)
+    {
+        state.Seated = seated;
+        state.ExitShown = exit;
+        state.Jetski = new Vector2(45f, 36f);
+        state.VehicleZone = new Spot(new Vector2(37.8f, 36f), 0, "Jetski Vehicle Zone");
+        state.Port = new Spot(new Vector2(42f, 36f), 0, "Jetski Mooring");
+        state.SeaLitter.Add(new Spot(new Vector2(60f, 40f), 4, "Floating Bottle"));
+        return state;
+    }
+
+    private static BotState Fish(BotState state, bool fishing = false)
+    {
+        state.Fishing = fishing;
+        state.FishingSpot = new Spot(new Vector2(-4f, 7.5f), 0, "Fishing Spot");
+        state.FishingLitter.Add(new Spot(new Vector2(-5f, -5f), 8, "Pier Pizza Box"));
+        return state;
+    }
+
     public static TheoryData<string, BotState, GoalKind, GoalKind> Cases => new()
     {
         // why, state, goal under way, expected
@@ -57,6 +82,13 @@ public class GoalChooserTests
         { "an upgrade is bought from money no zone needs", With(Island(litter: [5]), balance: 200, upgrade: 150), GoalKind.Sweep, GoalKind.Shop },
         { "no upgrade while the zones need the money", With(Island(litter: [5]), balance: 800, zone: 900, upgrade: 150), GoalKind.Sweep, GoalKind.Sweep },
         { "an open shop panel is seen to first", With(Island(hand: 7), balance: 0, open: true), GoalKind.Sell, GoalKind.Shop },
+        { "a closed chest is opened before sweeping", Also(Island(litter: [5]), s => s.Chests.Add(new Spot(new Vector2(30f, 23f), 100, "Chest 2"))), GoalKind.Sweep, GoalKind.OpenChest },
+        { "a clean beach and an empty bag board the jetski", Afloat(Island()), GoalKind.Idle, GoalKind.BoardJetski },
+        { "the jetski sweeps the sea while the bag has room", Afloat(Island(bag: 50), seated: true), GoalKind.Ride, GoalKind.Ride },
+        { "a full bag rides back and gets off at the dock", Afloat(Island(bag: 99), seated: true, exit: true), GoalKind.Ride, GoalKind.LeaveJetski },
+        { "the pier's litter is fished last", Fish(Island()), GoalKind.Idle, GoalKind.GoFishing },
+        { "fishing casts while a piece fits", Fish(Island(bag: 50), fishing: true), GoalKind.GoFishing, GoalKind.Cast },
+        { "fishing stops when nothing fits", Fish(Island(bag: 99), fishing: true), GoalKind.Cast, GoalKind.StopFishing },
     };
 
     [Theory]

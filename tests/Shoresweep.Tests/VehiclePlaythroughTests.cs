@@ -44,13 +44,7 @@ public class VehiclePlaythroughTests : IDisposable
         Assert.Equal(1, second.GetProperty("fishCaught").GetInt32());
     }
 
-    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+    private static string Script(string name) => HeadlessPlay.Script(name);
 
-    private JsonElement RunHeadless(params string[] arguments)
-    {
-        var run = WindowRun.StartHeadless(TimeSpan.FromMinutes(2), ["--headless", "--report", "--data-dir", _dataDir, .. arguments]);
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var reportLine = run.Output.Split('\n').Last(line => line.TrimStart().StartsWith('{'));
-        return JsonDocument.Parse(reportLine).RootElement.Clone();
-    }
+    private JsonElement RunHeadless(params string[] arguments) => HeadlessPlay.Report(_dataDir, arguments);
 }

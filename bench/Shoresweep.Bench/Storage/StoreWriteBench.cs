@@ -9,7 +9,8 @@ namespace Shoresweep.Bench.Storage;
 /// <summary>
 /// One committed write to a file-backed store, as the wallet and the litter markers make them.
 /// BenchmarkDotNet's percentiles are over iteration means, so every write also times itself and the
-/// per-write percentiles are printed when the run ends.
+/// per-write percentiles (p99.9 and the longest write) are printed when the run ends. Checkpoints run
+/// on the store's own thread, so none of these writes should carry one.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
@@ -48,6 +49,24 @@ public class StoreWriteBench
         var marker = _markers[_writes % MarkerCount];
         _store!.SetString(marker, marker);
         Record(started);
+    }
+
+    /// <summary>
+    /// Writes at play's pace, compressed: a frame's two writes (a bill's balance and a litter marker),
+    /// then a millisecond's pause where the game would draw. The two loops above write without any
+    /// pause, which play never does, so their log can only start over when it grows past its limit.
+    /// </summary>
+    [Benchmark(Description = "Play-paced: 2 writes then 1 ms")]
+    public void PlayPaced()
+    {
+        var started = Stopwatch.GetTimestamp();
+        _store!.SetInt("Money", (int)_writes);
+        Record(started);
+        started = Stopwatch.GetTimestamp();
+        var marker = _markers[_writes % MarkerCount];
+        _store.SetString(marker, marker);
+        Record(started);
+        Thread.Sleep(1);
     }
 
     [GlobalCleanup]

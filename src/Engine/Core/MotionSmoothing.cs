@@ -17,6 +17,7 @@ public sealed class MotionSmoothing
     public const float TeleportDistance = 2f;
 
     private readonly List<MotionEntry> _entries = new();
+    private readonly List<MotionFollower> _followers = new();
     private bool _showing;
 
     /// <summary>Off: draw poses are the simulated ones (to compare, or for a host that wants it).</summary>
@@ -24,6 +25,27 @@ public sealed class MotionSmoothing
 
     /// <summary>Transforms being smoothed now.</summary>
     public int Count => _entries.Count;
+
+    /// <summary>
+    /// Draws <paramref name="follower"/> moved by as much as <paramref name="leader"/>'s draw pose is
+    /// moved from its real one: for things game code puts beside a smoothed object each frame. Asking
+    /// again for the same follower changes its leader.
+    /// </summary>
+    public void Follow(Transform follower, Transform leader)
+    {
+        foreach (var existing in _followers)
+        {
+            if (existing.Follower == follower)
+            {
+                existing.Leader = leader;
+                return;
+            }
+        }
+        _followers.Add(new MotionFollower(follower, leader));
+    }
+
+    /// <summary>Stops moving <paramref name="follower"/> with a leader.</summary>
+    public void Unfollow(Transform follower) => _followers.RemoveAll(f => f.Follower == follower);
 
     /// <summary>Starts smoothing a transform; tracking one twice needs two <see cref="Untrack"/> calls.</summary>
     internal void Track(Transform transform)
@@ -74,9 +96,14 @@ public sealed class MotionSmoothing
         _showing = true;
         if (Enabled)
         {
+            _followers.RemoveAll(static f => f.IsGone);
+            for (var i = 0; i < _followers.Count; i++)
+                _followers[i].NoteLeader();
             var t = Math.Clamp(fraction, 0f, 1f);
             for (var i = 0; i < _entries.Count; i++)
                 _entries[i].Blend(t);
+            for (var i = 0; i < _followers.Count; i++)
+                _followers[i].Shift();
         }
         return new DrawPoseScope(this);
     }
@@ -85,6 +112,8 @@ public sealed class MotionSmoothing
     {
         if (!_showing)
             return;
+        for (var i = 0; i < _followers.Count; i++)
+            _followers[i].Restore();
         for (var i = 0; i < _entries.Count; i++)
             _entries[i].Restore();
         _showing = false;

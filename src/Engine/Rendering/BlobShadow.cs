@@ -20,6 +20,12 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Height above the ground at which the shadow has faded away and shrunk to half.</summary>
     [SceneField] public float FadeHeight { get; set; } = 6f;
 
+    /// <summary>
+    /// Height of a flat floor the shadow falls on where no solid collider is nearer: the water line for
+    /// something afloat, since water is a trigger and rays pass through it. None by default.
+    /// </summary>
+    [SceneField] public float FloorHeight { get; set; } = float.NegativeInfinity;
+
     /// <summary>Point (in the object's space) the shadow is cast from; the object's origin by default.</summary>
     [SceneField] public Vector3 Offset { get; set; }
 
@@ -33,21 +39,30 @@ public sealed class BlobShadow : Behaviour
         // Start a little above the casting point, so a caster resting on the ground still finds it.
         var start = origin + new Vector3(0f, 0.25f, 0f);
         var reach = FadeHeight + 0.25f;
-        if (FadeHeight > 0f && Scene.Physics.Raycast(new Ray(start, -Vector3.UnitY), out var hit, PhysicsWorld.DefaultRaycastLayers, reach, IgnoredBy(transform)))
-        {
-            var height = MathF.Max(0f, origin.Y - hit.Point.Y);
-            var fade = 1f - MathF.Min(1f, height / FadeHeight);
-            point = hit.Point;
-            normal = hit.Normal;
-            radius = Radius * (0.5f + 0.5f * fade);
-            opacity = Math.Clamp(Opacity, 0f, 1f) * fade;
-            return opacity > 0.005f;
-        }
         point = default;
         normal = Vector3.UnitY;
-        radius = 0f;
-        opacity = 0f;
-        return false;
+        var found = false;
+        if (FadeHeight > 0f && Scene.Physics.Raycast(new Ray(start, -Vector3.UnitY), out var hit, PhysicsWorld.DefaultRaycastLayers, reach, IgnoredBy(transform)))
+        {
+            (point, normal, found) = (hit.Point, hit.Normal, true);
+        }
+        // A floor above whatever the ray found (or with nothing found) takes the shadow; a caster bobbing
+        // a little under its water line still casts on it.
+        if ((!found || point.Y < FloorHeight) && start.Y > FloorHeight && start.Y - FloorHeight <= reach)
+        {
+            (point, normal, found) = (new Vector3(origin.X, FloorHeight, origin.Z), Vector3.UnitY, true);
+        }
+        if (!found)
+        {
+            radius = 0f;
+            opacity = 0f;
+            return false;
+        }
+        var height = MathF.Max(0f, origin.Y - point.Y);
+        var fade = 1f - MathF.Min(1f, height / FadeHeight);
+        radius = Radius * (0.5f + 0.5f * fade);
+        opacity = Math.Clamp(Opacity, 0f, 1f) * fade;
+        return opacity > 0.005f;
     }
 
     // What the shadow looks through: the body it rides on (a hero and the blocks in its hands), or else just its own object.

@@ -39,4 +39,16 @@ public interface IKeyValueStore
 
     /// <summary>Tries to write the unsaved changes at once; true when none are left.</summary>
     bool SaveUnsavedNow() => true;
+
+    /// <summary>
+    /// Groups the sets made until the returned batch is disposed into one commit, so a change that
+    /// touches several keys (a bill leaving the quay and entering the wallet) is saved whole or not
+    /// at all. Reads inside see the new values. Batches nest; the outermost one commits.
+    /// </summary>
+    StoreBatch Batch() => new(this);
+
+    /// <summary>Ends a batch begun by <see cref="Batch"/>; called by <see cref="StoreBatch.Dispose"/>.</summary>
+    void EndBatch()
+    {
+    }
 }

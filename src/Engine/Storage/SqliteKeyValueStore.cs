@@ -18,6 +18,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private StoreConnection? _store;
     private BackgroundCheckpoint? _checkpoint;
     private long _lastAttempt;
+    private int _batchDepth;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
     public SqliteKeyValueStore(string filePath)
@@ -35,7 +36,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         try
         {
             _store = OpenRecovering();
-            _checkpoint = new BackgroundCheckpoint(_store.ConnectionString);
+            _checkpoint = new BackgroundCheckpoint(_store.ConnectionString, FilePath);
         }
         catch
         {
@@ -62,21 +63,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     internal BackgroundCheckpoint? Checkpoint => _checkpoint;
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _unsaved.TryGet(Checked(key), out _) || Store.HasKey(key);
+    public bool HasKey(string key) => _unsaved.Has(Checked(key)) || Store.HasKey(key);
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (_unsaved.TryGet(Checked(key), out var waiting))
-            return waiting is int number ? number : defaultValue;
+        if (_unsaved.TryGetInt(Checked(key), out var waiting))
+            return waiting;
+        if (_unsaved.TryGetString(key, out _))
+            return defaultValue;
         return Store.GetInt(key) ?? defaultValue;
     }
 
     /// <inheritdoc />
     public StoredInt ReadInt(string key)
     {
-        if (_unsaved.TryGet(Checked(key), out var waiting))
-            return waiting is int number ? StoredInt.Of(number) : StoredInt.Damaged($"the text {StoredInt.Quote((string)waiting)}");
+        if (_unsaved.TryGetInt(Checked(key), out var waiting))
+            return StoredInt.Of(waiting);
+        if (_unsaved.TryGetString(key, out var text))
+            return StoredInt.Damaged($"the text {StoredInt.Quote(text)}");
         return Store.ReadInt(key);
     }
 
@@ -84,7 +89,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value)
     {
         var store = Store;
-        if (_unsaved.Count == 0)
+        if (_unsaved.Count == 0 && _batchDepth == 0)
         {
             try
             {
@@ -97,15 +102,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 NoteFailure(e);
             }
         }
-        _unsaved.Set(Checked(key), value);
-        RetryUnsaved();
+        _unsaved.SetInt(Checked(key), value);
+        if (_batchDepth == 0)
+            RetryUnsaved();
     }
 
     /// <inheritdoc />
     public string? GetString(string key, string? defaultValue = null)
     {
-        if (_unsaved.TryGet(Checked(key), out var waiting))
-            return waiting as string ?? defaultValue;
+        if (_unsaved.TryGetString(Checked(key), out var waiting))
+            return waiting;
+        if (_unsaved.TryGetInt(key, out _))
+            return defaultValue;
         return Store.GetString(key) ?? defaultValue;
     }
 
@@ -114,7 +122,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         var store = Store;
-        if (_unsaved.Count == 0)
+        if (_unsaved.Count == 0 && _batchDepth == 0)
         {
             try
             {
@@ -127,14 +135,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 NoteFailure(e);
             }
         }
-        _unsaved.Set(Checked(key), value);
-        RetryUnsaved();
+        _unsaved.SetString(Checked(key), value);
+        if (_batchDepth == 0)
+            RetryUnsaved();
+    }
+
+    /// <inheritdoc />
+    public StoreBatch Batch()
+    {
+        _ = Store;
+        _batchDepth++;
+        return new StoreBatch(this);
+    }
+
+    void IKeyValueStore.EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0)
+            return;
+        // Written now whatever the retry pause: a batch is one change the player just saw.
+        SaveUnsavedNow();
     }
 
     /// <inheritdoc />
     public void RetryUnsaved()
     {
-        if (_unsaved.Count > 0 && _clock.GetElapsedTime(_lastAttempt) >= RetryInterval)
+        if (_unsaved.Count > 0 && _batchDepth == 0 && _clock.GetElapsedTime(_lastAttempt) >= RetryInterval)
             SaveUnsavedNow();
     }
 
@@ -143,9 +168,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_unsaved.Count == 0)
             return true;
+        if (_batchDepth > 0)
+            return false;
         try
         {
-            Store.SetAll(_unsaved.All());
+            Store.SetAll(_unsaved);
             _unsaved.Clear();
             SaveProblem = null;
             _checkpoint?.NoteWrite();

@@ -17,6 +17,9 @@ internal sealed class StoreConnection : IDisposable
     /// <summary>How long a write waits for another program's lock before it counts as failed (and is queued).</summary>
     public const int BusyTimeoutMilliseconds = 25;
 
+    /// <summary>What the -wal is cut back to when it starts over.</summary>
+    public const long WalSizeLimitBytes = 4L << 20;
+
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasKey;
     private readonly SqliteCommand _getInt;
@@ -70,6 +73,8 @@ internal sealed class StoreConnection : IDisposable
             Execute(connection, Schema);
             // Checkpoints run on their own thread (BackgroundCheckpoint), never inside a write of the game's.
             raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+            // When the log starts over after a burst of writes, it is cut back to this size on disk.
+            Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimitBytes}");
             // A real commit, so a read-only file, folder or disk is found now and not in the middle of play.
             Execute(connection, "PRAGMA user_version = 1");
             return new StoreConnection(connection, settings);
@@ -135,19 +140,16 @@ internal sealed class StoreConnection : IDisposable
     public void SetString(string key, string value) => _setString.Run(key, value);
 
     /// <summary>Writes every value in one transaction: all of them are saved, or none.</summary>
-    public void SetAll(IEnumerable<(string Key, object Value)> values)
+    public void SetAll(UnsavedChanges values)
     {
         // Straight on the handle: the command objects would retry a busy store for their 30 s timeout.
         ExecuteRaw("BEGIN IMMEDIATE");
         try
         {
-            foreach (var (key, value) in values)
-            {
-                if (value is int number)
-                    SetInt(key, number);
-                else
-                    SetString(key, (string)value);
-            }
+            foreach (var (key, value) in values.Ints)
+                SetInt(key, value);
+            foreach (var (key, value) in values.Strings)
+                SetString(key, value);
             ExecuteRaw("COMMIT");
         }
         catch

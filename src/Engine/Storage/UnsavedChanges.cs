@@ -1,35 +1,42 @@
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Values set while the store could not be written, newest per key, waiting for the store to work
-/// again. Reads look here first, so the game always sees (and shows) the value that will be saved.
+/// Values set but not yet written, newest per key: those of a batch until it ends, and those the store
+/// could not take, until it works again. Reads look here first, so the game always sees (and shows)
+/// the value that will be saved. Ints and strings are kept apart so a write boxes nothing.
 /// </summary>
 internal sealed class UnsavedChanges
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _order = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    public int Count => _values.Count;
+    public int Count => _ints.Count + _strings.Count;
 
-    public void Set(string key, object value)
+    public Dictionary<string, int> Ints => _ints;
+
+    public Dictionary<string, string> Strings => _strings;
+
+    public void SetInt(string key, int value)
     {
-        if (!_values.ContainsKey(key))
-            _order.Add(key);
-        _values[key] = value;
+        _strings.Remove(key);
+        _ints[key] = value;
     }
 
-    public bool TryGet(string key, out object value) => _values.TryGetValue(key, out value!);
-
-    /// <summary>Every waiting value in the order its key was first set.</summary>
-    public IEnumerable<(string Key, object Value)> All()
+    public void SetString(string key, string value)
     {
-        foreach (var key in _order)
-            yield return (key, _values[key]);
+        _ints.Remove(key);
+        _strings[key] = value;
     }
+
+    public bool Has(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
+    public bool TryGetString(string key, out string value) => _strings.TryGetValue(key, out value!);
 
     public void Clear()
     {
-        _values.Clear();
-        _order.Clear();
+        _ints.Clear();
+        _strings.Clear();
     }
 }

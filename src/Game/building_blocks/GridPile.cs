@@ -33,6 +33,12 @@ public sealed class GridPile<T> where T : class, IBlock
         return Grid.Advance(container, elementTransform, count, offset);
     }
 
+    /// <summary>Saves the count under <paramref name="key"/> at every change (see <see cref="StackContents{T}.SaveTo"/>).</summary>
+    public void SaveTo(IKeyValueStore store, string key) => _contents.SaveTo(store, key);
+
+    /// <summary>Counts an element on its way here as piled in the save.</summary>
+    public void Expect() => _contents.Expect();
+
     /// <summary>Counts the received element as piled.</summary>
     public void Push(T element) => _contents.Push(element);
 

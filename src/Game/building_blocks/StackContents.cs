@@ -9,8 +9,35 @@ public sealed class StackContents<T> where T : class, IBlock
 {
     private readonly Stack<T> _elements = new();
     private readonly List<Transform> _transforms = new();
+    private IKeyValueStore? _store;
+    private string? _key;
+    private int _incoming;
 
     public int Count => _elements.Count;
+
+    /// <summary>
+    /// From now on every change of contents writes the count (with the elements on their way in)
+    /// under <paramref name="key"/>, so the contents come back at the next start.
+    /// </summary>
+    public void SaveTo(IKeyValueStore store, string key)
+    {
+        _store = store;
+        _key = key;
+    }
+
+    /// <summary>The count saved for these contents at the last run, 0 when none was.</summary>
+    public static int SavedCount(IKeyValueStore store, Action<string> report, string key) =>
+        KelvarroGames.Infrastracture.Game.SavedNumber.Read(store, report, key, 0, 0, 100_000);
+
+    /// <summary>
+    /// An element on its way here (a block riding a belt) counts as held in the save from now on, so a
+    /// game ended before it arrives still has it at the next start.
+    /// </summary>
+    public void Expect()
+    {
+        _incoming++;
+        Save();
+    }
 
     /// <summary>The elements' transforms, in the order they came.</summary>
     public IReadOnlyList<Transform> Transforms => _transforms;
@@ -27,6 +54,9 @@ public sealed class StackContents<T> where T : class, IBlock
     {
         _transforms.Add(element.transform);
         _elements.Push(element);
+        if (_incoming > 0)
+            _incoming--;
+        Save();
     }
 
     /// <summary>
@@ -40,6 +70,13 @@ public sealed class StackContents<T> where T : class, IBlock
         elementTransform.CompleteTweens();
         elementTransform.SetParent(null, keepWorldPose: true);
         _transforms.Remove(elementTransform);
+        Save();
         return element;
+    }
+
+    private void Save()
+    {
+        if (_store is not null)
+            _store.SetInt(_key!, _elements.Count + _incoming);
     }
 }

@@ -54,11 +54,35 @@ public sealed class Game : IGame, IReportSource
         // Add also writes the balance back, so a first start leaves the starting money stored at once.
         hero.Wallet.Add(SavedNumber.Read(_gameEngine.Store, problem => _gameEngine.ReportProblem(problem, "saved progress"),
             ProgressKeys.Money, ProgressKeys.StartingMoney, minimum: 0));
+        RestoreBag(hero.Bag);
+        if (FindPool() is { } blocks && hero.HandStack is HandStack hands)
+            hands.Restore(position => blocks.GetElement(position));
         _shop.Init(hero);
         _player.ControlledHero = hero;
         _viewport.GetPlayGameWindow().Init(hero.Wallet, hero.Bag);
         _player.ControlledHeroDead += OnHeroDead;
         return _player;
+    }
+
+    private TrashBlockPool? FindPool()
+    {
+        foreach (var behaviour in _gameEngine.Behaviours)
+        {
+            if (behaviour is TrashBlockPool pool)
+                return pool;
+        }
+        return null;
+    }
+
+    // Litter the last run ended with in the bag goes back into it, in scene order.
+    private void RestoreBag(IGarbageBag bag)
+    {
+        using var batch = _gameEngine.Store.Batch();
+        foreach (var behaviour in _gameEngine.Behaviours)
+        {
+            if (behaviour is Trash { WasInBag: true } trash)
+                bag.Add(trash);
+        }
     }
 
     private void SetupCamera(ICameraTarget target) => _world.Camera.SetTarget(target);
@@ -74,6 +98,7 @@ public sealed class Game : IGame, IReportSource
     {
         report.Set("deaths", _deaths);
         report.Set("collectedLitter", CountCollectedLitter());
+        report.Set("collectedWeight", CollectedWeight());
         if (_hero is null)
             return;
         report.Set("balance", _hero.Wallet.Money);
@@ -81,6 +106,18 @@ public sealed class Game : IGame, IReportSource
         report.Set("bagMaxWeight", _hero.Bag.MaxWeight);
         var p = _hero.transform.Position;
         report.Set("heroPosition", string.Create(CultureInfo.InvariantCulture, $"{p.X:F2},{p.Y:F2},{p.Z:F2}"));
+    }
+
+    private int CollectedWeight()
+    {
+        var store = _gameEngine.Store;
+        var weight = 0;
+        foreach (var behaviour in _gameEngine.Behaviours)
+        {
+            if (behaviour is Trash trash && trash.GUID.Length > 0 && store.HasKey(trash.GUID))
+                weight += trash.Weight;
+        }
+        return weight;
     }
 
     // Hidden pieces count too, so the whole scene is searched rather than only its active objects.

@@ -71,6 +71,20 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
         return block;
     }
 
+    /// <summary>
+    /// Puts back the blocks the last run ended with in the hands, each made by <paramref name="makeBlock"/>,
+    /// and saves the count at every change from now on. The game calls it once, when it spawns the hero.
+    /// </summary>
+    public void Restore(Func<Vector3, ITrashBlock> makeBlock)
+    {
+        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
+        var saved = StackContents<ITrashBlock>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
+        _blocks.SaveTo(Scene.Store, key);
+        using var batch = Scene.Store.Batch();
+        for (var i = 0; i < saved && !IsFull; i++)
+            Add(makeBlock(transform.Position));
+    }
+
     private void OnBlockLanded()
     {
         Scene.Sounds.Play(SoundCue.BlockStacked);

@@ -81,7 +81,11 @@ public sealed class Hero : Behaviour, IHero
     {
         var pile = other.sceneObject.GetBehaviour<ITrashBlockStack>();
         if (pile is not null && pile.CanGet && !HandStack.IsFull)
+        {
+            // Off the pile and into the hands in one commit.
+            using var batch = Scene.Store.Batch();
             HandStack.Add(pile.Get());
+        }
     }
 
     private T Part<T>(T? part, string name) where T : class =>

@@ -25,21 +25,8 @@ public sealed class HeroMovement : Behaviour, IMovement
 
     public void SetKinematic(bool isKinematic) => Body.IsKinematic = isKinematic;
 
-    private void MoveRotation(Vector3 direction)
-    {
-        // Looking straight up or nowhere has no heading; keep the current one.
-        var flat = new Vector3(direction.X, 0f, direction.Z);
-        if (flat.LengthSquared() < 1e-12f)
-            return;
-        var target = Rotations.LookRotation(direction, Vector3.UnitY);
-        transform.Rotation = GetSmoothRotation(target);
-    }
-
-    private Quaternion GetSmoothRotation(Quaternion targetRotation)
-    {
-        var t = GameMath.Clamp01(Time.Delta * _rotationSpeed);
-        return Quaternion.Lerp(transform.Rotation, targetRotation, t);
-    }
+    // The share of the turn is the step's length times the rate: a fifth per 0.02 s step with the default 10.
+    private void MoveRotation(Vector3 direction) => SmoothTurn.Toward(transform, direction, Time.Delta * _rotationSpeed);
 
     private RigidBody Body => _rigidbody ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a HeroMovement without a rigid body");
 }

@@ -12,7 +12,7 @@ using Shoresweep.Engine;
 /// to the guarded object with every step, and when nothing is due the object unlocks and the zone
 /// remembers the purchase and goes. What has been paid is kept across starts, so no coin is lost.
 /// </summary>
-public sealed class BuyZone : Zone
+public sealed class BuyZone : Zone, IPurchaseOffer
 {
     public const int FramesPerRateStep = 15;
     private const float SpinDuration = 1f;
@@ -35,6 +35,10 @@ public sealed class BuyZone : Zone
 
     /// <summary>True once the zone has been paid in full (or was remembered as paid).</summary>
     public bool IsBought => _bought;
+
+    int IPurchaseOffer.Price => _totalCost;
+
+    bool IPurchaseOffer.IsOffered => !_bought;
 
     /// <summary>The object this zone keeps out of the world until it is paid.</summary>
     public Unlocker? Unlocker => _unlocker;
@@ -159,7 +163,7 @@ public sealed class BuyZone : Zone
     private void ShowCost()
     {
         if (_totalCostLabel is not null)
-            _totalCostLabel.Text = _totalCost.ToString(CultureInfo.InvariantCulture);
+            _totalCostLabel.Text = CompactNumber.Format(_totalCost);
     }
 
     private Unlocker Guarded => _unlocker ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a BuyZone without an unlocker");

@@ -6,7 +6,7 @@ using Shoresweep.Engine;
 /// game starts, it restores both lines' levels and gives the hero their values; a click on a line
 /// buys its next level when the balance covers the price.
 /// </summary>
-public sealed class Shop : Behaviour, IReportSource
+public sealed class Shop : Behaviour, IReportSource, IPurchaseOffer
 {
     // The first line sets the hand stack and the second the bag, by position.
     [SceneField] private List<ShopItem> _shopItems = new();
@@ -23,6 +23,35 @@ public sealed class Shop : Behaviour, IReportSource
     public IHero? Hero => _hero;
 
     public IReadOnlyList<ShopItem> Items => _shopItems;
+
+    /// <summary>The cheapest next level on sale (what the guidance weighs against the balance).</summary>
+    int IPurchaseOffer.Price
+    {
+        get
+        {
+            var cheapest = int.MaxValue;
+            foreach (var item in _shopItems)
+            {
+                if (item.CanUpgrade && item.SellPrice < cheapest)
+                    cheapest = item.SellPrice;
+            }
+            return cheapest;
+        }
+    }
+
+    /// <summary>Whether any line still has a level to sell.</summary>
+    bool IPurchaseOffer.IsOffered
+    {
+        get
+        {
+            foreach (var item in _shopItems)
+            {
+                if (item.CanUpgrade)
+                    return true;
+            }
+            return false;
+        }
+    }
 
     public void Init(IHero hero)
     {

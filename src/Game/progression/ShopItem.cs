@@ -78,7 +78,7 @@ public sealed class ShopItem : Behaviour
         if (_levelLabel is not null)
             _levelLabel.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, _currentLevel);
         if (_priceLabel is not null)
-            _priceLabel.Text = SellPrice.ToString(CultureInfo.InvariantCulture);
+            _priceLabel.Text = CompactNumber.Format(SellPrice);
         if (_buyButton is not null)
             _buyButton.Interactable = CanUpgrade;
     }

@@ -6,7 +6,7 @@ using Shoresweep.Engine;
 /// punch of their scale and leave last-in-first-out. <see cref="Add"/> never refuses a block: only
 /// <see cref="IsFull"/> tells whether the pile has reached its capacity.
 /// </summary>
-public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
+public sealed class TrashBlockStack : Behaviour, ITrashBlockStack, IReportSource
 {
     private static readonly Vector3 Punch = new(0.3f);
     private const float PunchDuration = 1f;
@@ -20,6 +20,9 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     [SceneField] private float _jumpDuration = 1f;
 
     private readonly GridPile<ITrashBlock> _pile = new();
+
+    /// <summary>False for a pile whose owner saves it another way (the ship's hold); set before the scene starts.</summary>
+    public bool SavesContents { get; set; } = true;
 
     public bool IsFull => _pile.Count >= _capacity;
 
@@ -43,4 +46,35 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack
     }
 
     public ITrashBlock Get() => _pile.Take(_countStack);
+
+    /// <summary>Reports the blocks on every pile that keeps its own save (the ship's hold is the ship's).</summary>
+    public void WriteReport(RunReport report)
+    {
+        var piles = new List<TrashBlockStack>();
+        Scene.FindBehaviours(piles);
+        report.Set("blocksOnPiles", piles.Where(p => p.SavesContents).Sum(p => p.Count));
+    }
+
+    /// <summary>A block is on its way here (on a belt): it counts as on the pile in the save from now on.</summary>
+    public void Expect()
+    {
+        if (SavesContents)
+            _pile.Expect();
+    }
+
+    // The blocks the last run ended with come back from the pool before the pile saves its count.
+    protected override void OnStart()
+    {
+        if (!SavesContents)
+            return;
+        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
+        var saved = StackContents<ITrashBlock>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
+        _pile.SaveTo(Scene.Store, key);
+        if (saved == 0)
+            return;
+        var pool = Scene.FindBehaviour<TrashBlockPool>() ?? throw new InvalidOperationException($"{this}: the scene has no TrashBlockPool");
+        using var batch = Scene.Store.Batch();
+        for (var i = 0; i < saved; i++)
+            Add(pool.GetElement(transform.Position));
+    }
 }

@@ -17,7 +17,12 @@ public sealed class TrashConveyor : Behaviour, ITrashConveyor
     [SceneField] private Transform _endPoint = null!;
     [SceneField] private float _speed;
 
-    public void Add(ITrashBlock block) => StartRoutine(MovementToStack(block));
+    public void Add(ITrashBlock block)
+    {
+        // Counted on the pile from the moment it is on the belt, so a game ended mid-ride keeps it.
+        _stack.Expect();
+        StartRoutine(MovementToStack(block));
+    }
 
     public IEnumerator MovementToStack(ITrashBlock block)
     {

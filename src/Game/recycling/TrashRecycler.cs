@@ -28,6 +28,12 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     protected readonly Queue<Trash> TrashQueue = new();
 
     private readonly Stack<Landing> _landings = new();
+    // The weight inside the machine (pieces flying in, queued, counted), and whether a block is being pressed.
+    private int _savedWeight;
+    private string? _weightKey;
+    private string? _pressingKey;
+    private bool _pressingAtStart;
+    private bool _pressing;
     private RoutineHandle? _tryCollectTrash;
     private TrashBlockPool? _pool;
     private WaitUntil? _waitForTrash;
@@ -54,6 +60,9 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         var recyclers = new List<TrashRecycler>();
         Scene.FindBehaviours(recyclers);
         report.Set("blocksMade", recyclers.Sum(r => r.BlocksMade));
+        // What the machines hold towards blocks, as saved: litter weight, and blocks being pressed.
+        report.Set("machineWeight", recyclers.Sum(r => r._savedWeight));
+        report.Set("blocksPressing", recyclers.Sum(r => r._pressing ? 1 : 0));
     }
 
     protected abstract void CreateBlock();
@@ -76,9 +85,18 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     {
         while (true)
         {
+            // A block the last run was pressing when it ended is pressed again first.
+            if (_pressingAtStart)
+            {
+                _pressingAtStart = false;
+                Timer.Begin(CreatingBlockTime);
+                yield return Yielder.WaitSeconds(CreatingBlockTime);
+                yield return null;
+                continue;
+            }
             yield return WaitForTrash;
             OnTrashWaiting();
-            if (CountNextPiece())
+            if (CountBlockPressing())
             {
                 var seconds = CreatingBlockTime;
                 Timer.Begin(seconds);
@@ -107,7 +125,44 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         _dropTrigger.Exit -= OnDropTriggerExit;
     }
 
-    protected override void OnStart() => StartRoutine(RecyclingProcess());
+    protected override void OnStart()
+    {
+        _weightKey = KelvarroGames.Infrastracture.Game.ProgressKeys.WeightOf(sceneObject.Path);
+        _pressingKey = KelvarroGames.Infrastracture.Game.ProgressKeys.PressingOf(sceneObject.Path);
+        Action<string> report = problem => Scene.Errors.Report(problem, "saved progress");
+        _savedWeight = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _weightKey, 0, 0, int.MaxValue / 2);
+        _pressingAtStart = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _pressingKey, 0, 0, 1) == 1;
+        CurrentBlocksWeight += _savedWeight;
+        _pressing = _pressingAtStart;
+        StartRoutine(RecyclingProcess());
+    }
+
+    private void SaveWeight(int change)
+    {
+        _savedWeight += change;
+        if (_weightKey is not null)
+            Scene.Store.SetInt(_weightKey, _savedWeight);
+    }
+
+    private void SavePressing(bool pressing)
+    {
+        _pressing = pressing;
+        if (_pressingKey is not null)
+            Scene.Store.SetInt(_pressingKey, pressing ? 1 : 0);
+    }
+
+    // Counts the next piece; when that completes a block, its weight moves from the machine's to the press in one commit.
+    private bool CountBlockPressing()
+    {
+        if (!CountNextPiece())
+            return false;
+        using (Scene.Store.Batch())
+        {
+            SaveWeight(-TrashWeightToCreateBlock);
+            SavePressing(true);
+        }
+        return true;
+    }
 
     /// <summary>
     /// Takes the oldest piece out of the queue and counts its weight; true when that completes a
@@ -125,7 +180,12 @@ public abstract class TrashRecycler : Behaviour, IReportSource
 
     private void OnTimerCompleted()
     {
-        CreateBlock();
+        // The block leaves the machine's weight and lands on (or rides towards) its pile in one commit.
+        using (Scene.Store.Batch())
+        {
+            CreateBlock();
+            SavePressing(false);
+        }
         BlocksMade++;
         Scene.Sounds.Play(SoundCue.BlockMade);
     }
@@ -146,7 +206,13 @@ public abstract class TrashRecycler : Behaviour, IReportSource
             if (bag.HasTrash)
             {
                 Scene.Haptics.Play(HapticPulse.Selection);
-                var piece = bag.GetTrash();
+                Trash piece;
+                // Out of the bag and into the machine's weight in one commit, though it lands later.
+                using (Scene.Store.Batch())
+                {
+                    piece = bag.GetTrash();
+                    SaveWeight(piece.Weight);
+                }
                 var pieceTransform = piece.transform;
                 pieceTransform.SetParent(transform, keepWorldPose: true);
                 pieceTransform.ScaleTo(Shrunk, ShrinkDuration);

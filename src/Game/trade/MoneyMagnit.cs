@@ -12,12 +12,16 @@ public sealed class MoneyMagnit : Behaviour
     [SceneField] private Wallet _wallet = null!;
     [SceneField] private float _attractDuration = 0.05f;
     [SceneField] private float _reduceDuration = 0.1f;
+    // Coins popping out of the wallet as each bill reaches it.
+    [SceneField(Optional = true)] private ParticleEffect? _collectEffect;
 
     protected override void OnTriggerStay(Collider other)
     {
         var stack = other.sceneObject.GetBehaviour<MoneyStack>();
         if (stack is null || !stack.CanGet)
             return;
+        // Off the quay and into the wallet in one commit: never both, never neither.
+        using var batch = Scene.Store.Batch();
         Attract(stack.Get());
     }
 
@@ -25,6 +29,7 @@ public sealed class MoneyMagnit : Behaviour
     {
         _wallet.Add(bill.Amount);
         Scene.Sounds.Play(SoundCue.CoinCollected);
+        _collectEffect?.Play();
         var billTransform = bill.transform;
         billTransform.CompleteTweens();
         billTransform.LocalRotateTo(Quaternion.Identity, _attractDuration);

@@ -44,4 +44,18 @@ public sealed class MoneyStack : Behaviour, IReportSource
     }
 
     public Money Get() => _pile.Take(_countStack);
+
+    // Bills the last run left on the quay come back from the pool before the pile saves its count.
+    protected override void OnStart()
+    {
+        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
+        var saved = StackContents<Money>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
+        _pile.SaveTo(Scene.Store, key);
+        if (saved == 0)
+            return;
+        var pool = Scene.FindBehaviour<MoneyPool>() ?? throw new InvalidOperationException($"{this}: the scene has no MoneyPool");
+        using var batch = Scene.Store.Batch();
+        for (var i = 0; i < saved; i++)
+            Add(pool.GetElement(transform.Position));
+    }
 }

@@ -52,7 +52,9 @@ public sealed class SellZone : Behaviour
             yield return _shipCanAdd;
             if (hero.HandStack.IsEmpty)
                 yield break;
-            _ship.Add(hero.GetTrashBlock());
+            // Out of the hands and into the hold in one commit.
+            using (Scene.Store.Batch())
+                _ship.Add(hero.GetTrashBlock());
             yield return Yielder.WaitSeconds(LoadInterval);
         }
     }

@@ -20,6 +20,9 @@ public sealed class Ship : Behaviour, IReportSource
     [SceneField] private ParticleEffect[] _boughtEffects = [];
 
     private MoneyPool? _pool;
+    private string? _holdKey;
+    private string? _owedKey;
+    private int _owedBills;
     private ShipState _currentState = ShipState.Ready;
     private readonly Action _onReachedReloadPoint;
     private readonly Action _onBackAtBerth;
@@ -43,14 +46,55 @@ public sealed class Ship : Behaviour, IReportSource
     protected override void OnCreate()
     {
         _pool = Scene.FindBehaviour<MoneyPool>();
+        // The hold is saved here, with the bills still owed, not by the pile: a full hold is sold, not kept.
+        _trashBlockStack.SavesContents = false;
+    }
+
+    // The last run's hold comes back onto the pile, and a shipment it was paying for pays the rest.
+    protected override void OnStart()
+    {
+        _holdKey = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
+        _owedKey = KelvarroGames.Infrastracture.Game.ProgressKeys.OwedBillsOf(sceneObject.Path);
+        Action<string> report = problem => Scene.Errors.Report(problem, "saved progress");
+        var hold = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _holdKey, 0, 0, 10_000);
+        _owedBills = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _owedKey, 0, 0, BillsPerShipment);
+        var blocks = Scene.FindBehaviour<TrashBlockPool>();
+        for (var i = 0; i < hold && blocks is not null && !_trashBlockStack.IsFull; i++)
+            _trashBlockStack.Add(blocks.GetElement(transform.Position));
+        if (_owedBills > 0)
+        {
+            _currentState = ShipState.Reload;
+            PayOwedBills();
+        }
     }
 
     /// <summary>Loads a block; the one that fills the pile starts the shipment. Callers ask <see cref="CanAdd"/> first.</summary>
     public void Add(ITrashBlock block)
     {
+        using var batch = Scene.Store.Batch();
         _trashBlockStack.Add(block);
-        if (!CanAdd)
-            EndShipment();
+        if (CanAdd)
+        {
+            SaveHold(_trashBlockStack.Count);
+            return;
+        }
+        // The full hold is sold: from now on the save holds the bills owed for it instead.
+        SaveHold(0);
+        _owedBills = BillsPerShipment;
+        SaveOwed();
+        EndShipment();
+    }
+
+    private void SaveHold(int blocks)
+    {
+        if (_holdKey is not null)
+            Scene.Store.SetInt(_holdKey, blocks);
+    }
+
+    private void SaveOwed()
+    {
+        if (_owedKey is not null)
+            Scene.Store.SetInt(_owedKey, _owedBills);
     }
 
     /// <summary>Reports the shipments paid by every ship in the scene together.</summary>
@@ -59,6 +103,8 @@ public sealed class Ship : Behaviour, IReportSource
         var ships = new List<Ship>();
         Scene.FindBehaviours(ships);
         report.Set("shipments", ships.Sum(s => s.Shipments));
+        report.Set("shipHold", ships.Sum(s => s._owedBills > 0 ? 0 : s._trashBlockStack.Count));
+        report.Set("billsOwed", ships.Sum(s => s._owedBills));
     }
 
     /// <summary>Sails to the reload point, unloads there and comes back.</summary>
@@ -76,7 +122,14 @@ public sealed class Ship : Behaviour, IReportSource
     {
         foreach (var effect in _boughtEffects)
             effect.Play();
-        for (var paid = 0; paid < BillsPerShipment; paid++)
+        await PayOwed();
+    }
+
+    private async void PayOwedBills() => await PayOwed();
+
+    private async Task PayOwed()
+    {
+        while (_owedBills > 0)
         {
             await Delay(BillIntervalMilliseconds);
             Pay();
@@ -85,10 +138,14 @@ public sealed class Ship : Behaviour, IReportSource
         Reload();
     }
 
+    // Onto the quay and off the debt in one commit.
     private void Pay()
     {
+        using var batch = Scene.Store.Batch();
         var bill = Pool.GetElement(transform.Position);
         _moneyStack.Add(bill);
+        _owedBills--;
+        SaveOwed();
     }
 
     private void OnReachedReloadPoint()

@@ -34,6 +34,7 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
         _currentCapacity += trash.Weight;
         ChangeWeight(_currentCapacity);
         _trash.Enqueue(trash);
+        trash.MarkInBag(true);
         // Every addition that leaves the bag full plays it again.
         if (_currentCapacity >= _maxWeight)
         {
@@ -45,6 +46,7 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
     public Trash GetTrash()
     {
         var piece = _trash.Dequeue();
+        piece.MarkInBag(false);
         piece.Show();
         _currentCapacity -= piece.Weight;
         ChangeWeight(_currentCapacity);

@@ -17,6 +17,8 @@ public sealed class GarbageCollector : Behaviour
     // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
     [SceneField(Optional = true)] private GarbageBag? _bag;
     [SceneField(Optional = true)] private ParticleEffect? _retractionEffect;
+    // A small puff at the mouth as each piece goes in, so every pickup is seen as well as heard.
+    [SceneField(Optional = true)] private ParticleEffect? _pickupEffect;
     [SceneField] private GarbageCollectorSettings _settings = new();
 
     private bool _work = true;
@@ -147,6 +149,7 @@ public sealed class GarbageCollector : Behaviour
             _vacuum._sparePulls.Push(this);
             _vacuum.Scene.Haptics.Play(HapticPulse.Selection);
             _vacuum.Scene.Sounds.Play(SoundCue.Pickup);
+            _vacuum._pickupEffect?.Play();
             // One effect serves every piece in flight: the first to land stops it for all.
             _vacuum._retractionEffect?.Stop();
             _vacuum.Bag.Add(trash);

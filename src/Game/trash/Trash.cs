@@ -11,7 +11,12 @@ public sealed class Trash : GUIDSaveObject
     [SceneField, SceneRange(0, 1_000_000)] private int _weight;
     [SceneField] private Collider? _collider;
 
+    private string? _inBagKey;
+
     public TrashType Type => _type;
+
+    /// <summary>True when the last run ended with this piece in the hero's bag (or on its way in): it goes back there.</summary>
+    public bool WasInBag { get; private set; }
 
     public int Weight => _weight;
 
@@ -32,7 +37,19 @@ public sealed class Trash : GUIDSaveObject
         CanCollect = false;
         if (_collider is not null)
             _collider.Enabled = false;
-        Remember(Scene.Store);
+        // Marked and counted in the bag in one commit: a game ended mid-pull still has the piece.
+        using (Scene.Store.Batch())
+        {
+            Remember(Scene.Store);
+            MarkInBag(true);
+        }
+    }
+
+    /// <summary>Saves whether the piece is in the bag; a piece that left it lives on as weight in a machine.</summary>
+    public void MarkInBag(bool inBag)
+    {
+        if (GUID.Length > 0 && !KelvarroGames.Infrastracture.Game.ProgressKeys.IsReserved(GUID))
+            Scene.Store.SetInt(_inBagKey ??= KelvarroGames.Infrastracture.Game.ProgressKeys.InBagOf(GUID), inBag ? 1 : 0);
     }
 
     /// <summary>Puts the piece away for good once a recycler has swallowed it.</summary>
@@ -44,7 +61,10 @@ public sealed class Trash : GUIDSaveObject
 
     protected override void OnCreate()
     {
-        if (IsRemembered(Scene.Store))
-            Hide();
+        if (!IsRemembered(Scene.Store))
+            return;
+        CanCollect = false;
+        WasInBag = Scene.Store.GetInt(_inBagKey ??= KelvarroGames.Infrastracture.Game.ProgressKeys.InBagOf(GUID)) == 1;
+        Hide();
     }
 }

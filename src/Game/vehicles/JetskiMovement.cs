@@ -19,20 +19,8 @@ public sealed class JetskiMovement : Behaviour
         Body.AddAcceleration(direction * _speed);
     }
 
-    private void MoveRotation(Vector3 direction)
-    {
-        // A direction with no heading (straight up, or none) gives nothing to turn toward.
-        if (new Vector2(direction.X, direction.Z).LengthSquared() < 1e-12f)
-            return;
-        var target = Rotations.LookRotation(direction, Vector3.UnitY);
-        transform.Rotation = GetSmoothRotation(target);
-    }
-
-    private Quaternion GetSmoothRotation(Quaternion targetRotation)
-    {
-        var t = GameMath.Clamp01(Time.Delta * _rotationSpeed);
-        return Quaternion.Lerp(transform.Rotation, targetRotation, t);
-    }
+    // The same turn as the hero's: the step's length times the rate, whatever the stick's deflection.
+    private void MoveRotation(Vector3 direction) => SmoothTurn.Toward(transform, direction, Time.Delta * _rotationSpeed);
 
     private RigidBody Body => _rigidbody ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a JetskiMovement without a rigid body");
 }

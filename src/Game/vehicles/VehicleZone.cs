@@ -1,6 +1,5 @@
 using System.Numerics;
 using KelvarroGames.Contracts;
-using KelvarroGames.Core;
 using KelvarroGames.Infrastracture.Services;
 using Shoresweep.Engine;
 
@@ -8,51 +7,18 @@ using Shoresweep.Engine;
 /// The spot where the hero boards a vehicle: standing in it for the wait time (shown by the timer)
 /// seats the hero on the zone's vehicle, wherever that lies, and moves the camera to the riding offset.
 /// </summary>
-public sealed class VehicleZone : Behaviour
+public sealed class VehicleZone : CountdownZone<VehicleZoneTrigger, IHero>
 {
-    [SceneField] private VehicleZoneTrigger? _trigger;
-    [SceneField] private Timer? _timer;
-    [SceneField] private float _waitTime;
     [SceneField] private Vehicle? _vehicle;
     [SceneField] private ICamera? _camera;
     [SceneField] private Vector3 _cameraOffset;
 
-    private IHero? _hero;
-
-    protected override void OnEnabled()
+    protected override void OnTimerCompleted(IHero hero)
     {
-        Trigger.Entered += OnEntered;
-        Trigger.Exit += OnExit;
-        Countdown.Completed += OnTimerCompleted;
-    }
-
-    protected override void OnDisabled()
-    {
-        Trigger.Entered -= OnEntered;
-        Trigger.Exit -= OnExit;
-        Countdown.Completed -= OnTimerCompleted;
-    }
-
-    private void OnEntered(IHero hero)
-    {
-        _hero = hero;
-        Countdown.Begin(_waitTime);
-    }
-
-    private void OnExit(IHero hero) => Countdown.Stop();
-
-    private void OnTimerCompleted()
-    {
-        var hero = _hero!;
         var vehicle = _vehicle ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a vehicle");
+        var camera = _camera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a camera");
         hero.SitDownIn(vehicle);
         vehicle.Enter(hero);
-        Camera.ChangeOffset(_cameraOffset);
+        camera.ChangeOffset(_cameraOffset);
     }
-
-    private VehicleZoneTrigger Trigger => _trigger ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a trigger");
-
-    private Timer Countdown => _timer ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a timer");
-
-    private ICamera Camera => _camera ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a VehicleZone without a camera");
 }

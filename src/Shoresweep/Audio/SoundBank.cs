@@ -19,14 +19,14 @@ public static class SoundBank
     public static float LevelOf(SoundCue cue) => cue switch
     {
         SoundCue.Pickup => 0.35f,
-        SoundCue.BagFull => 0.6f,
+        SoundCue.BagFull => 0.5f,
         SoundCue.BlockMade => 0.55f,
         SoundCue.BlockStacked => 0.4f,
         SoundCue.ShipHorn => 0.7f,
         SoundCue.CoinCollected => 0.3f,
-        SoundCue.Purchase => 0.6f,
+        SoundCue.Purchase => 0.45f,
         SoundCue.Unlock => 0.75f,
-        SoundCue.Splash => 0.65f,
+        SoundCue.Splash => 0.85f,
         _ => 0.5f,
     };
 
@@ -37,6 +37,7 @@ public static class SoundBank
         SoundCue.BlockStacked => 0.08f,
         SoundCue.CoinCollected => 0.06f,
         SoundCue.Splash => 0.05f,
+        SoundCue.Purchase => 0.04f,
         _ => 0f,
     };
 
@@ -45,6 +46,7 @@ public static class SoundBank
     {
         SoundCue.CoinCollected => 0.045f,
         SoundCue.Pickup => 0.04f,
+        SoundCue.Purchase => 0.09f,
         SoundCue.ShipHorn => 1f,
         _ => 0.06f,
     };
@@ -94,20 +96,22 @@ public static class SoundBank
                 Synth.Tone(buffer, 0.05f, 0.17f, 2093f, 2093f, 0.7f, 0.001f, 0.06f);
                 break;
             case SoundCue.Purchase:
-                // The till: a clack, then three quick rising notes.
-                buffer = Synth.Buffer(0.55f);
-                synth.Noise(buffer, 0f, 0.05f, 6000f, 2000f, 0.6f, 0.0005f, 0.012f);
-                Synth.Tone(buffer, 0.05f, 0.2f, 880f, 880f, 0.5f, 0.002f, 0.07f, harmonics: 1);
-                Synth.Tone(buffer, 0.13f, 0.2f, 1109f, 1109f, 0.5f, 0.002f, 0.07f, harmonics: 1);
-                Synth.Tone(buffer, 0.21f, 0.34f, 1319f, 1319f, 0.6f, 0.002f, 0.12f, harmonics: 1);
+                // The till: a clack and two quick rising notes. Short, because a buy zone plays it for
+                // every payment step while the hero stands on it.
+                buffer = Synth.Buffer(0.24f);
+                synth.Noise(buffer, 0f, 0.04f, 6000f, 2000f, 0.5f, 0.0005f, 0.01f);
+                Synth.Tone(buffer, 0.02f, 0.1f, 1109f, 1109f, 0.5f, 0.002f, 0.04f, harmonics: 1);
+                Synth.Tone(buffer, 0.07f, 0.17f, 1480f, 1480f, 0.6f, 0.002f, 0.06f, harmonics: 1);
                 break;
             case SoundCue.Unlock:
-                // A rising major arpeggio with a shimmer on top: something new opened.
+                // A rising major arpeggio with sparkles on top: something new opened.
                 buffer = Synth.Buffer(1.1f);
                 float[] notes = [523f, 659f, 784f, 1047f];
                 for (var n = 0; n < notes.Length; n++)
                     Synth.Tone(buffer, n * 0.09f, 1.1f - n * 0.09f, notes[n], notes[n], 0.5f, 0.004f, 0.25f, harmonics: 1);
-                synth.Noise(buffer, 0.3f, 0.8f, 9000f, 6000f, 0.12f, 0.1f, 0.3f);
+                float[] sparkles = [2637f, 3136f, 2794f, 3520f, 3951f, 3136f];
+                for (var n = 0; n < sparkles.Length; n++)
+                    Synth.Tone(buffer, 0.3f + n * 0.07f, 0.2f, sparkles[n], sparkles[n], 0.12f, 0.001f, 0.04f);
                 break;
             case SoundCue.Splash:
                 // A burst of water: broad noise closing down, with a low plop under it.
@@ -144,8 +148,8 @@ public static class SoundBank
             low += 0.02f * (noise - low);
             lower += 0.04f * (low - lower);
             wash += 0.25f * (noise - wash);
-            var crest = MathF.Max(0f, swell - 0.75f) * 2.5f;
-            total[i] = lower * 6f * swell + wash * 0.12f * crest;
+            var crest = MathF.Max(0f, swell - 0.6f) * 2.5f;
+            total[i] = lower * 5f * swell + wash * (0.03f + 0.14f * crest);
         }
         var loop = new float[(int)(SeaSeconds * Synth.SampleRate)];
         var fade = total.Length - loop.Length;

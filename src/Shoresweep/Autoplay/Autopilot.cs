@@ -31,6 +31,10 @@ public sealed class Autopilot : IInputSource
 
     private const double ShopSettleSeconds = 0.8;
     private const double LeaveRetrySeconds = 0.5;
+    private const int CastsPerPiece = 3;
+    private const double ReenterSeconds = 3.0;
+    private const double CastSpacingSeconds = 0.3;
+    private static readonly Vector3 CastAim = new(0f, 0.1f, 0f);
     private const char ExitKey = 'E';
     private const float RideTopSpeed = 11f;
     private const float RideSpeedPerMetre = 0.7f;
@@ -66,6 +70,9 @@ public sealed class Autopilot : IInputSource
     private double _shopOpenedAt = double.NaN;
     private double _nextTapAt;
     private double _goalSince;
+    private int _caught;
+    private int _casts;
+    private Vector2 _castAt;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -141,7 +148,9 @@ public sealed class Autopilot : IInputSource
             return device;
         }
         _shopOpenedAt = double.NaN;
-        if (_goal.Kind == GoalKind.LeaveJetski)
+        if (_goal.Kind == GoalKind.Cast)
+            return Cast(device, time, screenSize);
+        if (_goal.Kind is GoalKind.LeaveJetski or GoalKind.StopFishing)
         {
             if (time >= _nextTapAt)
             {
@@ -157,6 +166,46 @@ public sealed class Autopilot : IInputSource
         }
         device.Stick = Quantise(KeepOffZones(Steer(time)));
         return device;
+    }
+
+    /// <summary>Taps the piece to hook where the fishing camera shows it, once the hook is back; a piece missed three times is left for later.</summary>
+    private DeviceState Cast(DeviceState device, double time, Vector2 screenSize)
+    {
+        if (_state.HookOut || time < _nextTapAt)
+            return device;
+        if (_state.Caught != _caught)
+        {
+            _caught = _state.Caught;
+            _casts = 0;
+        }
+        Trash? piece = null;
+        foreach (var candidate in _view.FishingLitter)
+        {
+            var p = candidate.transform.Position;
+            if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), _goal.Target) < 0.01f)
+                piece = candidate;
+        }
+        if (piece is null || Engine.Camera.Active(_scene) is not { } camera)
+            return device;
+        if (_castAt != _goal.Target)
+        {
+            _castAt = _goal.Target;
+            _casts = 0;
+        }
+        if (++_casts > CastsPerPiece)
+        {
+            // Three casts that came back empty: the piece lies beyond the hook's reach.
+            _view.Skip(_goal.Target, double.PositiveInfinity);
+            return device;
+        }
+        _nextTapAt = time + CastSpacingSeconds;
+        if (camera.WorldToScreenPoint(piece.transform.Position + CastAim, screenSize) is not { } point
+            || point.X < 0f || point.Y < 0f || point.X >= screenSize.X || point.Y >= screenSize.Y)
+        {
+            _view.Skip(_goal.Target, time + SkipLitterSeconds);
+            return device;
+        }
+        return Tap(device, Snap(point, screenSize));
     }
 
     private DeviceState Tap(DeviceState device, Vector2 point)
@@ -306,6 +355,14 @@ public sealed class Autopilot : IInputSource
                 _arrivedAt = time;
             if (_goal.Kind == GoalKind.Sweep && time - _arrivedAt > SweepGiveUpSeconds)
                 _view.Skip(_goal.Target, time + SkipLitterSeconds);
+            // Fishing starts only on entering the spot: standing on it without fishing, step off and come back.
+            if (_goal.Kind == GoalKind.GoFishing && time - _arrivedAt > ReenterSeconds)
+            {
+                _arrivedAt = double.NaN;
+                _nudge = Vector2.UnitY;
+                _nudgeUntil = time + 0.6;
+                return _nudge;
+            }
             _stillSince = time;
             return Vector2.Zero;
         }
@@ -333,6 +390,9 @@ public sealed class Autopilot : IInputSource
         while (_pathIndex < _path.Count - 1 && Vector2.Distance(hero, _path[_pathIndex]) < WaypointReached)
             _pathIndex++;
         var waypoint = _path[Math.Min(_pathIndex, _path.Count - 1)];
+        // The walk ends beside a goal that stands on no walkable ground (a chest, a zone by a rock): the last step is straight at it.
+        if (_pathIndex >= _path.Count - 1 && Vector2.Distance(hero, waypoint) < WaypointReached)
+            waypoint = _goal.Target;
         var towards = waypoint - hero;
         var length = towards.Length();
         if (length < 1e-4f)

@@ -74,8 +74,25 @@ public sealed class BotState
     /// <summary>Litter floating on the sea, for the jetski; Amount is its weight.</summary>
     public readonly List<Spot> SeaLitter = new();
 
+    /// <summary>The fishing spot, once its pier is bought; whether fishing is on, a hook is out, and how many pieces were caught.</summary>
+    public Spot? FishingSpot;
+    public bool Fishing;
+    public bool HookOut;
+    public int Caught;
+
+    /// <summary>Litter only the fishing hook can take; Amount is its weight.</summary>
+    public readonly List<Spot> FishingLitter = new();
+
+    /// <summary>Chests not yet opened that the hero can walk to; Amount is what they hold.</summary>
+    public readonly List<Spot> Chests = new();
+
     public void Clear()
     {
+        Chests.Clear();
+        FishingSpot = null;
+        Fishing = false;
+        HookOut = false;
+        FishingLitter.Clear();
         Seated = false;
         VehicleZone = null;
         Port = null;

@@ -25,6 +25,7 @@ public sealed class EconomyLog
     private readonly Dictionary<string, long> _out = new() { [Zones] = 0, [Shop] = 0, [Other] = 0 };
     private readonly Dictionary<ShopItem, int> _levels = new();
     private readonly HashSet<string> _zonesForSale = new();
+    private readonly HashSet<string> _chestsSeenFull = new();
     private readonly List<string> _gone = new();
     private IslandView? _view;
     private IWallet? _wallet;
@@ -81,9 +82,24 @@ public sealed class EconomyLog
             Reach("firstShipment", state.Time);
         if (state.Seated)
             Reach("firstJetskiRide", state.Time);
+        if (state.Caught > 0)
+            Reach("firstFish", state.Time);
+        foreach (var chest in view.ChestList)
+        {
+            var name = chest.transform.Parent?.SceneObject.Name ?? chest.sceneObject.Name;
+            if (chest.IsEmptied && !_chestsSeenFull.Contains(name))
+                continue;
+            if (chest.IsEmptied)
+            {
+                _chestsSeenFull.Remove(name);
+                Reach("opened " + name, state.Time);
+            }
+            else
+                _chestsSeenFull.Add(name);
+        }
         // Everything swept and brought in, and everything bought: nothing on the island is left to do.
         if (view.Hero is not null && view.LitterLeft == 0 && view.ZonesLeft == 0 && state.BagWeight == 0 && state.Hand == 0
-            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
+            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && view.ChestsLeft == 0 && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
             Reach("islandComplete", state.Time);
     }
 
@@ -124,7 +140,7 @@ public sealed class EconomyLog
         _balance = now;
         var bills = CountBills();
         if (change > 0)
-            _in[bills < _billsOnPiles ? Ships : Other] += change;
+            _in[bills < _billsOnPiles ? Ships : _view?.ChestPaying() == true ? Chests : Other] += change;
         else if (change < 0)
             _out[_view?.ShopPanel?.IsOpen == true ? Shop : _view?.HeroInBuyZone() == true ? Zones : Other] += -change;
         _billsOnPiles = bills;

@@ -26,6 +26,18 @@ public enum GoalKind
 
     /// <summary>At the dock: press the "get off" button's key.</summary>
     LeaveJetski,
+
+    /// <summary>Walk into a chest: it opens and pays once.</summary>
+    OpenChest,
+
+    /// <summary>Walk onto the fishing spot and stand until fishing starts.</summary>
+    GoFishing,
+
+    /// <summary>While fishing: tap a floating piece to throw the hook at it.</summary>
+    Cast,
+
+    /// <summary>Stop fishing with the exit button's key.</summary>
+    StopFishing,
 }
 
 /// <summary>

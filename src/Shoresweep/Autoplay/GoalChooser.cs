@@ -39,6 +39,15 @@ public static class GoalChooser
             return Goal.Idle("on the jetski with no dock to go back to");
         }
 
+        // Fishing: cast while a piece fits the bag, then stop.
+        if (s.Fishing)
+        {
+            var hookRoom = s.BagMax - s.BagWeight;
+            if (s.Nearest(s.FishingLitter, l => l.Amount <= hookRoom) is { } catchable)
+                return new Goal(GoalKind.Cast, catchable.Position, 0f, "hook " + catchable.Name);
+            return new Goal(GoalKind.StopFishing, s.Hero, 0f, "stop fishing");
+        }
+
         // Finish what is under way: a bag half emptied or a hand half unloaded is a walk wasted.
         if (current == GoalKind.Unload && s.BagWeight > 0 && s.Nearest(s.DropAreas) is { } dropping)
             return new Goal(GoalKind.Unload, dropping.Position, ZoneRadius, "empty the bag at " + dropping.Name);
@@ -60,6 +69,10 @@ public static class GoalChooser
         // The cheapest zone the wallet can pay outright: each one opens more of the island.
         if (Cheapest(s.BuyZones, s.Balance) is { } zone)
             return new Goal(GoalKind.BuyZone, zone.Position, ZoneRadius, "pay for " + zone.Name);
+
+        // A closed chest is money for a walk.
+        if (s.Nearest(s.Chests) is { } chest)
+            return new Goal(GoalKind.OpenChest, chest.Position, LitterRadius, "open " + chest.Name);
 
         // Upgrades only from money no zone still needs, so the island can always be finished.
         if (s.Shop is { } shop && s.CheapestUpgrade > 0 && s.Balance - s.ZonesStillDue >= s.CheapestUpgrade)
@@ -84,6 +97,10 @@ public static class GoalChooser
         // The beach is clean and the bag empty: the sea's litter is next, from the jetski.
         if (s.BagWeight == 0 && s.VehicleZone is { } board && s.SeaLitter.Count > 0)
             return new Goal(GoalKind.BoardJetski, board.Position, ZoneRadius, "board the jetski at " + board.Name);
+
+        // Last, what only the hook reaches: the litter off the pier.
+        if (s.BagWeight == 0 && s.FishingSpot is { } spot && s.FishingLitter.Count > 0)
+            return new Goal(GoalKind.GoFishing, spot.Position, ZoneRadius, "fish at " + spot.Name);
 
         if (s.Hand > 0 && sell is { } last)
             return new Goal(GoalKind.Sell, last.Position, ZoneRadius, "load the ship at " + last.Name);

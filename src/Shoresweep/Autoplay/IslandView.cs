@@ -29,6 +29,8 @@ public sealed class IslandView
     private readonly List<TrashRecycler> _recyclers = new();
     private readonly List<BuyZone> _buyZones = new();
     private readonly List<UiButton> _buttons = new();
+    private readonly List<Trash> _fishingLitter = new();
+    private readonly List<Chest> _chests = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
     private readonly Dictionary<Trash, double> _skippedUntil = new();
     private int _blocksMade = -1;
@@ -46,6 +48,22 @@ public sealed class IslandView
     public Shop? Shop { get; private set; }
 
     public ShopPanel? ShopPanel { get; private set; }
+
+    /// <summary>Chests that have not paid out yet, reachable or not.</summary>
+    public int ChestsLeft { get; private set; }
+
+    public IReadOnlyList<Chest> ChestList => _chests;
+
+    /// <summary>Whether a chest is paying out now (opened, its bills not yet all given).</summary>
+    public bool ChestPaying()
+    {
+        foreach (var chest in _chests)
+        {
+            if (chest.IsOpen && !chest.IsEmptied && chest.Contents > 0)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>Zones still for sale anywhere, reachable or not.</summary>
     public int ZonesLeft { get; private set; }
@@ -106,6 +124,7 @@ public sealed class IslandView
 
         state.Seated = hero.Seated;
         ReadJetski(state, planner);
+        ReadFishing(state, planner);
         ReadRecyclers(state);
         ReadLitter(state, planner);
 
@@ -152,6 +171,18 @@ public sealed class IslandView
         foreach (var zone in _buyZones)
             state.ZonesStillDue += zone.IsBought ? 0 : zone.TotalCost;
         ReadShop(state, planner);
+        _chests.Clear();
+        _scene.FindBehaviours(_chests);
+        ChestsLeft = 0;
+        foreach (var chest in _chests)
+        {
+            if (chest.IsEmptied)
+                continue;
+            ChestsLeft++;
+            var position = Plan(chest.transform.Position);
+            if (!chest.IsOpen && Reachable(planner, state.Hero, position))
+                state.Chests.Add(new Spot(position, chest.Contents, Owner(chest.sceneObject)));
+        }
         _moneyStacks.Clear();
         _scene.FindBehaviours(_moneyStacks);
         foreach (var pile in _moneyStacks)
@@ -264,21 +295,34 @@ public sealed class IslandView
     private void ReadLitter(BotState state, RoutePlanner? planner)
     {
         _trash.Clear();
+        _fishingLitter.Clear();
         _scene.FindBehaviours(_trash);
+        // What each vacuum can take is what its search finds; the rest is for the hook.
+        var onFoot = Hero!.GarbageCollector.Settings.LayerMask;
+        var afloat = Jetski?.sceneObject.GetBehaviour<GarbageCollector>()?.Settings.LayerMask ?? LayerMask.Nothing;
         var left = 0;
         foreach (var piece in _trash)
         {
             // A piece in the bag or in a machine is inactive and not found; one being pulled in cannot be taken.
             if (!piece.CanCollect)
                 continue;
+            var layer = piece.sceneObject.Layer;
+            var floating = piece.transform.Position.Y < SeaBelow;
+            if (!onFoot.Contains(layer) && !afloat.Contains(layer))
+            {
+                // Only the hook takes it, and a hooked piece is never remembered: it does not count as litter left.
+                if (Fishing is not null && !(_skippedUntil.TryGetValue(piece, out var later) && state.Time < later))
+                    _fishingLitter.Add(piece);
+                continue;
+            }
             left++;
             if (_skippedUntil.TryGetValue(piece, out var until) && state.Time < until)
                 continue;
             var position = Plan(piece.transform.Position);
             // Floating pieces are the jetski's; the hero on foot never goes for them.
-            if (piece.transform.Position.Y < SeaBelow)
+            if (floating)
             {
-                if (Jetski is not null)
+                if (Jetski is not null && afloat.Contains(layer))
                     state.SeaLitter.Add(new Spot(position, piece.Weight, piece.sceneObject.Name));
                 continue;
             }
@@ -294,7 +338,30 @@ public sealed class IslandView
             if (reachable)
                 state.Litter.Add(new Spot(position, piece.Weight, piece.sceneObject.Name));
         }
+        foreach (var piece in _fishingLitter)
+            state.FishingLitter.Add(new Spot(Plan(piece.transform.Position), piece.Weight, piece.sceneObject.Name));
         LitterLeft = left;
+    }
+
+    /// <summary>Litter only the fishing hook can take, as last read.</summary>
+    public IReadOnlyList<Trash> FishingLitter => _fishingLitter;
+
+    public Fishing? Fishing { get; private set; }
+
+    private void ReadFishing(BotState state, RoutePlanner? planner)
+    {
+        Fishing = _scene.FindBehaviour<Fishing>();
+        if (Fishing is null)
+            return;
+        state.Fishing = Fishing.IsFishing;
+        state.HookOut = Fishing.Rod.HookOut;
+        state.Caught = Fishing.Caught;
+        if (_scene.FindBehaviour<FishingZone>() is { } zone)
+        {
+            var position = Plan(zone.transform.Position);
+            if (Reachable(planner, state.Hero, position))
+                state.FishingSpot = new Spot(position, 0, zone.sceneObject.Name);
+        }
     }
 
     private void Fill<T>(List<T> found, List<Spot> into, RoutePlanner? planner, Vector2 hero, Func<T, Spot> spotOf) where T : class

@@ -48,5 +48,12 @@ public sealed class BlobShadowTests
         Assert.True(loose.TryFindGround(out var onHero, out _, out _, out _));
         Assert.True(onHero.Y > 1.5f, $"hit at {onHero}");
         Assert.False(overSea.TryFindGround(out _, out _, out _, out _));
+
+        // Afloat: water is a trigger, so the shadow lies on the floor its caster names.
+        overSea.FloorHeight = 0.8f;
+        Assert.True(overSea.TryFindGround(out var onWater, out _, out _, out _));
+        Assert.Equal(new Vector3(40f, 0.8f, 0f), onWater);
+        overSea.transform.Position = new Vector3(40f, 0.7f, 0f);
+        Assert.True(overSea.TryFindGround(out _, out _, out _, out _));
     }
 }

@@ -127,6 +127,30 @@ public sealed class MotionSmoothingTests
         Assert.Equal(new Vector3(7f, 0f, 0f), body.transform.Position);
     }
 
+    [Fact]
+    public void A_follower_placed_by_code_beside_a_smoothed_body_is_drawn_beside_its_drawn_pose_and_put_back_exactly()
+    {
+        var fixture = new PhysicsFixture();
+        var body = SlidingBody(fixture);
+        var arrow = fixture.Scene.CreateObject("Arrow");
+        var placer = arrow.AddBehaviour<FrameMover>();
+        placer.InUpdate = () => arrow.Transform.Position = body.transform.Position + new Vector3(0.3f, 0f, 1.1f);
+        fixture.Scene.Motion.Follow(arrow.Transform, body.transform);
+        fixture.Scene.Tick(0.02f);
+        fixture.Scene.Tick(0.01f);
+        var real = arrow.Transform.Position;
+        using (fixture.Scene.Motion.ShowDrawPoses(0.5f))
+            Assert.Equal(body.transform.Position + new Vector3(0.3f, 0f, 1.1f), arrow.Transform.Position);
+        Assert.Equal(real, arrow.Transform.Position);
+
+        // A leader that is gone leaves its follower where code put it.
+        fixture.Scene.Destroy(body.sceneObject);
+        fixture.Scene.Tick(0.02f);
+        real = arrow.Transform.Position;
+        using (fixture.Scene.Motion.ShowDrawPoses(0.5f))
+            Assert.Equal(real, arrow.Transform.Position);
+    }
+
     private sealed class FrameMover : Behaviour
     {
         public Action? InFixedStep { get; set; }

@@ -119,17 +119,29 @@ public sealed class FailingWriteTests : IDisposable
     }
 
     [Fact]
-    public void Checkpoints_run_off_the_writing_thread()
+    public void Checkpoints_run_off_the_writing_thread_and_the_log_starts_over_after_a_pause()
     {
-        using var store = new SqliteKeyValueStore(_path);
+        var path = _folder.File("progress.db");
+        using var store = new SqliteKeyValueStore(path);
         Assert.Equal("0", store.ReadSetting("wal_autocheckpoint"));
-        for (var i = 0; i < BackgroundCheckpoint.WritesPerCheckpoint * 2; i++)
-            store.SetString($"trash-{i:D4}", "marker");
+        // A long burst without a pause: far more than SQLite's own threshold of 1,000 pages.
+        for (var i = 0; i < 6000; i++)
+            store.SetString($"trash-{i:D5}-{new string('x', 60)}", "marker");
+        var grown = new FileInfo(path + "-wal").Length;
+        Assert.True(grown > StoreConnection.WalSizeLimitBytes, $"the burst left only {grown} bytes of log");
 
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (store.Checkpoint!.Checkpoints == 0 && DateTime.UtcNow < deadline)
-            Thread.Sleep(10);
-        Assert.True(store.Checkpoint.Checkpoints > 0, "no checkpoint ran");
+        // The pause lets a checkpoint catch up; the next write then starts the log over, cut back to its limit.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        var restarted = false;
+        for (var money = 0; !restarted && DateTime.UtcNow < deadline; money++)
+        {
+            Thread.Sleep(50);
+            // A value that changes: SQLite writes nothing for an unchanged one, and only a write starts the log over.
+            store.SetInt("Money", money);
+            restarted = new FileInfo(path + "-wal").Length <= StoreConnection.WalSizeLimitBytes;
+        }
+        Assert.True(store.Checkpoint!.Checkpoints > 0, "no checkpoint ran");
+        Assert.True(restarted, "the log never started over");
     }
 
     private SqliteConnection HoldWriteLock()

@@ -42,6 +42,18 @@ public class FishingViewTests
     }
 
     [Fact]
+    public void Two_taps_in_quick_succession_throw_one_hook()
+    {
+        _rig.StartFishing();
+        _rig.Tap(_rig.ScreenPointOf(new Vector3(1f, 0f, -6f)));
+        var first = _rig.Rod.CurrentHook;
+        _rig.Tap(_rig.ScreenPointOf(new Vector3(-3f, 0f, -8f)));
+
+        Assert.Same(first, _rig.Rod.CurrentHook);
+        Assert.Equal(1, _rig.HooksAlive);
+    }
+
+    [Fact]
     public void Taps_on_a_button_or_on_nothing_throw_no_hook()
     {
         _rig.StartFishing();

@@ -11,7 +11,7 @@ public class GuidanceTests
         { "an over-full bag too", new(104, 100, true, 0, 7, 0, 0, 0, null), GuidanceGoal.DropArea },
         { "the last litter in the bag is emptied", new(30, 100, false, 0, 7, 0, 0, 0, null), GuidanceGoal.DropArea },
         { "blocks waiting go into the hands", new(0, 100, true, 0, 7, 3, 0, 0, null), GuidanceGoal.BlockPile },
-        { "hands with room take more while blocks wait", new(0, 100, true, 4, 7, 2, 0, 0, null), GuidanceGoal.BlockPile },
+        { "blocks in hand go to the ship, even while more wait", new(0, 100, true, 4, 7, 2, 0, 0, null), GuidanceGoal.SellZone },
         { "full hands go to the ship", new(0, 100, true, 7, 7, 5, 0, 0, null), GuidanceGoal.SellZone },
         { "blocks in hand with none left to take go to the ship", new(100, 100, true, 3, 7, 0, 0, 0, null), GuidanceGoal.SellZone },
         { "with no sell zone the hands keep what they hold", new(0, 100, true, 3, 7, 0, 0, 0, null, CanSell: false), GuidanceGoal.Litter },

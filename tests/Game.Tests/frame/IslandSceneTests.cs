@@ -88,6 +88,33 @@ public class IslandSceneTests
     }
 
     [Fact]
+    public void The_guidance_points_at_the_cheapest_offer_first_then_after_litter_and_a_full_bag_at_the_drop_area()
+    {
+        var scene = Island.Load();
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 0.3f, Frame);
+        var arrow = scene.FindBehaviour<GuidanceArrow>()!;
+        var hero = scene.FindBehaviour<Hero>()!;
+        var shop = scene.FindBehaviour<Shop>()!;
+        Assert.Equal(GuidanceGoal.Purchase, arrow.Goal);
+        Assert.Equal(shop.transform.Position, arrow.Target);
+
+        // With the money gone, the nearest litter; with the bag full, the shredder's drop area.
+        hero.Wallet.Spend(hero.Wallet.Money);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Assert.Equal(GuidanceGoal.Litter, arrow.Goal);
+        var litter = Island.AllLitter(scene).Where(t => t.CanCollect && t.sceneObject.ActiveInHierarchy)
+            .MinBy(t => Vector3.DistanceSquared(t.transform.Position, hero.transform.Position))!;
+        Assert.Equal(litter.transform.Position, arrow.Target);
+
+        hero.Bag.Add(Litter.Make(scene, hero.Bag.MaxWeight));
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Assert.Equal(GuidanceGoal.DropArea, arrow.Goal);
+        Assert.Equal(scene.FindBehaviour<DropZone>()!.transform.Position, arrow.Target);
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
     public void A_fall_into_the_sea_splashes_dims_the_screen_with_a_word_and_fades_back_to_the_beach()
     {
         var scene = Island.Load();
@@ -137,15 +164,16 @@ public class IslandSceneTests
         Assert.Equal(hero.Bag.Weight, sack.GetBlendShapeWeight(GarbageBag.CapacityShapeName));
         Assert.Equal(0, scene.Errors.Count);
 
-        // Then west until the island ends and the sea takes the hero.
-        scene.Input.JoystickAxes = new Vector2(-1f, 0f);
-        for (var t = 0f; t < 8f && hero.transform.Position.X > -26f; t += Frame)
+        // Then south off the beach until the sea takes the hero (the quay to the west has railings now).
+        scene.Input.JoystickAxes = new Vector2(0f, -1f);
+        for (var t = 0f; t < 8f && hero.transform.Position.Z > 15.4f; t += Frame)
             scene.Tick(Frame);
         scene.Input.JoystickAxes = Vector2.Zero;
         TestScene.RunFor(scene, 3f, Frame);
         report.Collect(scene);
         Assert.Equal("1", report.GetJson("deaths"));
-        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 1f, $"hero at {hero.transform.Position}");
+        // The respawn keeps the hero's velocity, so it glides a little way on from the spawn point.
+        Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 2f, $"hero at {hero.transform.Position}");
 
         hero.Wallet.Spend(250);
         Assert.Equal(Island.AllLitter(scene).Where(t => store.HasKey(t.GUID)).Sum(t => t.Weight), hero.Bag.Weight);
@@ -158,6 +186,7 @@ public class IslandSceneTests
         var pieces = Island.AllLitter(again);
         Assert.All(pieces.Where(t => collected.Any(c => c.GUID == t.GUID)), t => Assert.False(t.sceneObject.ActiveSelf));
         Assert.Equal(pieces.Count - collected.Count, pieces.Count(t => t.sceneObject.ActiveSelf));
-        Assert.Equal(0, again.FindBehaviour<Hero>()!.Bag.Weight);
+        // The bag comes back as it was: its pieces stay hidden in the world and weigh in the bag.
+        Assert.Equal(collected.Sum(t => t.Weight), again.FindBehaviour<Hero>()!.Bag.Weight);
     }
 }

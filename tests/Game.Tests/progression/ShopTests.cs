@@ -68,6 +68,10 @@ public class ShopTests
         Assert.Equal(100, _hero.Wallet.Money);
         Assert.Equal(new[] { HapticPulse.Success, HapticPulse.Success }, _haptics.Pulses);
         Assert.False(_scene.Store.HasKey("BagCapacity"));
+
+        var report = new RunReport();
+        _shop.WriteReport(report);
+        Assert.Equal("""{"TakeCapacity":2,"BagCapacity":0}""", report.GetJson("shopLevels"));
     }
 
     [Fact]

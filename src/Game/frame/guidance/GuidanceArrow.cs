@@ -12,7 +12,11 @@ using Shoresweep.Engine;
 public sealed class GuidanceArrow : Behaviour
 {
     private const int FramesBetweenChoices = 6;
-    private const float EdgeMargin = 70f;
+    // Half the word's box and a little more, so the word stays whole at the edge.
+    private static readonly Vector2 EdgeMargin = new(125f, 45f);
+
+    // A goal this close to the screen's edge counts as out of view.
+    private const float VisibleInset = 40f;
 
     [SceneField] private Transform? _arrow;
     [SceneField] private Transform? _marker;
@@ -34,9 +38,15 @@ public sealed class GuidanceArrow : Behaviour
 
     protected override void OnLateUpdate()
     {
-        _hero ??= Scene.FindBehaviour<Hero>();
         if (_hero is null)
-            return;
+        {
+            _hero = Scene.FindBehaviour<Hero>();
+            if (_hero is null)
+                return;
+            // The hero is drawn between its physics steps; the arrow is drawn where that puts its feet.
+            if (_arrow is not null)
+                Scene.Motion.Follow(_arrow, _hero.transform);
+        }
         if (--_framesToChoice <= 0)
         {
             _framesToChoice = FramesBetweenChoices;
@@ -78,7 +88,8 @@ public sealed class GuidanceArrow : Behaviour
         var margin = EdgeMargin * scale;
         var from = camera.WorldToScreenPoint(feet, screen) ?? screen * 0.5f;
         var to = camera.WorldToScreenPoint(Target, screen);
-        if (to is { } seen && seen.X > margin && seen.X < screen.X - margin && seen.Y > margin && seen.Y < screen.Y - margin)
+        var inset = VisibleInset * scale;
+        if (to is { } seen && seen.X > inset && seen.X < screen.X - inset && seen.Y > inset && seen.Y < screen.Y - inset)
             return false;
         // Behind the camera there is no screen point: go by the ground direction, up the screen for north.
         var along = to is { } p ? p - from : new Vector2(Target.X - feet.X, feet.Z - Target.Z);

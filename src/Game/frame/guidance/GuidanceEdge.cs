@@ -5,11 +5,11 @@ public static class GuidanceEdge
 {
     /// <summary>
     /// The point where the ray from <paramref name="from"/> along <paramref name="along"/> leaves the
-    /// screen shrunk by <paramref name="margin"/> on every side.
+    /// screen shrunk by <paramref name="margin"/> (across, down) on each side.
     /// </summary>
-    public static Vector2 Clamp(Vector2 from, Vector2 along, Vector2 screen, float margin)
+    public static Vector2 Clamp(Vector2 from, Vector2 along, Vector2 screen, Vector2 margin)
     {
-        var min = new Vector2(margin, margin);
+        var min = margin;
         var max = screen - min;
         from = Vector2.Clamp(from, min, max);
         var t = float.MaxValue;

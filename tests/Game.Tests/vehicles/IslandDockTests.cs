@@ -1,0 +1,59 @@
+using System.Numerics;
+using KelvarroGames.Core;
+using Shoresweep.Engine;
+
+namespace Shoresweep.GameTests;
+
+/// <summary>The dock and the pier as the island lays them out, with and without their buy zones paid.</summary>
+public class IslandDockTests
+{
+    private const string DockZone = "zone-jetski-dock-dbde5973-81e9-4da1-bdb6-748d00bb796d";
+    private const string PierZone = "zone-fishing-pier-7d6b3d4c-366b-4e3c-a781-5e45c45cc323";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_jetski_comes_out_at_its_mooring_only_once_the_dock_is_bought(bool bought)
+    {
+        var store = new InMemoryKeyValueStore();
+        if (bought)
+            store.SetString(DockZone, DockZone);
+        var scene = Island.Load(store);
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 3f);
+
+        var jetskiObject = scene.FindObject("Jetski")!;
+        Assert.Equal(bought, jetskiObject.ActiveInHierarchy);
+        if (bought)
+        {
+            // Afloat where it was moored, after three seconds of physics.
+            var jetski = jetskiObject.GetBehaviour<Jetski>()!;
+            Assert.True(Vector3.Distance(new Vector3(42f, -2.9f, 36f), jetski.transform.Position) < 0.05f, $"at {jetski.transform.Position}");
+        }
+        Assert.Equal(0, scene.Errors.Count);
+    }
+
+    [Fact]
+    public void Sea_litter_is_saved_litter_and_pier_litter_is_for_the_hook_alone()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString(PierZone, PierZone);
+        var scene = Island.Load(store);
+        scene.Tick(0.02f);
+        var litter = Island.AllLitter(scene);
+        var sea = litter.Where(t => t.transform.Parent?.SceneObject.Name == "Sea Litter").ToList();
+        var pier = litter.Where(t => t.transform.Parent?.SceneObject.Name == "Pier Litter").ToList();
+        var catchLayer = scene.Layers["Catch"];
+        var hookLayer = scene.Layers["Hook"];
+
+        Assert.True(sea.Count >= 60, $"only {sea.Count} pieces at sea");
+        Assert.True(pier.Count >= 20, $"only {pier.Count} pieces by the pier");
+        Assert.All(sea, t => Assert.Equal(scene.Layers["Trash"], t.sceneObject.Layer));
+        Assert.All(pier, t => Assert.Equal(catchLayer, t.sceneObject.Layer));
+        // No vacuum looks on the pier's layer; the hook meets it, and the water, but not the hero.
+        Assert.All(scene.LiveBehaviours.OfType<GarbageCollector>(), c => Assert.False(c.Settings.LayerMask.Contains(catchLayer)));
+        Assert.True(scene.Layers.Collide(hookLayer, catchLayer));
+        Assert.True(scene.Layers.Collide(hookLayer, scene.Layers["Water"]));
+        Assert.False(scene.Layers.Collide(hookLayer, scene.Layers["Hero"]));
+    }
+}
