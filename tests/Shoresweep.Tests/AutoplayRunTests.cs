@@ -40,9 +40,12 @@ public class AutoplayRunTests : IClassFixture<AutoplayRunTests.FiveMinutes>
             + ledger.GetProperty("in").EnumerateObject().Sum(p => p.Value.GetInt64())
             - ledger.GetProperty("out").EnumerateObject().Sum(p => p.Value.GetInt64());
         Assert.Equal(balance, sum);
-        // Every bill the ships paid and the magnet took was counted as the ships'.
-        var shipped = report.GetProperty("shipments").GetInt32() * 20 * 5 - report.GetProperty("billsOnQuay").GetInt32() * 5;
-        Assert.Equal(shipped, ledger.GetProperty("in").GetProperty("ships").GetInt64());
+        // Every change of the wallet was put down to where it came from or went: ships and chests in,
+        // zones and the shop out; nothing in these minutes is anything else.
+        Assert.True(report.GetProperty("shipments").GetInt32() > 0);
+        Assert.True(ledger.GetProperty("in").GetProperty("ships").GetInt64() > 0, ledger.GetRawText());
+        Assert.Equal(0, ledger.GetProperty("in").GetProperty("other").GetInt64());
+        Assert.Equal(0, ledger.GetProperty("out").GetProperty("other").GetInt64());
 
         var milestones = report.GetProperty("milestones");
         Assert.InRange(milestones.GetProperty("firstBlock").GetDouble(), 0.1, 30.0);

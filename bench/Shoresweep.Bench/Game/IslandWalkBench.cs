@@ -6,16 +6,20 @@ using Shoresweep.Engine;
 namespace Shoresweep.Bench.Game;
 
 /// <summary>
-/// The island scene with the hero walking in circles near the spawn point: each measured call is
-/// one frame holding exactly one fixed step (the player, the hero's movement, the camera, the
-/// vacuum's search and the physics step), then the frame update. The bag is filled during setup, so
-/// the vacuum searches every step but starts nothing new and every call is the same steady state.
+/// The island with the hero walking in circles near the spawn point: each measured call is one whole
+/// headless frame as the host runs it (input mapping of the stick, the frame with exactly one fixed
+/// step: the player, the hero's movement, the camera, the vacuum's search and the physics step, then
+/// the frame update, and the GUI pass). The bag is filled during setup, so the vacuum searches every
+/// step but starts nothing new and every call is the same steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class IslandWalkBench
 {
     private const float Step = 0.02f;
     private const float TurnPerStep = MathF.Tau * Step / 4f;
+    private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+
+    private readonly InputMapper _mapper = new();
     private Scene _scene = null!;
     private float _heading;
 
@@ -23,7 +27,9 @@ public class IslandWalkBench
     public void Setup()
     {
         _scene = new Scene(new ErrorLog(Console.Error));
-        new SceneLoader(typeof(Hero).Assembly).LoadFile(_scene, Path.Combine(FindContent(), "scenes", "island.json"));
+        IslandFile.Load(_scene);
+        // A tap closes the start window; then the walk fills the bag and the bag is capped at its load.
+        Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
         for (var i = 0; i < 300; i++)
             Walk();
         var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
@@ -35,23 +41,23 @@ public class IslandWalkBench
     }
 
     [Benchmark]
-    public void WalkingStep() => Walk();
+    public void WalkingFrame() => Walk();
 
     private void Walk()
     {
         _heading += TurnPerStep;
-        _scene.Input.JoystickAxes = new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.6f;
-        _scene.Tick(Step);
+        Frame(new DeviceState
+        {
+            Stick = new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.6f,
+            PointerPosition = new Vector2(-1f, -1f),
+            ScreenSize = Screen,
+        });
     }
 
-    private static string FindContent()
+    private void Frame(in DeviceState device)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "scenes", "island.json")))
-                return content;
-        }
-        throw new DirectoryNotFoundException("no content/scenes/island.json above the benchmark");
+        _mapper.Apply(_scene, device, Shoresweep.Engine.Camera.Active(_scene));
+        _scene.Tick(Step);
+        _scene.RunGuiPass();
     }
 }

@@ -23,16 +23,23 @@ public class SmoothDrawBench
     public void Setup()
     {
         _scene = new Scene(new ErrorLog(Console.Error));
-        new SceneLoader(typeof(Hero).Assembly).LoadFile(_scene, Path.Combine(IslandFiles.Content(), "scenes", "island.json"));
+        new SceneLoader(typeof(Hero).Assembly).LoadFile(_scene, IslandFile.ScenePath);
+        // The world waits behind the start window until a first touch.
+        var mapper = new InputMapper();
+        var screen = new Vector2(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+        mapper.Apply(_scene, new DeviceState { PointerDown = true, PointerPosition = screen / 2f, ScreenSize = screen }, Camera.Active(_scene));
+        _scene.Tick(Frame);
+        mapper.Apply(_scene, new DeviceState { PointerPosition = screen / 2f, ScreenSize = screen }, Camera.Active(_scene));
         for (var i = 0; i < 300; i++)
             Walk();
         var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
+        var start = hero.transform.Position;
         // A full bag: the vacuum searches every step but starts nothing new, so every call is alike.
         hero.Bag.ChangeCapacity(hero.Bag.Weight);
         for (var i = 0; i < 300; i++)
             WithDrawPoses();
         _scene.FindBehaviours(_shadows);
-        if (_scene.Errors.Count > 0 || _shadows.Count == 0)
+        if (_scene.Errors.Count > 0 || _shadows.Count == 0 || Vector3.Distance(start, hero.transform.Position) < 1f)
             throw new InvalidOperationException($"the walk is not steady: {_scene.Errors.Last}");
     }
 

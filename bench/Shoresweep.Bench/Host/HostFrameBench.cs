@@ -45,7 +45,7 @@ public class HostFrameBench
         for (var i = 0; i < 240; i++)
             _host.RunFrame();
         var camera = Shoresweep.Engine.Camera.Active(scene) ?? throw new InvalidOperationException("the island has no camera");
-        _bare = _host.World.CaptureBareLoop(camera.Background.ToRaylib());
+        _bare = _host.World.CaptureBareLoop(camera.Background.ToRaylib(), edgeFilter: Antialiasing == Antialiasing.EdgeFilter);
         for (var i = 0; i < 60; i++)
             _bare.Frame();
         _frames = 0;

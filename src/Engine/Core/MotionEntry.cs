@@ -10,6 +10,8 @@ internal sealed class MotionEntry
     private Quaternion _beforeRotation;
     private Vector3 _afterPosition;
     private Quaternion _afterRotation;
+    private Transform? _beforeParent;
+    private Transform? _afterParent;
     private bool _hasStep;
     private bool _blended;
     private Vector3 _shownPosition;
@@ -28,12 +30,14 @@ internal sealed class MotionEntry
     {
         _beforePosition = _transform.LocalPosition;
         _beforeRotation = _transform.LocalRotation;
+        _beforeParent = _transform.Parent;
     }
 
     public void CaptureAfter()
     {
         _afterPosition = _transform.LocalPosition;
         _afterRotation = _transform.LocalRotation;
+        _afterParent = _transform.Parent;
         _hasStep = true;
     }
 
@@ -44,6 +48,10 @@ internal sealed class MotionEntry
         var rotation = _transform.LocalRotation;
         // Moved since the step (by a frame update, a tween, a respawn): that pose is the one to show.
         if (!_hasStep || position != _afterPosition || rotation != _afterRotation)
+            return;
+        // Put under another parent during the step (a hero boarding a jetski): the two local poses
+        // belong to different spaces and cannot be blended.
+        if (_beforeParent != _afterParent || _transform.Parent != _afterParent)
             return;
         if (Vector3.DistanceSquared(_beforePosition, _afterPosition) > MotionSmoothing.TeleportDistance * MotionSmoothing.TeleportDistance)
             return;

@@ -159,10 +159,11 @@ internal static class ColliderSync
     {
         var primitive = collider.Shape!.OriginalShape;
         var radius = SphereOverlap.BoundingRadius(primitive);
+        var inner = SphereOverlap.InnerRadius(primitive);
         var exact = primitive is SphereShape;
         if (collider.GridCell is null)
-            grid.Add(collider, centre, radius, exact);
+            grid.Add(collider, centre, radius, exact, inner);
         else
-            grid.Move(collider, centre, radius, exact);
+            grid.Move(collider, centre, radius, exact, inner);
     }
 }

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<QueryEntry> _queryHits = new();
     private readonly List<Collider> _heldOut = new();
     private readonly List<QueryEntry> _rayHits = new();
+    private readonly HitOrder _hitOrder = new();
     private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
     private uint _moverLayers;
     private int _layersVersion;
@@ -77,20 +78,18 @@ public sealed class PhysicsWorld
             for (var j = 0; j < colliders.Count; j++)
             {
                 var collider = colliders[j];
-                if (mask.Contains(collider.sceneObject.Layer))
-                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, 0f, IsExact: false));
+                var layer = collider.sceneObject.Layer;
+                if (mask.Contains(layer))
+                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, -1f, IsExact: false, layer, InnerRadius: -1f));
             }
         }
-        QueryEntry.SortById(CollectionsMarshal.AsSpan(_queryHits));
+        var hits = CollectionsMarshal.AsSpan(_queryHits);
+        var order = _hitOrder.InIdOrder(hits);
         var count = 0;
-        var previousId = 0;
-        for (var i = 0; i < _queryHits.Count && count < results.Length; i++)
+        for (var i = 0; i < order.Length && count < results.Length; i++)
         {
-            var hit = _queryHits[i];
-            if (hit.Id == previousId)
-                continue;
-            previousId = hit.Id;
-            if (hit.IsExact || SphereOverlap.Test(hit.Collider.Shape!, center, radius))
+            ref readonly var hit = ref hits[order[i]];
+            if (hit.IsExact || hit.SurelyOverlaps(center, radius) || SphereOverlap.Test(hit.Collider.Shape!, center, radius))
                 results[count++] = hit.Collider;
         }
         _queryHits.Clear();
@@ -331,6 +330,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
+        _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
             ColliderSync.Detach(collider, this);

@@ -3,28 +3,20 @@ using System.Numerics;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// A collider's bounding sphere and id as the query grid keeps them; <see cref="IsExact"/> when
-/// the bounding sphere is the shape itself, so a hit needs no closer test.
+/// A collider's bounding sphere, id and layer as the query grid keeps them; <see cref="IsExact"/> when
+/// the bounding sphere is the shape itself, so a hit needs no closer test. Kept in the entry so that a
+/// query reads one run of memory and touches a collider only when it is a hit. A negative radius marks
+/// a collider on a body, whose bounds the grid does not know.
 /// </summary>
-internal readonly record struct QueryEntry(Collider Collider, int Id, Vector3 Centre, float Radius, bool IsExact)
+internal readonly record struct QueryEntry(Collider Collider, int Id, Vector3 Centre, float Radius, bool IsExact, int Layer, float InnerRadius)
 {
-    private static readonly Comparison<QueryEntry> ById = static (a, b) => a.Id.CompareTo(b.Id);
-
-    /// <summary>Sorts by id; a query usually finds a handful, where a plain insertion sort is quickest.</summary>
-    public static void SortById(Span<QueryEntry> entries)
+    /// <summary>
+    /// Whether the query sphere reaches the sphere that fits inside the shape about its centre, so the
+    /// two overlap whatever the shape's turn: most hits of a vacuum's search need no closer test.
+    /// </summary>
+    public bool SurelyOverlaps(Vector3 centre, float radius)
     {
-        if (entries.Length > 24)
-        {
-            entries.Sort(ById);
-            return;
-        }
-        for (var i = 1; i < entries.Length; i++)
-        {
-            var entry = entries[i];
-            var j = i - 1;
-            for (; j >= 0 && entries[j].Id > entry.Id; j--)
-                entries[j + 1] = entries[j];
-            entries[j + 1] = entry;
-        }
+        var reach = radius + InnerRadius;
+        return InnerRadius >= 0f && Vector3.DistanceSquared(Centre, centre) <= reach * reach;
     }
 }

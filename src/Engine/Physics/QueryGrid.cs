@@ -12,8 +12,8 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class QueryGrid
 {
-    /// <summary>Column width in metres: a vacuum's few-metre search covers a handful of columns.</summary>
-    public const float CellSize = 4f;
+    /// <summary>Column width in metres: a vacuum's few-metre search covers a few dozen columns and little beyond its reach.</summary>
+    public const float CellSize = 2f;
 
     private const float MaxCellRadius = CellSize * 0.5f;
 
@@ -23,12 +23,12 @@ internal sealed class QueryGrid
     private readonly List<List<QueryEntry>> _usedBuckets = new();
     private readonly List<QueryEntry> _oversized = new();
 
-    public void Add(Collider collider, Vector3 centre, float radius, bool exact)
+    public void Add(Collider collider, Vector3 centre, float radius, bool exact, float inner)
     {
         var cell = radius > MaxCellRadius ? _oversized : CellAt(centre);
         collider.GridCell = cell;
         collider.GridSlot = cell.Count;
-        cell.Add(new QueryEntry(collider, collider.Id, centre, radius, exact));
+        cell.Add(new QueryEntry(collider, collider.Id, centre, radius, exact, collider.sceneObject.Layer, inner));
     }
 
     public void Remove(Collider collider)
@@ -48,17 +48,27 @@ internal sealed class QueryGrid
         collider.GridSlot = -1;
     }
 
-    public void Move(Collider collider, Vector3 centre, float radius, bool exact)
+    public void Move(Collider collider, Vector3 centre, float radius, bool exact, float inner)
     {
         var cell = collider.GridCell;
         var wanted = radius > MaxCellRadius ? _oversized : CellAt(centre);
         if (cell == wanted)
         {
-            CollectionsMarshal.AsSpan(cell)[collider.GridSlot] = new QueryEntry(collider, collider.Id, centre, radius, exact);
+            CollectionsMarshal.AsSpan(cell)[collider.GridSlot] = new QueryEntry(collider, collider.Id, centre, radius, exact, collider.sceneObject.Layer, inner);
             return;
         }
         Remove(collider);
-        Add(collider, centre, radius, exact);
+        Add(collider, centre, radius, exact, inner);
+    }
+
+    /// <summary>Takes up a collider's new layer.</summary>
+    public void Relayer(Collider collider)
+    {
+        if (collider.GridCell is { } cell)
+        {
+            ref var entry = ref CollectionsMarshal.AsSpan(cell)[collider.GridSlot];
+            entry = entry with { Layer = collider.sceneObject.Layer };
+        }
     }
 
     /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the query sphere.</summary>
@@ -91,9 +101,8 @@ internal sealed class QueryGrid
     {
         foreach (ref readonly var entry in CollectionsMarshal.AsSpan(cell))
         {
-            // Layers can change without notice, so the live one is read, but only for what is near enough.
             var reach = radius + entry.Radius;
-            if (Vector3.DistanceSquared(entry.Centre, centre) <= reach * reach && mask.Contains(entry.Collider.sceneObject.Layer))
+            if (Vector3.DistanceSquared(entry.Centre, centre) <= reach * reach && mask.Contains(entry.Layer))
                 hits.Add(entry);
         }
     }

@@ -19,6 +19,16 @@ internal static class SphereOverlap
             _ => throw new InvalidOperationException($"no bounds for {primitive.GetType().Name}"),
         };
 
+    /// <summary>The radius of the largest sphere about the primitive's centre that lies wholly inside it.</summary>
+    public static float InnerRadius(RigidBodyShape primitive) =>
+        primitive switch
+        {
+            SphereShape sphere => sphere.Radius,
+            BoxShape box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)) * 0.5f,
+            CapsuleShape capsule => capsule.Radius,
+            _ => 0f,
+        };
+
     public static bool Test(ColliderShape shape, Vector3 centre, float radius)
     {
         shape.Collider.FramePose(out var bodyPosition, out var bodyRotation);

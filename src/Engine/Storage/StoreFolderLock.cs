@@ -22,7 +22,7 @@ internal sealed class StoreFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-            return new StoreFolderLock(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new StoreFolderLock(Open(lockPath));
         }
         catch (UnauthorizedAccessException e)
         {
@@ -41,4 +41,17 @@ internal sealed class StoreFolderLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    // A lock file left by another user may be read-only to us; a lock needs only that it opens.
+    private static FileStream Open(string lockPath)
+    {
+        try
+        {
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(lockPath))
+        {
+            return new FileStream(lockPath, FileMode.Open, FileAccess.Read, FileShare.None);
+        }
+    }
 }

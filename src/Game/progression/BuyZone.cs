@@ -67,8 +67,11 @@ public sealed class BuyZone : Zone, IPurchaseOffer
         var partlyPaid = _remainingKey.Length > 0 && store.HasKey(_remainingKey);
         if (partlyPaid)
         {
-            // A remainder above the scene's price would make the player pay more than the zone costs.
-            _totalCost = Math.Min(store.GetInt(_remainingKey), _totalCost);
+            // A remainder above the scene's price would make the player pay more than the zone costs;
+            // one that is damaged (text, negative) is reported and the full price stands.
+            var remaining = KelvarroGames.Infrastracture.Game.SavedNumber.Read(store,
+                problem => Scene.Errors.Report(problem, "saved progress"), _remainingKey, _totalCost);
+            _totalCost = Math.Min(remaining, _totalCost);
         }
         ShowCost();
         if (IsRemembered(store))

@@ -304,7 +304,7 @@ public sealed class Autopilot : IInputSource
         if (distance < 1e-3f)
             return Vector2.Zero;
         var heading = towards / distance;
-        var toDock = _state.SeaLitter.Count == 0 || _goal.Label.StartsWith("ride back", StringComparison.Ordinal);
+        var toDock = _state.SeaLitter.Count == 0 || _goal.Verb == GoalChooser.RideBack;
         var speed = toDock ? MathF.Min(RideTopSpeed, distance * RideSpeedPerMetre) : RideTopSpeed;
         var push = (heading * speed - _state.JetskiVelocity) * RideGain;
         if (!toDock && time - _goalSince > RideGiveUpSeconds)

@@ -112,15 +112,22 @@ public sealed class BotState
         MoneyPiles.Clear();
     }
 
-    /// <summary>The spot of <paramref name="spots"/> nearest the hero (or <paramref name="from"/>) that passes <paramref name="filter"/>, if any.</summary>
-    public Spot? Nearest(List<Spot> spots, Func<Spot, bool>? filter = null, Vector2? from = null)
+    /// <summary>
+    /// The spot of <paramref name="spots"/> nearest the hero (or <paramref name="from"/>) whose amount
+    /// lies in <paramref name="minAmount"/>..<paramref name="maxAmount"/> and, when <paramref name="at"/>
+    /// is given, that stands on that point; null when there is none. (Plain limits rather than a
+    /// predicate: this runs every frame and a capturing predicate would allocate.)
+    /// </summary>
+    public Spot? Nearest(List<Spot> spots, int minAmount = int.MinValue, int maxAmount = int.MaxValue, Vector2? from = null, Vector2? at = null)
     {
         var origin = from ?? Hero;
         Spot? best = null;
         var bestDistance = float.MaxValue;
         foreach (var spot in spots)
         {
-            if (filter is not null && !filter(spot))
+            if (spot.Amount < minAmount || spot.Amount > maxAmount)
+                continue;
+            if (at is { } point && Vector2.DistanceSquared(spot.Position, point) >= 0.25f)
                 continue;
             var distance = Vector2.DistanceSquared(spot.Position, origin);
             if (distance < bestDistance)

@@ -62,8 +62,10 @@ public sealed class EconomyLog
     {
         _view = view;
         ObserveZones(view, state.Time);
-        foreach (var item in view.Shop?.Items ?? [])
+        var items = view.Shop?.Items;
+        for (var i = 0; i < (items?.Count ?? 0); i++)
         {
+            var item = items![i];
             if (_levels.TryGetValue(item, out var level) && item.CurrentLevel > level)
                 Reach(FormattableString.Invariant($"shop {item.Type} level {item.CurrentLevel}"), state.Time);
             _levels[item] = item.CurrentLevel;
@@ -84,8 +86,10 @@ public sealed class EconomyLog
             Reach("firstJetskiRide", state.Time);
         if (state.Caught > 0)
             Reach("firstFish", state.Time);
-        foreach (var chest in view.ChestList)
+        var chests = view.ChestList;
+        for (var i = 0; i < chests.Count; i++)
         {
+            var chest = chests[i];
             var name = chest.transform.Parent?.SceneObject.Name ?? chest.sceneObject.Name;
             if (chest.IsEmptied && !_chestsSeenFull.Contains(name))
                 continue;
@@ -151,8 +155,10 @@ public sealed class EconomyLog
     {
         _gone.Clear();
         _gone.AddRange(_zonesForSale);
-        foreach (var zone in view.Zones)
+        var zones = view.Zones;
+        for (var i = 0; i < zones.Count; i++)
         {
+            var zone = zones[i];
             var name = NameOf(zone);
             if (zone.IsBought)
                 continue;

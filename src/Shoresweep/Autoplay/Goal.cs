@@ -44,8 +44,11 @@ public enum GoalKind
 /// Where the bot is heading and why. <see cref="Radius"/> is how close counts as there; a goal that
 /// must be stood in (a drop area, a sell zone) is held until the chooser moves on, with the stick let go.
 /// </summary>
-public readonly record struct Goal(GoalKind Kind, Vector2 Target, float Radius, string Label)
+public readonly record struct Goal(GoalKind Kind, Vector2 Target, float Radius, string Verb, string What = "")
 {
+    /// <summary>What the bot is doing, in words ("sweep Banana 3"); made only when asked, as goals are chosen every frame.</summary>
+    public string Label => What.Length == 0 ? Verb : Verb + " " + What;
+
     public static Goal Idle(string why) => new(GoalKind.Idle, Vector2.Zero, 0f, why);
 
     public override string ToString() =>

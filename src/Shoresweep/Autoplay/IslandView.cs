@@ -204,8 +204,10 @@ public sealed class IslandView
         var position = Plan(zone.transform.Position);
         if (Reachable(planner, state.Hero, position))
             state.Shop = new Spot(position, 0, zone.sceneObject.Name);
-        foreach (var item in Shop.Items)
+        var items = Shop.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.CanUpgrade && (state.CheapestUpgrade == 0 || item.SellPrice < state.CheapestUpgrade))
                 state.CheapestUpgrade = item.SellPrice;
         }

@@ -6,7 +6,7 @@ namespace Shoresweep;
 /// <summary>
 /// The yardstick for the renderer: raylib alone drawing what the world renderer drew in one frame
 /// (the same uploaded meshes, materials, matrices, lighting and order, instanced where it was), with
-/// no engine, no scene and no UI. Made by <see cref="WorldRenderer.CaptureBareLoop"/>; needs its window.
+/// no engine, no scene and no UI; through the same edge filter when the window smooths edges with one. Made by <see cref="WorldRenderer.CaptureBareLoop"/>; needs its window.
 /// </summary>
 public sealed unsafe class BareMeshLoop : IDisposable
 {
@@ -19,9 +19,11 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
     private readonly Raylib_cs.Color _background;
+    private readonly EdgeFilter? _edges;
 
-    internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background)
+    internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background, bool edgeFilter)
     {
+        _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _single.SetFrame(lighting.Direction, lighting.Sun, lighting.Ambient, lighting.Eye, lighting.Fog, lighting.FogRange);
@@ -39,6 +41,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_background);
+        _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -79,6 +82,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+        _edges?.End();
         Raylib.EndDrawing();
     }
 
@@ -86,6 +90,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
+        _edges?.Dispose();
     }
 
     internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);

@@ -122,7 +122,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
-    public BareMeshLoop CaptureBareLoop(Raylib_cs.Color background)
+    public BareMeshLoop CaptureBareLoop(Raylib_cs.Color background, bool edgeFilter)
     {
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
@@ -131,7 +131,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced), instanced, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
         }
-        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background);
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
     internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);

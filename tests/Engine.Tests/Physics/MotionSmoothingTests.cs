@@ -78,6 +78,7 @@ public sealed class MotionSmoothingTests
     [InlineData("teleported by the fixed step")]
     [InlineData("moved by a frame update")]
     [InlineData("enabled since the last step")]
+    [InlineData("put under a parent by the fixed step")]
     public void A_body_that_jumped_or_was_moved_outside_the_fixed_step_is_drawn_where_it_really_is(string moment)
     {
         var fixture = new PhysicsFixture();
@@ -95,6 +96,13 @@ public sealed class MotionSmoothingTests
             case "moved by a frame update":
                 mover.InUpdate = () => body.transform.Position += new Vector3(0f, 0f, 0.05f);
                 fixture.Scene.Tick(0.005f);
+                break;
+            case "put under a parent by the fixed step":
+                var seat = fixture.Scene.CreateObject("Seat");
+                seat.Transform.Position = new Vector3(0.5f, 0f, 0f);
+                mover.InFixedStep = () => body.transform.SetParent(seat.Transform, keepWorldPose: true);
+                fixture.Scene.Tick(0.02f);
+                mover.InFixedStep = null;
                 break;
             case "enabled since the last step":
                 body.Enabled = false;

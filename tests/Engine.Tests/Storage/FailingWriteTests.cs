@@ -90,6 +90,50 @@ public sealed class FailingWriteTests : IDisposable
         Assert.Equal(5, reopened.GetInt("Money"));
     }
 
+    [Fact]
+    public void A_batch_is_seen_at_once_and_written_as_one_commit_when_it_ends()
+    {
+        using (var store = new SqliteKeyValueStore(_path))
+        {
+            store.SetInt("Money", 1000);
+            store.SetInt("Quay.Contents", 20);
+            using (var outer = store.Batch())
+            {
+                store.SetInt("Quay.Contents", 19);
+                using (store.Batch())
+                    store.SetInt("Money", 1005);
+                // Inside, the game reads its own changes; nothing has reached the file yet, not even after the inner batch.
+                Assert.Equal((1005, 19), (store.GetInt("Money"), store.GetInt("Quay.Contents")));
+                using var other = new SqliteConnection($"Data Source={_path};Pooling=False");
+                other.Open();
+                Assert.Equal(1000, ReadMoneyAsAnotherProgram(other));
+            }
+            Assert.Equal(0, store.UnsavedChanges);
+        }
+
+        using var reopened = new SqliteKeyValueStore(_path);
+        Assert.Equal((1005, 19), (reopened.GetInt("Money"), reopened.GetInt("Quay.Contents")));
+    }
+
+    [Fact]
+    public void A_batch_the_store_cannot_take_stays_whole_among_the_unsaved_changes()
+    {
+        using var store = new SqliteKeyValueStore(_path) { RetryInterval = TimeSpan.Zero };
+        store.SetInt("Money", 1000);
+        using (HoldWriteLock())
+        {
+            using (store.Batch())
+            {
+                store.SetInt("Quay.Contents", 19);
+                store.SetInt("Money", 1005);
+            }
+            Assert.Equal(2, store.UnsavedChanges);
+        }
+        store.RetryUnsaved();
+        Assert.Equal(0, store.UnsavedChanges);
+        Assert.Equal((1005, 19), (store.GetInt("Money"), store.GetInt("Quay.Contents")));
+    }
+
     public static TheoryData<string, string> DamagedInts => new()
     {
         { "UPDATE entries SET int_value = NULL, text_value = '1100' WHERE key = 'Money'", "the text \"1100\"" },

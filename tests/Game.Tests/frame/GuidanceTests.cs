@@ -17,7 +17,8 @@ public class GuidanceTests
         { "with no sell zone the hands keep what they hold", new(0, 100, true, 3, 7, 0, 0, 0, null, CanSell: false), GuidanceGoal.Litter },
         { "bills waiting go into the wallet", new(100, 100, true, 0, 7, 0, 20, 1000, 500), GuidanceGoal.MoneyPile },
         { "a balance that pays for the cheapest offer goes to it", new(0, 100, true, 0, 7, 0, 0, 1000, 1000), GuidanceGoal.Purchase },
-        { "it does so before emptying a full bag", new(100, 100, true, 0, 7, 0, 0, 600, 500), GuidanceGoal.Purchase },
+        { "a full bag is emptied before any shopping", new(100, 100, true, 0, 7, 0, 0, 600, 500), GuidanceGoal.DropArea },
+        { "a bag with room shops first", new(40, 100, true, 0, 7, 0, 0, 600, 500), GuidanceGoal.Purchase },
         { "one short of the price is not enough", new(0, 100, true, 0, 7, 0, 0, 999, 1000), GuidanceGoal.Litter },
         { "an island swept clean with an empty bag has nothing to do", new(0, 100, false, 0, 7, 0, 0, 0, null), GuidanceGoal.None },
     };

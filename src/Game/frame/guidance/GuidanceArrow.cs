@@ -58,7 +58,8 @@ public sealed class GuidanceArrow : Behaviour
         var distance = toTarget.Length();
         // Litter is taken from a few metres off, so the arrow keeps pointing at a piece until it goes.
         var arrived = Goal == GuidanceGoal.Litter ? 0.5f : _arrivedDistance;
-        var pointing = Goal != GuidanceGoal.None && distance > arrived;
+        // On the jetski the goal is the sea's litter, which the arrow does not weigh; it waits until the hero is back ashore.
+        var pointing = Goal != GuidanceGoal.None && distance > arrived && !_hero.Seated;
         var offScreen = pointing && PlaceEdgeLabel(feet);
         Show(pointing, offScreen);
         if (!pointing)
