@@ -83,6 +83,7 @@ public sealed class GuidanceScan
         return target is { } at ? (goal, at) : (GuidanceGoal.None, from);
     }
 
+    // One pass over the scene's behaviours rather than one search per kind.
     private void Refill(Scene scene)
     {
         _litter.Clear();
@@ -91,12 +92,22 @@ public sealed class GuidanceScan
         _moneyPiles.Clear();
         _sellZones.Clear();
         _offers.Clear();
-        scene.FindBehaviours(_litter);
-        scene.FindBehaviours(_dropAreas);
-        scene.FindBehaviours(_piles);
-        scene.FindBehaviours(_moneyPiles);
-        scene.FindBehaviours(_sellZones);
-        scene.FindBehaviours(_offers);
+        var live = scene.LiveBehaviours;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var behaviour = live[i];
+            if (!behaviour.IsActiveAndEnabled)
+                continue;
+            switch (behaviour)
+            {
+                case Trash piece: _litter.Add(piece); break;
+                case DropZone dropArea: _dropAreas.Add(dropArea); break;
+                case TrashBlockStack pile: _piles.Add(pile); break;
+                case MoneyStack bills: _moneyPiles.Add(bills); break;
+                case SellZone sellZone: _sellZones.Add(sellZone); break;
+                case IPurchaseOffer offer: _offers.Add(offer); break;
+            }
+        }
     }
 
     // A pile the hero can take from has a trigger volume to stand in; the ship's cargo has none.
