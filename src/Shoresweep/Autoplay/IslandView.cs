@@ -28,7 +28,6 @@ public sealed class IslandView
     private readonly List<MoneyStack> _moneyStacks = new();
     private readonly List<TrashRecycler> _recyclers = new();
     private readonly List<BuyZone> _buyZones = new();
-    private readonly List<UiButton> _buttons = new();
     private readonly List<Trash> _fishingLitter = new();
     private readonly List<Chest> _chests = new();
     private readonly Dictionary<Trash, bool> _reachable = new();
@@ -211,30 +210,6 @@ public sealed class IslandView
             if (item.CanUpgrade && (state.CheapestUpgrade == 0 || item.SellPrice < state.CheapestUpgrade))
                 state.CheapestUpgrade = item.SellPrice;
         }
-    }
-
-    /// <summary>The button that buys <paramref name="item"/>.</summary>
-    public static UiButton? BuyButtonOf(ShopItem item) => item.sceneObject.GetBehaviourInChildren<UiButton>();
-
-    /// <summary>The panel's button that is no line's buy button: the one that closes it.</summary>
-    public UiButton? CloseButtonOf(ShopPanel panel)
-    {
-        _buttons.Clear();
-        Collect(panel.transform, _buttons);
-        foreach (var button in _buttons)
-        {
-            if (button.sceneObject.GetBehaviourInParent<ShopItem>() is null)
-                return button;
-        }
-        return null;
-    }
-
-    private static void Collect(Transform root, List<UiButton> into)
-    {
-        if (root.SceneObject.GetBehaviour<UiButton>() is { } button)
-            into.Add(button);
-        foreach (var child in root.Children)
-            Collect(child, into);
     }
 
     private void ReadRecyclers(BotState state)
