@@ -56,4 +56,28 @@ public class IslandDockTests
         Assert.True(scene.Layers.Collide(hookLayer, scene.Layers["Water"]));
         Assert.False(scene.Layers.Collide(hookLayer, scene.Layers["Hero"]));
     }
+    [Fact]
+    public void The_pier_meets_the_beach_across_its_whole_width()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString(PierZone, PierZone);
+        var scene = Island.Load(store);
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 1f);
+        var ground = LayerMask.Of(scene.Layers["Ground"]);
+
+        // From the fishing spot up onto the beach, along both edges and the middle of the deck: a
+        // hero walking on anywhere across the pier's width must find ground under every step.
+        var holes = new List<Vector3>();
+        foreach (var x in new[] { -5.0f, -4.6f, -4.0f, -3.4f, -3.0f })
+        {
+            for (var z = 7f; z <= 21f; z += 0.25f)
+            {
+                var from = new Vector3(x, 0f, z);
+                if (!scene.Physics.Raycast(new Ray(from, -Vector3.UnitY), out var hit, ground, 10f) || hit.Point.Y < -2.45f)
+                    holes.Add(from);
+            }
+        }
+        Assert.True(holes.Count == 0, $"no ground under {string.Join(", ", holes.Take(5))}");
+    }
 }
