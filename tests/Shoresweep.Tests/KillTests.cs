@@ -12,7 +12,7 @@ public class KillTests : IDisposable
 {
     private const int Rounds = 6;
     private const int StartBalance = 1000;
-    private const int BillValue = 5;
+    private const int BillValue = 10;
     private const int BillsPerShipment = 20;
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("shoresweep-kill-").FullName;

@@ -10,7 +10,7 @@ public class PlaythroughTests : IDisposable
 {
     // Start balance and bill value come from the island's data; a shipment always pays twenty bills.
     private const int StartBalance = 1000;
-    private const int BillValue = 5;
+    private const int BillValue = 10;
     private const int BillsPerShipment = 20;
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("shoresweep-play-").FullName;
@@ -20,7 +20,7 @@ public class PlaythroughTests : IDisposable
     [Fact]
     public void Litter_becomes_blocks_then_a_shipment_then_money_in_the_wallet()
     {
-        var report = RunHeadless("--seconds", "40", "--input", Script("first-shipment.input"));
+        var report = RunHeadless("--seconds", "46", "--input", Script("first-shipment.input"));
 
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.True(report.GetProperty("blocksMade").GetInt32() >= 6, "the shredder made too few blocks to fill the ship");

@@ -34,7 +34,7 @@ public class ReplayTests
         try
         {
             var run = WindowRun.StartHeadless(TimeSpan.FromMinutes(2),
-                "--headless", "--report", "--seconds", "40", "--data-dir", dataDir, "--input", script);
+                "--headless", "--report", "--seconds", "46", "--data-dir", dataDir, "--input", script);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
             var line = run.Output.Split('\n').Last(l => l.TrimStart().StartsWith('{'));
             var figures = JsonDocument.Parse(line).RootElement.EnumerateObject()

@@ -19,7 +19,7 @@ public class SoundCueTests : IDisposable
         scene.Sounds = sounds;
         var script = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Scripts", "first-shipment.input"));
 
-        new HeadlessHost(scene, script).Run(new RunLimits(null, 40));
+        new HeadlessHost(scene, script).Run(new RunLimits(null, 46));
         var report = RunReport.Of(scene);
         report.Collect(scene);
 

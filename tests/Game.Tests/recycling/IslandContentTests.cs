@@ -51,7 +51,7 @@ public class IslandContentTests
         var ship = _scene.FindBehaviour<Ship>()!;
         Assert.True(ship.CanAdd);
         Assert.Equal(30, _scene.FindBehaviour<TrashBlockPool>()!.Elements.Count);
-        Assert.All(_scene.FindBehaviour<MoneyPool>()!.Elements, bill => Assert.Equal(5, ((Money)bill).Amount));
+        Assert.All(_scene.FindBehaviour<MoneyPool>()!.Elements, bill => Assert.Equal(10, ((Money)bill).Amount));
         Assert.Equal(0, _scene.Errors.Count);
     }
 
@@ -92,7 +92,7 @@ public class IslandContentTests
         WalkTo(money.transform);
         TestScene.RunUntil(_scene, () => !money.CanGet, 1f);
         TestScene.RunFor(_scene, 0.5f);
-        Assert.Equal(20 * 5, hero.WalletPart.Money);
+        Assert.Equal(20 * 10, hero.WalletPart.Money);
         TestScene.RunUntil(_scene, () => ship.State == ShipState.Ready, 6f);
 
         var report = RunReport.Of(_scene);
