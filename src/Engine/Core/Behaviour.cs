@@ -89,6 +89,12 @@ public abstract class Behaviour
     /// <summary>Starts a routine owned by this behaviour; its first step runs inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Stops the routine <paramref name="handle"/> runs and starts <paramref name="routine"/>, reusing the
+    /// handle when it can; with a reusable iterator, restarting allocates nothing once warmed up.
+    /// </summary>
+    public RoutineHandle RestartRoutine(RoutineHandle? handle, IEnumerator routine) => Scene.Routines.Restart(handle, this, routine);
+
     /// <summary>Starts a routine that will never be stopped or awaited by handle; allocates nothing once warmed up.</summary>
     public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);
 

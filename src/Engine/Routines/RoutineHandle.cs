@@ -25,12 +25,21 @@ public sealed class RoutineHandle
     /// <summary>Never handed out, so the scheduler may reuse it once the routine has ended.</summary>
     internal bool IsReusable { get; private set; }
 
-    internal void Reuse(Behaviour owner, IEnumerator iterator)
+    /// <summary>A handle that has ended, for the scheduler to leave where a restarted one used to be.</summary>
+    internal static RoutineHandle Vacated() => new(null!, EmptyIterator.Instance) { IsRunning = false };
+
+    /// <summary>Inside its own step right now (its iterator's MoveNext is running).</summary>
+    internal bool IsStepping { get; set; }
+
+    /// <summary>In the scheduler's list: running, or ended and not yet cleared out.</summary>
+    internal bool IsListed { get; set; }
+
+    internal void Reuse(Behaviour owner, IEnumerator iterator, bool reusable)
     {
         Owner = owner;
         Iterator = iterator;
         IsRunning = true;
-        IsReusable = true;
+        IsReusable = reusable;
         Wait = RoutineWait.NextFrame;
         ResumeAt = 0;
         Condition = null;
@@ -46,4 +55,17 @@ public sealed class RoutineHandle
     internal bool OwnsAwaited { get; set; }
     internal long YieldFrame { get; set; }
     internal long YieldPass { get; set; }
+
+    private sealed class EmptyIterator : IEnumerator
+    {
+        public static readonly EmptyIterator Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+    }
 }

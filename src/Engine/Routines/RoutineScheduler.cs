@@ -10,6 +10,8 @@ public sealed class RoutineScheduler
     private readonly Stack<RoutineHandle> _spare = new();
     private long _pass;
     private bool _needsCompaction;
+    // Stands in the list where a restarted handle was until the next compaction; never runs.
+    private readonly RoutineHandle _vacated = RoutineHandle.Vacated();
 
     internal RoutineScheduler(Scene scene)
     {
@@ -26,7 +28,36 @@ public sealed class RoutineScheduler
         if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
         var handle = new RoutineHandle(owner, routine);
-        _running.Add(handle);
+        Add(handle);
+        using (_scene.EnterMainLoop())
+            Step(handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// Stops the routine <paramref name="handle"/> runs (if any) and starts <paramref name="routine"/>
+    /// like <see cref="Start"/>, in the same handle: a behaviour that keeps restarting one routine (with
+    /// a reusable iterator) allocates nothing here. The restarted routine runs after every routine
+    /// already running and its first step runs inside this call, exactly as a fresh one would.
+    /// </summary>
+    public RoutineHandle Restart(RoutineHandle? handle, Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        Stop(handle);
+        // A routine restarting itself from inside its own step is still being stepped: the step's end
+        // must see that run as over, so the new run gets a handle of its own.
+        if (handle is null || handle.IsReusable || handle.IsStepping)
+            return Start(owner, routine);
+        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        if (handle.IsListed)
+        {
+            // Its old place goes to a routine that never runs, so the handle is listed once, at the end.
+            _running[_running.IndexOf(handle)] = _vacated;
+            _needsCompaction = true;
+        }
+        handle.Reuse(owner, routine, reusable: false);
+        Add(handle);
         using (_scene.EnterMainLoop())
             Step(handle);
         return handle;
@@ -42,10 +73,16 @@ public sealed class RoutineScheduler
         if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
             throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
         var handle = _spare.Count > 0 ? _spare.Pop() : new RoutineHandle(owner, routine);
-        handle.Reuse(owner, routine);
-        _running.Add(handle);
+        handle.Reuse(owner, routine, reusable: true);
+        Add(handle);
         using (_scene.EnterMainLoop())
             Step(handle);
+    }
+
+    private void Add(RoutineHandle handle)
+    {
+        handle.IsListed = true;
+        _running.Add(handle);
     }
 
     /// <summary>Stops a routine; an ended or null handle is ignored.</summary>
@@ -96,8 +133,12 @@ public sealed class RoutineScheduler
         {
             var handle = _running[i];
             if (handle.IsRunning)
+            {
                 _running[kept++] = handle;
-            else if (handle.IsReusable)
+                continue;
+            }
+            handle.IsListed = false;
+            if (handle.IsReusable)
                 _spare.Push(handle);
         }
         _running.RemoveRange(kept, _running.Count - kept);
@@ -143,9 +184,11 @@ public sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
+            handle.IsStepping = false;
             Fail(handle, exception);
             return;
         }
+        handle.IsStepping = false;
         if (!handle.IsRunning)
             return; // stopped from inside its own step
         if (!more)

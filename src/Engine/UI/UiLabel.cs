@@ -3,7 +3,31 @@ namespace Shoresweep.Engine;
 /// <summary>A line of text, drawn with the game's font within its element's rectangle.</summary>
 public sealed class UiLabel : UiElement
 {
-    [SceneField] public string Text { get; set; } = "";
+    private string _text = "";
+    // Characters written by SetText, made into a string only when someone reads Text: a number
+    // label changing every frame allocates nothing until it is drawn, and then once per change.
+    private char[] _pending = [];
+    private int _pendingLength;
+    private bool _hasPending;
+
+    [SceneField]
+    public string Text
+    {
+        get
+        {
+            if (_hasPending)
+            {
+                _text = new string(_pending, 0, _pendingLength);
+                _hasPending = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _hasPending = false;
+        }
+    }
 
     [SceneField] public Color Color { get; set; } = Color.White;
 
@@ -14,4 +38,21 @@ public sealed class UiLabel : UiElement
 
     /// <summary>Draws a dark copy of the text just below it, so it reads over a bright world.</summary>
     [SceneField] public bool Shadow { get; set; } = true;
+
+    /// <summary>
+    /// Sets the text from characters (a number formatted into a stack buffer, say) without making a
+    /// string: <see cref="Text"/> makes it the first time it is read, and text equal to what the label
+    /// already shows changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        var current = _hasPending ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+        if (text.SequenceEqual(current))
+            return;
+        if (_pending.Length < text.Length)
+            _pending = new char[Math.Max(text.Length, 16)];
+        text.CopyTo(_pending);
+        _pendingLength = text.Length;
+        _hasPending = true;
+    }
 }

@@ -12,6 +12,7 @@ public sealed class Timer : Behaviour, ITimer
     [SceneField] private float _fadeDuration = 0.5f;
 
     private RoutineHandle? _waitingComplete;
+    private Countdown? _countdown;
     private Tween _fadeTweener;
 
     public event Action? Completed;
@@ -22,7 +23,9 @@ public sealed class Timer : Behaviour, ITimer
         if (_waitingComplete is not null)
             StopRoutine(_waitingComplete);
         Fade(1f);
-        _waitingComplete = StartRoutine(WaitingComplete(seconds));
+        _countdown ??= new Countdown(this);
+        _countdown.Begin(seconds);
+        _waitingComplete = RestartRoutine(_waitingComplete, _countdown);
     }
 
     /// <summary>Stops the countdown without completing it and fades out.</summary>
@@ -41,18 +44,49 @@ public sealed class Timer : Behaviour, ITimer
         Group.Alpha = 0f;
     }
 
-    private IEnumerator WaitingComplete(float seconds)
+    /// <summary>
+    /// Fills the ring frame by frame, then completes: written out by hand so every countdown reuses it.
+    /// The test comes before the addition, so the count runs one frame past the end before completing.
+    /// </summary>
+    private sealed class Countdown : IEnumerator
     {
-        var elapsed = 0f;
-        // The test comes before the addition, so the count runs one frame past the end before completing.
-        while (elapsed <= seconds)
+        private readonly Timer _timer;
+        private float _seconds;
+        private float _elapsed;
+        private bool _completed;
+
+        public Countdown(Timer timer)
         {
-            elapsed += Time.Delta;
-            // A zero-length count would divide by zero; it shows full straight away.
-            Fill.FillAmount = seconds > 0f ? GameMath.Clamp01(elapsed / seconds) : 1f;
-            yield return null;
+            _timer = timer;
         }
-        Complete();
+
+        public object? Current => null;
+
+        public void Begin(float seconds)
+        {
+            _seconds = seconds;
+            _elapsed = 0f;
+            _completed = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_completed)
+                return false;
+            if (_elapsed <= _seconds)
+            {
+                _elapsed += _timer.Time.Delta;
+                // A zero-length count would divide by zero; it shows full straight away.
+                _timer.Fill.FillAmount = _seconds > 0f ? GameMath.Clamp01(_elapsed / _seconds) : 1f;
+                return true;
+            }
+            // Nothing of this countdown is touched after the completion: its handlers may start the next.
+            _completed = true;
+            _timer.Complete();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void Complete()

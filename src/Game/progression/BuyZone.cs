@@ -165,8 +165,11 @@ public sealed class BuyZone : Zone, IPurchaseOffer
 
     private void ShowCost()
     {
-        if (_totalCostLabel is not null)
-            _totalCostLabel.Text = CompactNumber.Format(_totalCost);
+        if (_totalCostLabel is null)
+            return;
+        // Written without a string: the price counts down with every step of a payment.
+        Span<char> text = stackalloc char[CompactNumber.MaxLength];
+        _totalCostLabel.SetText(text[..CompactNumber.Write(_totalCost, text)]);
     }
 
     private Unlocker Guarded => _unlocker ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a BuyZone without an unlocker");

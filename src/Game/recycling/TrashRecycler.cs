@@ -35,6 +35,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private bool _pressingAtStart;
     private bool _pressing;
     private RoutineHandle? _tryCollectTrash;
+    private CollectLoop? _collectLoop;
     private TrashBlockPool? _pool;
     private WaitUntil? _waitForTrash;
 
@@ -192,34 +193,62 @@ public abstract class TrashRecycler : Behaviour, IReportSource
 
     private void OnDropTriggerEntered(IHero hero)
     {
-        if (_tryCollectTrash is not null)
-            StopRoutine(_tryCollectTrash);
-        _tryCollectTrash = StartRoutine(TryCollectTrash(hero.Bag));
+        _collectLoop ??= new CollectLoop(this);
+        _collectLoop.Begin(hero.Bag);
+        _tryCollectTrash = RestartRoutine(_tryCollectTrash, _collectLoop);
     }
 
     private void OnDropTriggerExit(IHero hero) => StopRoutine(_tryCollectTrash);
 
-    private IEnumerator TryCollectTrash(IGarbageBag bag)
+    // One piece out of the bag (if it holds any), then the pause before the next.
+    private void CollectOne(IGarbageBag bag)
     {
-        while (true)
+        if (!bag.HasTrash)
+            return;
+        Scene.Haptics.Play(HapticPulse.Selection);
+        Trash piece;
+        // Out of the bag and into the machine's weight in one commit, though it lands later.
+        using (Scene.Store.Batch())
         {
-            if (bag.HasTrash)
-            {
-                Scene.Haptics.Play(HapticPulse.Selection);
-                Trash piece;
-                // Out of the bag and into the machine's weight in one commit, though it lands later.
-                using (Scene.Store.Batch())
-                {
-                    piece = bag.GetTrash();
-                    SaveWeight(piece.Weight);
-                }
-                var pieceTransform = piece.transform;
-                pieceTransform.SetParent(transform, keepWorldPose: true);
-                pieceTransform.ScaleTo(Shrunk, ShrinkDuration);
-                pieceTransform.JumpTo(_trashContainer.Position, JumpPower, 1, JumpDuration).OnComplete(Landing.For(this, piece));
-            }
-            yield return Yielder.WaitSeconds(_delayBetweenTrashCollect);
+            piece = bag.GetTrash();
+            SaveWeight(piece.Weight);
         }
+        var pieceTransform = piece.transform;
+        pieceTransform.SetParent(transform, keepWorldPose: true);
+        pieceTransform.ScaleTo(Shrunk, ShrinkDuration);
+        pieceTransform.JumpTo(_trashContainer.Position, JumpPower, 1, JumpDuration).OnComplete(Landing.For(this, piece));
+    }
+
+    /// <summary>
+    /// Takes a piece out of the bag, then waits the pause, for as long as the hero stays: a routine
+    /// written out by hand so every visit to the drop area reuses it.
+    /// </summary>
+    private sealed class CollectLoop : IEnumerator
+    {
+        private readonly TrashRecycler _recycler;
+        private IGarbageBag? _bag;
+
+        public CollectLoop(TrashRecycler recycler)
+        {
+            _recycler = recycler;
+        }
+
+        public object? Current { get; private set; }
+
+        public void Begin(IGarbageBag bag)
+        {
+            _bag = bag;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            _recycler.CollectOne(_bag!);
+            Current = Yielder.WaitSeconds(_recycler._delayBetweenTrashCollect);
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void OnPieceLanded(Trash piece)

@@ -10,14 +10,15 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
     [SceneField] private float _rotatingSpeed;
 
     private RoutineHandle? _rotatingBlades;
+    private Spin? _spin;
 
     public bool BladesRunning => _rotatingBlades is { IsRunning: true };
 
     public void StartRotatingBlades()
     {
-        if (_rotatingBlades is not null)
-            StopRoutine(_rotatingBlades);
-        _rotatingBlades = StartRoutine(RotatingBlades());
+        // Restarted for every piece that goes in: one reusable spin and handle, so that allocates nothing.
+        _spin ??= new Spin(this);
+        _rotatingBlades = RestartRoutine(_rotatingBlades, _spin);
     }
 
     public void StopRotatingBlades()
@@ -30,14 +31,35 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
     {
         while (true)
         {
-            var turn = Rotations.Euler(DegreesPerSecond * _rotatingSpeed * Time.Delta, 0f, 0f);
-            for (var i = 0; i < _rotatingElements.Count; i++)
-            {
-                var blade = _rotatingElements[i];
-                // Multiplying on the right turns the blade about its own x axis.
-                blade.LocalRotation *= turn;
-            }
+            TurnBlades();
             yield return null;
+        }
+    }
+
+    private void TurnBlades()
+    {
+        var turn = Rotations.Euler(DegreesPerSecond * _rotatingSpeed * Time.Delta, 0f, 0f);
+        for (var i = 0; i < _rotatingElements.Count; i++)
+        {
+            var blade = _rotatingElements[i];
+            // Multiplying on the right turns the blade about its own x axis.
+            blade.LocalRotation *= turn;
+        }
+    }
+
+    /// <summary><see cref="RotatingBlades"/> written out by hand, so that one instance serves every restart.</summary>
+    private sealed class Spin(TrashShredderSkin skin) : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            skin.TurnBlades();
+            return true;
+        }
+
+        public void Reset()
+        {
         }
     }
 }

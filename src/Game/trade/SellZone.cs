@@ -15,7 +15,7 @@ public sealed class SellZone : Behaviour
     [SceneField] private Ship _ship = null!;
 
     private RoutineHandle? _trySellRoutine;
-    private WaitUntil? _shipCanAdd;
+    private LoadLoop? _loading;
 
     internal bool IsLoading => _trySellRoutine is { IsRunning: true };
 
@@ -33,9 +33,9 @@ public sealed class SellZone : Behaviour
 
     private void OnEnter(IHero hero)
     {
-        if (_trySellRoutine is not null)
-            StopRoutine(_trySellRoutine);
-        _trySellRoutine = StartRoutine(TrySell(hero));
+        _loading ??= new LoadLoop(this);
+        _loading.Begin(hero);
+        _trySellRoutine = RestartRoutine(_trySellRoutine, _loading);
     }
 
     private void OnExit(IHero hero)
@@ -44,18 +44,54 @@ public sealed class SellZone : Behaviour
             StopRoutine(_trySellRoutine);
     }
 
-    private IEnumerator TrySell(IHero hero)
+    /// <summary>
+    /// Waits until the ship can take a block, loads the top one, waits the interval, and ends when the
+    /// hands are empty: written out by hand so every visit to the quay reuses it.
+    /// </summary>
+    private sealed class LoadLoop : IEnumerator
     {
-        _shipCanAdd ??= new WaitUntil(() => _ship.CanAdd);
-        while (true)
+        private readonly SellZone _zone;
+        private readonly WaitUntil _shipCanAdd;
+        private IHero? _hero;
+        private bool _waitedForShip;
+
+        public LoadLoop(SellZone zone)
         {
-            yield return _shipCanAdd;
-            if (hero.HandStack.IsEmpty)
-                yield break;
-            // Out of the hands and into the hold in one commit.
-            using (Scene.Store.Batch())
-                _ship.Add(hero.GetTrashBlock());
-            yield return Yielder.WaitSeconds(LoadInterval);
+            _zone = zone;
+            _shipCanAdd = new WaitUntil(() => zone._ship.CanAdd);
         }
+
+        public object? Current { get; private set; }
+
+        public void Begin(IHero hero)
+        {
+            _hero = hero;
+            _waitedForShip = false;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waitedForShip)
+            {
+                _waitedForShip = true;
+                Current = _shipCanAdd;
+                return true;
+            }
+            _waitedForShip = false;
+            var hero = _hero!;
+            if (hero.HandStack.IsEmpty)
+            {
+                Current = null;
+                return false;
+            }
+            // Out of the hands and into the hold in one commit.
+            using (_zone.Scene.Store.Batch())
+                _zone._ship.Add(hero.GetTrashBlock());
+            Current = Yielder.WaitSeconds(LoadInterval);
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -61,6 +61,9 @@ public sealed class Trash : GUIDSaveObject
 
     protected override void OnCreate()
     {
+        // Made with the island rather than when the vacuum takes the piece, so play allocates nothing.
+        if (GUID.Length > 0 && !KelvarroGames.Infrastracture.Game.ProgressKeys.IsReserved(GUID))
+            _inBagKey = KelvarroGames.Infrastracture.Game.ProgressKeys.InBagOf(GUID);
         if (!IsRemembered(Scene.Store))
             return;
         CanCollect = false;

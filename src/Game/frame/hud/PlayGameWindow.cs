@@ -1,4 +1,3 @@
-using System.Globalization;
 using KelvarroGames.Contracts;
 using Shoresweep.Engine;
 
@@ -7,7 +6,7 @@ namespace KelvarroGames.Infrastracture.Game;
 /// <summary>The HUD while playing: the balance, the bag's load as a label and a bar, and the joystick.</summary>
 public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
 {
-    private const string CapacityFormat = "{0} / {1}";
+    private const string CapacitySeparator = " / ";
     private const string FullText = "MAX";
 
     [SceneField] private UiGroup? _uiGroup;
@@ -67,9 +66,20 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
         var bag = _gargabeBag!;
         if (_capacityLabel is not null)
         {
-            _capacityLabel.Text = bag.Weight < bag.MaxWeight
-                ? string.Format(CultureInfo.InvariantCulture, CapacityFormat, CompactNumber.Format(bag.Weight), CompactNumber.Format(bag.MaxWeight))
-                : FullText;
+            if (bag.Weight < bag.MaxWeight)
+            {
+                // "weight / max" written into a stack buffer: the label changes with every piece.
+                Span<char> text = stackalloc char[2 * CompactNumber.MaxLength + CapacitySeparator.Length];
+                var length = CompactNumber.Write(bag.Weight, text);
+                CapacitySeparator.CopyTo(text[length..]);
+                length += CapacitySeparator.Length;
+                length += CompactNumber.Write(bag.MaxWeight, text[length..]);
+                _capacityLabel.SetText(text[..length]);
+            }
+            else
+            {
+                _capacityLabel.Text = FullText;
+            }
         }
         UpdateFill();
     }
@@ -77,7 +87,10 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
     private void UpdateBalance()
     {
         if (_moneyLabel is not null)
-            _moneyLabel.Text = CompactNumber.Format(_wallet!.Money);
+        {
+            Span<char> text = stackalloc char[CompactNumber.MaxLength];
+            _moneyLabel.SetText(text[..CompactNumber.Write(_wallet!.Money, text)]);
+        }
         UpdateFill();
     }
 
