@@ -180,6 +180,7 @@ public sealed class RoutineScheduler
         bool more;
         try
         {
+            handle.IsStepping = true;
             more = handle.Iterator.MoveNext();
         }
         catch (Exception exception)

@@ -50,6 +50,52 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_restarted_routine_keeps_its_handle_and_runs_last_like_a_fresh_start()
+    {
+        var first = _owner.StartRoutine(Counting("a", 9));
+        _owner.StartRoutine(Counting("b", 9));
+        _scene.Tick(0.01f);
+        Assert.Equal(["a0", "b0", "a1", "b1"], _log);
+
+        // Restarted while still running: the old run stops, the new one steps at once and after b from then on.
+        _log.Clear();
+        var again = _owner.RestartRoutine(first, Counting("c", 1));
+        Assert.Same(first, again);
+        _scene.Tick(0.01f);
+        Assert.Equal(["c0", "b2", "c1"], _log);
+        Assert.False(again.IsRunning);
+        Assert.Equal(1, _scene.Routines.Count);
+
+        // Restarted after it ended and was cleared out: the same handle again.
+        _log.Clear();
+        Assert.Same(first, _owner.RestartRoutine(first, Counting("d", 1)));
+        _scene.Tick(0.01f);
+        Assert.Equal(["d0", "b3", "d1"], _log);
+        Assert.Null(Record.Exception(() => _owner.RestartRoutine(null, Counting("e", 0))));
+    }
+
+    [Fact]
+    public void A_routine_restarting_itself_from_its_own_step_gets_a_new_handle_and_both_runs_behave()
+    {
+        RoutineHandle? handle = null;
+        RoutineHandle? restarted = null;
+        IEnumerator Restarting()
+        {
+            _log.Add("old");
+            yield return null;
+            restarted = _owner.RestartRoutine(handle, Counting("new", 2));
+            _log.Add("old goes on");
+        }
+        handle = _owner.StartRoutine(Restarting());
+        _scene.Run(3, 0.01f);
+        Assert.NotSame(handle, restarted);
+        Assert.False(handle.IsRunning);
+        // The old run was stopped by the restart, so its own end cannot stop the new one.
+        Assert.Equal(["old", "new0", "old goes on", "new1", "new2"], _log);
+        Assert.False(restarted!.IsRunning);
+    }
+
+    [Fact]
     public void A_routine_started_during_an_update_waits_for_the_next_frame_for_its_second_step()
     {
         _owner.Updated = () =>

@@ -47,5 +47,8 @@ public class GuidanceTests
     public void Large_numbers_shorten_and_small_ones_stay_exact(long value, string shown)
     {
         Assert.Equal(shown, CompactNumber.Format(value));
+        // The labels' allocation-free form writes exactly the same characters.
+        Span<char> buffer = stackalloc char[CompactNumber.MaxLength];
+        Assert.Equal(shown, buffer[..CompactNumber.Write(value, buffer)].ToString());
     }
 }
