@@ -100,6 +100,9 @@ public static class Program
             figures.Set("meshesDrawn", host.World.MeshesDrawn);
             figures.Set("drawCalls", host.World.DrawCalls);
             host.Motion.WriteTo(figures);
+            figures.Set("soundDevice", host.Sound.IsAudible);
+            figures.Set("soundsPlayed", host.Sound.Started);
+            figures.Set("soundsDropped", host.Sound.Dropped);
         }
 
         scene.Quit();

@@ -21,6 +21,9 @@ internal sealed class TriggerTracker
     private readonly PhysicsWorld _physics;
     private List<TriggerPair> _previous = new();
     private List<TriggerPair> _current = new();
+    // Still pairs whose bounds meet but whose shapes were found apart: unmoved, they stay apart.
+    private List<TriggerPair> _apartBefore = new();
+    private List<TriggerPair> _apartNow = new();
 
     public TriggerTracker(PhysicsWorld physics)
     {
@@ -38,9 +41,12 @@ internal sealed class TriggerTracker
     {
         Gather();
         CollectionsMarshal.AsSpan(_current).Sort(TriggerPair.ByIds);
+        CollectionsMarshal.AsSpan(_apartNow).Sort(TriggerPair.ByIds);
         Dispatch();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+        (_apartBefore, _apartNow) = (_apartNow, _apartBefore);
+        _apartNow.Clear();
     }
 
     private void Gather()
@@ -68,10 +74,17 @@ internal sealed class TriggerTracker
                 if (!layers.Collide(triggerLayer, other.sceneObject.Layer))
                     continue;
                 var pair = TriggerPair.Of(trigger, other);
-                // Most of the island stands still: two unmoved colliders that overlapped last step still do.
-                if (trigger.OwnBody is not null && otherShape.Collider.OwnBody is not null && OverlappedUnmoved(pair))
+                // Most of the island stands still: two unmoved colliders that overlapped last step still do,
+                // and two that were apart still are.
+                var still = trigger.OwnBody is not null && otherShape.Collider.OwnBody is not null;
+                if (still && Unmoved(_previous, pair))
                 {
                     _current.Add(pair);
+                    continue;
+                }
+                if (still && Unmoved(_apartBefore, pair))
+                {
+                    _apartNow.Add(pair);
                     continue;
                 }
                 var orientationA = body.Orientation;
@@ -79,21 +92,26 @@ internal sealed class TriggerTracker
                 var positionA = body.Position;
                 var positionB = otherBody.Position;
                 if (!NarrowPhase.Overlap(shape, otherShape, orientationA, orientationB, positionA, positionB))
+                {
+                    if (still)
+                        _apartNow.Add(pair);
                     continue;
+                }
                 _current.Add(pair);
             }
         }
     }
 
-    private bool OverlappedUnmoved(TriggerPair pair)
+    /// <summary>Whether <paramref name="pair"/> is in last step's sorted <paramref name="pairs"/> with neither collider moved since.</summary>
+    private static bool Unmoved(List<TriggerPair> pairs, TriggerPair pair)
     {
-        int low = 0, high = _previous.Count - 1;
+        int low = 0, high = pairs.Count - 1;
         while (low <= high)
         {
             var middle = (low + high) >> 1;
-            var order = TriggerPair.Compare(_previous[middle], pair);
+            var order = TriggerPair.Compare(pairs[middle], pair);
             if (order == 0)
-                return _previous[middle].SamePosesAs(pair);
+                return pairs[middle].SamePosesAs(pair);
             if (order < 0)
                 low = middle + 1;
             else

@@ -27,6 +27,9 @@ internal sealed class StoreConnection : IDisposable
     private readonly SqliteCommand _readInt;
     private readonly NativeWrite _setInt;
     private readonly NativeWrite _setString;
+    private readonly NativeStatement _begin;
+    private readonly NativeStatement _commit;
+    private readonly NativeStatement _rollback;
 
     private StoreConnection(SqliteConnection connection, string connectionString)
     {
@@ -42,6 +45,9 @@ internal sealed class StoreConnection : IDisposable
         _setString = new NativeWrite(connection,
             "INSERT INTO entries (key, int_value, text_value) VALUES (?1, NULL, ?2) " +
             "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value");
+        _begin = new NativeStatement(connection, "BEGIN IMMEDIATE");
+        _commit = new NativeStatement(connection, "COMMIT");
+        _rollback = new NativeStatement(connection, "ROLLBACK");
     }
 
     /// <summary>What a second connection to the same file (the background checkpoint) opens with.</summary>
@@ -142,21 +148,22 @@ internal sealed class StoreConnection : IDisposable
     /// <summary>Writes every value in one transaction: all of them are saved, or none.</summary>
     public void SetAll(UnsavedChanges values)
     {
-        // Straight on the handle: the command objects would retry a busy store for their 30 s timeout.
-        ExecuteRaw("BEGIN IMMEDIATE");
+        // Prepared statements straight on the handle: the command objects would retry a busy store for
+        // their 30 s timeout, and a batch is written as often as a bill is collected, so nothing may allocate.
+        _begin.Run();
         try
         {
             foreach (var (key, value) in values.Ints)
                 SetInt(key, value);
             foreach (var (key, value) in values.Strings)
                 SetString(key, value);
-            ExecuteRaw("COMMIT");
+            _commit.Run();
         }
         catch
         {
             // A failed COMMIT leaves the transaction open; it must not swallow the next write.
             if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
-                ExecuteRaw("ROLLBACK");
+                _rollback.Run();
             throw;
         }
     }
@@ -180,7 +187,7 @@ internal sealed class StoreConnection : IDisposable
 
     public void Dispose()
     {
-        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _readInt, _setInt, _setString })
+        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _readInt, _setInt, _setString, _begin, _commit, _rollback })
         {
             command.Dispose();
         }
@@ -197,9 +204,6 @@ internal sealed class StoreConnection : IDisposable
         // Reads never wait on a writer under WAL; a store locked at start should fail soon, not after 30 s.
         DefaultTimeout = 3,
     }.ToString();
-
-    private void ExecuteRaw(string sql) =>
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_exec(_connection.Handle, sql), _connection.Handle);
 
     private static void Execute(SqliteConnection connection, string sql)
     {

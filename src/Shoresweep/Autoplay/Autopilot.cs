@@ -46,6 +46,9 @@ public sealed class Autopilot : IInputSource
 
     public EconomyLog Economy { get; }
 
+    /// <summary>A person watching the bot in the window may pause it.</summary>
+    public bool LetsPlayerPause => true;
+
     /// <summary>Writes every change of goal to the log (SHORESWEEP_AUTOPLAY_TRACE=1).</summary>
     public bool Trace { get; init; } = Environment.GetEnvironmentVariable("SHORESWEEP_AUTOPLAY_TRACE") == "1";
 

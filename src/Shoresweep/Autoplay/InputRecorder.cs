@@ -25,6 +25,8 @@ public sealed class InputRecorder : IInputSource, IDisposable
 
     public int Lines { get; private set; }
 
+    public bool LetsPlayerPause => _inner.LetsPlayerPause;
+
     public DeviceState Sample(double time, Vector2 screenSize)
     {
         var device = _inner.Sample(time, screenSize);

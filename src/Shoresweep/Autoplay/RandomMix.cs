@@ -28,6 +28,8 @@ public sealed class RandomMix : IInputSource
         _random = new Random(seed);
     }
 
+    public bool LetsPlayerPause => _inner.LetsPlayerPause;
+
     public DeviceState Sample(double time, Vector2 screenSize)
     {
         var device = _inner.Sample(time, screenSize);

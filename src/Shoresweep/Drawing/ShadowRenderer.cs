@@ -7,13 +7,16 @@ namespace Shoresweep;
 /// <summary>
 /// Draws every <see cref="BlobShadow"/> as a soft dark disc lying on the ground under its caster: full
 /// darkness in the middle, fading to nothing at the rim. Drawn after the solid world, testing depth
-/// but not writing it, lifted a little off the ground so it never flickers into it.
+/// but not writing it, lifted a little off the ground so it never flickers into it
+/// or hides under the thin grass slabs laid on it.
 /// </summary>
 public sealed class ShadowRenderer
 {
     private const int Segments = 20;
     private const float SolidShare = 0.45f;
-    private const float Lift = 0.03f;
+    // Above the thin decoration the island lays on its ground colliders without colliders of its own
+    // (meadow and tuft slabs reach 4.5 cm up), so shadows are not buried under the grass.
+    private const float Lift = 0.08f;
 
     private static readonly Vector2[] Circle = MakeCircle();
 

@@ -111,8 +111,16 @@ public sealed class WindowHost : IDisposable
             Raylib.SetTargetFPS(_targetFps);
         }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var device = _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
+        // Someone watching the bot can pause it; while paused the bot is not asked (the game's clock
+        // stands still), so it plays on after the pause exactly as it would have without it.
+        var watchingBot = _script is { LetsPlayerPause: true };
+        var device = watchingBot && _paused
+            ? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = screen }
+            : _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
         HandleWindowKeys(device.PausePressed);
+        // The watcher's Esc only pauses: offered to the game it could close a panel the bot did not.
+        if (watchingBot && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            _paused = !_paused;
         _haptics.Now = Raylib.GetTime();
         _haptics.Enabled = _scene.Settings.HapticFlash;
         _sound.Update(_scene.Settings.EffectiveVolume);

@@ -9,4 +9,7 @@ namespace Shoresweep;
 public interface IInputSource
 {
     DeviceState Sample(double time, Vector2 screenSize);
+
+    /// <summary>Whether the window's own pause key (Esc) still works while this source plays; a replayed script has its own.</summary>
+    bool LetsPlayerPause => false;
 }

@@ -115,6 +115,35 @@ public class IslandSceneTests
     }
 
     [Fact]
+    public void The_guidance_passes_over_litter_across_the_water_until_the_bridge_is_there()
+    {
+        var scene = Island.Load();
+        Island.Touch(scene);
+        TestScene.RunFor(scene, 0.1f, Frame);
+        var hero = scene.FindBehaviour<Hero>()!;
+        hero.Wallet.Spend(hero.Wallet.Money);
+        // The start island swept clean: what is left lies on the lighthouse island or out at sea.
+        foreach (var piece in Island.AllLitter(scene).Where(t => t.transform.Position.Z < 80f && t.transform.Position.X < 40f))
+            piece.Collect();
+        TestScene.RunFor(scene, 0.2f, Frame);
+        var arrow = scene.FindBehaviour<GuidanceArrow>()!;
+        Assert.Equal(GuidanceGoal.None, arrow.Goal);
+
+        // Every piece lying on the start island's ground shares the hero's landmass; the sea's pieces do not.
+        var ground = new GroundMap();
+        ground.Update(scene);
+        var home = ground.LandmassAt(hero.transform.Position);
+        var pieces = Island.AllLitter(scene).Where(t => t.transform.Position.Z < 70f).ToList();
+        Assert.Empty(pieces.Where(t => t.transform.Position.Y > -2.5f && ground.LandmassAt(t.transform.Position) != home).Select(t => t.sceneObject.Name));
+        Assert.Empty(pieces.Where(t => t.transform.Position.Y < -2.8f && ground.LandmassAt(t.transform.Position) == home).Select(t => t.sceneObject.Name));
+
+        scene.FindObject("Bridge")!.SetActive(true);
+        TestScene.RunFor(scene, 0.2f, Frame);
+        Assert.Equal(GuidanceGoal.Litter, arrow.Goal);
+        Assert.True(arrow.Target.Z > 80f, $"pointing at {arrow.Target}");
+    }
+
+    [Fact]
     public void A_fall_into_the_sea_splashes_dims_the_screen_with_a_word_and_fades_back_to_the_beach()
     {
         var scene = Island.Load();

@@ -9,7 +9,7 @@ using Shoresweep.Engine;
 /// second from what the island holds; the arrow and marker follow every frame. All hide when there
 /// is nothing to do or the hero has arrived.
 /// </summary>
-public sealed class GuidanceArrow : Behaviour
+public sealed class GuidanceArrow : Behaviour, IReportSource
 {
     private const int FramesBetweenChoices = 6;
     // Half the word's box and a little more, so the word stays whole at the edge.
@@ -33,6 +33,9 @@ public sealed class GuidanceArrow : Behaviour
     public GuidanceGoal Goal { get; private set; }
 
     public Vector3 Target { get; private set; }
+
+    /// <summary>The goal the arrow points at when the run ends.</summary>
+    public void WriteReport(RunReport report) => report.Set("guidanceGoal", Goal.ToString());
 
     protected override void OnCreate() => Show(false, false);
 

@@ -9,6 +9,7 @@ using Shoresweep.Engine;
 /// </summary>
 public sealed class GuidanceScan
 {
+    private readonly GroundMap _ground = new();
     private readonly List<Trash> _litter = new();
     private readonly List<DropZone> _dropAreas = new();
     private readonly List<TrashBlockStack> _piles = new();
@@ -25,14 +26,8 @@ public sealed class GuidanceScan
         var hands = hero.HandStack;
         var balance = hero.Wallet.Money;
 
-        Vector3? litter = null, pile = null, bills = null, offer = null;
-        var bestLitter = float.MaxValue;
-        foreach (var piece in _litter)
-        {
-            var d = Vector3.DistanceSquared(piece.transform.Position, from);
-            if (piece.CanCollect && bag.CanAdd(piece.Weight) && d < bestLitter)
-                (bestLitter, litter) = (d, piece.transform.Position);
-        }
+        Vector3? pile = null, bills = null, offer = null;
+        var litter = NearestLitterOnFoot(scene, from, bag);
         var blocksWaiting = 0;
         var bestPile = float.MaxValue;
         foreach (var stack in _piles)
@@ -81,6 +76,24 @@ public sealed class GuidanceScan
             _ => null,
         };
         return target is { } at ? (goal, at) : (GuidanceGoal.None, from);
+    }
+
+    // Only litter on the hero's own landmass counts: not the lighthouse island's before its bridge,
+    // nor the sea's own. A hero on no mapped ground (afloat) may go anywhere.
+    private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag)
+    {
+        _ground.Update(scene);
+        var here = _ground.LandmassAt(from);
+        Vector3? nearest = null;
+        var best = float.MaxValue;
+        foreach (var piece in _litter)
+        {
+            var at = piece.transform.Position;
+            var d = Vector3.DistanceSquared(at, from);
+            if (d < best && piece.CanCollect && bag.CanAdd(piece.Weight) && (here < 0 || _ground.LandmassAt(at) == here))
+                (best, nearest) = (d, at);
+        }
+        return nearest;
     }
 
     // One pass over the scene's behaviours rather than one search per kind.
