@@ -12,7 +12,7 @@ public class GoalChooserTests
     /// <summary>A hero on the beach with an island of one shredder and one quay round it.</summary>
     private static BotState Island(int bag = 0, int hand = 0, int pileBlocks = 0, int bills = 0, bool busy = false, params int[] litter)
     {
-        var state = new BotState { Hero = new Vector2(10f, 30f), BagWeight = bag, BagMax = 100, Hand = hand, HandCapacity = 7, RecyclerBusy = busy };
+        var state = new BotState { Hero = new Vector2(10f, 30f), BagWeight = bag, BagMax = 100, Hand = hand, HandCapacity = 7, RecyclerBusy = busy, LoopStarted = true };
         state.DropAreas.Add(new Spot(Drop, 0, "Shredder"));
         state.Piles.Add(new Spot(Pile, pileBlocks, "Shredder"));
         state.SellZones.Add(new Spot(Quay, 0, "Quay"));
@@ -78,6 +78,7 @@ public class GoalChooserTests
         { "an empty island with blocks still coming waits at the pile", Island(busy: true), GoalKind.Idle, GoalKind.TakeBlocks },
         { "an empty island is done", Island(), GoalKind.Sweep, GoalKind.Idle },
         { "a zone the wallet pays outright is bought", With(Island(litter: [5]), balance: 500, zone: 400), GoalKind.Sweep, GoalKind.BuyZone },
+        { "errands wait until the first block is made", Also(With(Island(litter: [5]), balance: 500, zone: 400), s => s.LoopStarted = false), GoalKind.Sweep, GoalKind.Sweep },
         { "a zone the wallet cannot pay waits", With(Island(litter: [5]), balance: 300, zone: 400), GoalKind.Sweep, GoalKind.Sweep },
         { "an upgrade is bought from money no zone needs", With(Island(litter: [5]), balance: 200, upgrade: 150), GoalKind.Sweep, GoalKind.Shop },
         { "no upgrade while the zones need the money", With(Island(litter: [5]), balance: 800, zone: 900, upgrade: 150), GoalKind.Sweep, GoalKind.Sweep },

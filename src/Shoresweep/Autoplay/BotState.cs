@@ -24,6 +24,9 @@ public sealed class BotState
     public int Hand;
     public int HandCapacity;
 
+    /// <summary>A recycler has made a block this run: the loop is under way.</summary>
+    public bool LoopStarted;
+
     /// <summary>A recycler is still turning weight it was given into blocks.</summary>
     public bool RecyclerBusy;
 

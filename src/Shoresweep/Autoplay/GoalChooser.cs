@@ -5,8 +5,8 @@ namespace Shoresweep;
 /// <summary>
 /// Decides what the bot does next from what it sees. The order is the loop's own: money lying on the
 /// quay first (it is free), then blocks to carry and sell, then the bag's contents to the recycler,
-/// then litter to sweep. Work already under way (a bag being emptied, blocks being loaded) is
-/// finished before anything else is chosen.
+/// then litter to sweep; errands (zones, chests, upgrades) once the first block is made. Work
+/// already under way (a bag being emptied, blocks being loaded) is finished before anything else.
 /// </summary>
 public static class GoalChooser
 {
@@ -68,15 +68,19 @@ public static class GoalChooser
             return new Goal(GoalKind.CollectMoney, money.Position, ZoneRadius, "collect bills at", money.Name);
 
         // The cheapest zone the wallet can pay outright: each one opens more of the island.
-        if (Cheapest(s.BuyZones, s.Balance) is { } zone)
+        // Errands (zones, chests, the shop) wait until the loop runs: the first bag goes to the
+        // recycler first, so blocks are being made while the hero is away. With nothing to sweep
+        // (a save reopened on a clean beach) there is no loop to wait for.
+        var errands = s.LoopStarted || (s.Litter.Count == 0 && s.BagWeight == 0);
+        if (errands && Cheapest(s.BuyZones, s.Balance) is { } zone)
             return new Goal(GoalKind.BuyZone, zone.Position, ZoneRadius, "pay for", zone.Name);
 
         // A closed chest is money for a walk.
-        if (s.Nearest(s.Chests) is { } chest)
+        if (errands && s.Nearest(s.Chests) is { } chest)
             return new Goal(GoalKind.OpenChest, chest.Position, LitterRadius, "open", chest.Name);
 
         // Upgrades only from money no zone still needs, so the island can always be finished.
-        if (s.Shop is { } shop && s.CheapestUpgrade > 0 && s.Balance - s.ZonesStillDue >= s.CheapestUpgrade)
+        if (errands && s.Shop is { } shop && s.CheapestUpgrade > 0 && s.Balance - s.ZonesStillDue >= s.CheapestUpgrade)
             return new Goal(GoalKind.Shop, shop.Position, ZoneRadius, "buy an upgrade at", shop.Name);
 
         var sell = s.Nearest(s.SellZones);

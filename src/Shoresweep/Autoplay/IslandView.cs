@@ -228,6 +228,7 @@ public sealed class IslandView
         if (state.BagWeight < _lastBag && IsInAnyDropArea(state.Hero))
             _lastFeedTime = state.Time;
         _lastBag = state.BagWeight;
+        state.LoopStarted = made > 0;
         state.RecyclerBusy = state.Time - _lastBlockTime < BusyAfterBlockSeconds || state.Time - _lastFeedTime < BusyAfterFeedSeconds;
     }
 
