@@ -15,6 +15,9 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
     // Half the word's box and a little more, so the word stays whole at the edge.
     private static readonly Vector2 EdgeMargin = new(125f, 45f);
 
+    // The word keeps below the balance, bag and settings panels along the top.
+    private const float HudBand = 130f;
+
     // A goal this close to the screen's edge counts as out of view.
     private const float VisibleInset = 40f;
 
@@ -99,7 +102,7 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
         var along = to is { } p ? p - from : new Vector2(Target.X - feet.X, feet.Z - Target.Z);
         if (along.LengthSquared() < 1e-6f)
             return false;
-        var edge = GuidanceEdge.Clamp(from, along, screen, margin);
+        var edge = GuidanceEdge.Clamp(from, along, screen, margin, HudBand * scale);
         _edgeLabel.Offset = edge / scale;
         _edgeLabel.Text = GuidanceEdge.Word(Goal, along);
         return true;

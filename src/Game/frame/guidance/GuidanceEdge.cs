@@ -5,12 +5,13 @@ public static class GuidanceEdge
 {
     /// <summary>
     /// The point where the ray from <paramref name="from"/> along <paramref name="along"/> leaves the
-    /// screen shrunk by <paramref name="margin"/> (across, down) on each side.
+    /// screen shrunk by <paramref name="margin"/> (across, down) on each side, and by
+    /// <paramref name="top"/> at the top, where the HUD's panels are.
     /// </summary>
-    public static Vector2 Clamp(Vector2 from, Vector2 along, Vector2 screen, Vector2 margin)
+    public static Vector2 Clamp(Vector2 from, Vector2 along, Vector2 screen, Vector2 margin, float top)
     {
-        var min = margin;
-        var max = screen - min;
+        var min = new Vector2(margin.X, MathF.Max(margin.Y, top));
+        var max = screen - margin;
         from = Vector2.Clamp(from, min, max);
         var t = float.MaxValue;
         if (along.X > 0f) t = MathF.Min(t, (max.X - from.X) / along.X);
