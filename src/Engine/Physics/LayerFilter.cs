@@ -20,6 +20,10 @@ internal sealed class LayerFilter : IBroadPhaseFilter
         var colliderB = b.Collider;
         if (colliderA.IsTrigger || colliderB.IsTrigger)
             return false;
+        // Two colliders without a body never touch (the library makes no contact between still bodies),
+        // so they need no pair of their own in the broadphase.
+        if (colliderA.Body is null && colliderB.Body is null)
+            return false;
         // A body carried in another's hierarchy (a rider on its vehicle) must not push its carrier away.
         if (colliderA.Body is { } bodyA && colliderB.Body is { } bodyB
             && (bodyA.transform.IsChildOf(bodyB.transform) || bodyB.transform.IsChildOf(bodyA.transform)))
