@@ -10,7 +10,7 @@ namespace Shoresweep.Tests;
 /// </summary>
 public class KillTests : IDisposable
 {
-    private const int Rounds = 6;
+    private const int Rounds = 8;
     private const int StartBalance = 1000;
     private const int BillValue = 10;
     private const int BillsPerShipment = 20;
@@ -24,20 +24,20 @@ public class KillTests : IDisposable
     {
         var (blockWeight, holdSize) = IslandFigures();
         var random = new Random(14);
-        var lastCollected = 0;
         var killedMidPlay = 0;
+        // Headless play runs as fast as the machine allows: one whole run, timed, tells where kills may land.
+        var whole = TimedRun();
         for (var round = 0; round < Rounds; round++)
         {
-            // Headless play runs far faster than real time, so a kill within the first seconds lands anywhere in the script.
-            if (KillDuringPlay(TimeSpan.FromMilliseconds(random.Next(700, 3500))))
+            // Each round from an empty folder, so the kills land all along the way to the first shipment.
+            var dataDir = Path.Combine(_dataDir, $"round-{round}");
+            if (KillDuringPlay(dataDir, whole * (0.2 + 0.8 * random.NextDouble())))
                 killedMidPlay++;
 
-            var state = Restarted();
+            var state = Restarted(dataDir);
             Assert.Equal(0, state.GetProperty("errors").GetInt32());
             Assert.Equal(0, state.GetProperty("unsavedChanges").GetInt32());
             var collected = state.GetProperty("collectedWeight").GetInt32();
-            Assert.True(collected >= lastCollected, $"round {round}: collected litter went from {lastCollected} to {collected}");
-            lastCollected = collected;
 
             // Every unit of weight ever vacuumed is still somewhere: bag, machine, a block, or a sold block's bills.
             var money = state.GetProperty("balance").GetInt32();
@@ -51,20 +51,50 @@ public class KillTests : IDisposable
             var held = state.GetProperty("bagWeight").GetInt32() + state.GetProperty("machineWeight").GetInt32();
             Assert.True(collected == held + blocks * blockWeight,
                 $"round {round}: {collected} weight collected but {held} in bag and machine and {blocks} blocks of {blockWeight}: {state}");
+
+            // Starting restores without adding: a second start finds exactly the same.
+            var again = Restarted(dataDir);
+            foreach (var key in (string[])["balance", "collectedWeight", "bagWeight", "machineWeight", "blocksPressing", "blocksOnPiles",
+                         "handStack", "shipHold", "billsOwed", "billsOnQuay"])
+                Assert.True(state.GetProperty(key).GetInt32() == again.GetProperty(key).GetInt32(), $"round {round}: {key} changed on a second start");
         }
         Assert.True(killedMidPlay > 0, "no round was killed while it played");
     }
 
-    /// <summary>Starts scripted play and kills it after <paramref name="after"/>; false when it had already ended by itself.</summary>
-    private bool KillDuringPlay(TimeSpan after)
+    // The wall time of one scripted run to its end (on a scratch folder, so the rounds start from nothing).
+    private TimeSpan TimedRun()
+    {
+        var scratch = Directory.CreateTempSubdirectory("shoresweep-kill-timing-").FullName;
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            using var process = StartPlay(scratch);
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            return watch.Elapsed;
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static Process StartPlay(string dataDir)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Shoresweep.dll"), "--headless", "--data-dir", _dataDir,
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "Shoresweep.dll"), "--headless", "--data-dir", dataDir,
                      "--seconds", "45", "--input", Path.Combine(AppContext.BaseDirectory, "Scripts", "first-shipment.input")])
             start.ArgumentList.Add(argument);
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
         process.StandardOutput.ReadToEndAsync();
         process.StandardError.ReadToEndAsync();
+        return process;
+    }
+
+    /// <summary>Starts scripted play and kills it after <paramref name="after"/>; false when it had already ended by itself.</summary>
+    private static bool KillDuringPlay(string dataDir, TimeSpan after)
+    {
+        using var process = StartPlay(dataDir);
         if (process.WaitForExit(after))
             return false;
         // SIGKILL: no quit notification, no store close, exactly as a crash or a power button.
@@ -73,9 +103,9 @@ public class KillTests : IDisposable
         return true;
     }
 
-    private JsonElement Restarted()
+    private static JsonElement Restarted(string dataDir)
     {
-        var run = WindowRun.StartHeadless(TimeSpan.FromMinutes(1), ["--headless", "--report", "--frames", "3", "--data-dir", _dataDir]);
+        var run = WindowRun.StartHeadless(TimeSpan.FromMinutes(1), ["--headless", "--report", "--frames", "3", "--data-dir", dataDir]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var line = run.Output.Split('\n').Last(l => l.TrimStart().StartsWith('{'));
         return JsonDocument.Parse(line).RootElement.Clone();

@@ -63,6 +63,9 @@ public class RefusedStartTests : IDisposable
         if (!OperatingSystem.IsLinux() || (name == "-wal and -shm of another user" && Environment.UserName != "root"))
             return;
         var (arguments, asOtherUser, check) = Arrange(name);
+        // Root reads and writes through any file mode: without a way to drop to another user the case cannot be shown.
+        if (asOtherUser && Environment.UserName == "root" && !File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv"))
+            return;
         using var holder = name == "folder in use" ? HoldFolderLock() : null;
 
         var run = Run(arguments, asOtherUser);

@@ -35,6 +35,7 @@ internal sealed class BackgroundCheckpoint : IDisposable
     private readonly string _walPath;
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
+    private readonly AutoResetEvent _caughtUp = new(false);
     private volatile bool _stopping;
     private int _sinceSignal;
     private long _writes;
@@ -66,6 +67,17 @@ internal sealed class BackgroundCheckpoint : IDisposable
     /// <summary>Asks for a checkpoint now (for tests and idle moments).</summary>
     public void Request() => _wake.Set();
 
+    /// <summary>
+    /// For tests: waits until a checkpoint requested after this call has copied the whole log with no
+    /// write coming in meanwhile, so the next write starts the log over. False on timeout.
+    /// </summary>
+    public bool RequestAndWaitUntilCaughtUp(TimeSpan timeout)
+    {
+        _caughtUp.Reset();
+        _wake.Set();
+        return _caughtUp.WaitOne(timeout);
+    }
+
     public void Dispose()
     {
         _stopping = true;
@@ -74,6 +86,7 @@ internal sealed class BackgroundCheckpoint : IDisposable
         _writeLock?.Dispose();
         _connection.Dispose();
         _wake.Dispose();
+        _caughtUp.Dispose();
     }
 
     private void Run()
@@ -91,7 +104,11 @@ internal sealed class BackgroundCheckpoint : IDisposable
                 var before = Volatile.Read(ref _writes);
                 var left = Checkpoint(passive);
                 if (Volatile.Read(ref _writes) == before)
+                {
+                    if (left == 0)
+                        _caughtUp.Set();
                     break;
+                }
                 if (left is > 0 and <= CatchUpFrames && WalBytes() > RestartAboveBytes)
                     CatchUpHoldingWriters(passive);
             }

@@ -3,25 +3,32 @@ using SQLitePCL;
 
 namespace Shoresweep.Engine;
 
-/// <summary>A statement without parameters (BEGIN, COMMIT) compiled once and run straight on the handle.</summary>
+/// <summary>A statement compiled once and run straight on the connection's handle, without the allocations of command objects.</summary>
 internal sealed class NativeStatement : IDisposable
 {
     private readonly sqlite3 _database;
-    private readonly sqlite3_stmt _statement;
 
     public NativeStatement(SqliteConnection connection, string sql)
     {
         _database = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(_database, sql, out _statement), _database);
+        Check(raw.sqlite3_prepare_v2(_database, sql, out var statement));
+        Handle = statement;
     }
 
+    /// <summary>The compiled statement, for binding parameters.</summary>
+    public sqlite3_stmt Handle { get; }
+
+    /// <summary>Throws SQLite's error for a result code other than OK.</summary>
+    public void Check(int result) => SqliteException.ThrowExceptionForRC(result, _database);
+
+    // Outside a transaction a write commits on its own before step returns.
     public void Run()
     {
-        var result = raw.sqlite3_step(_statement);
-        raw.sqlite3_reset(_statement);
+        var result = raw.sqlite3_step(Handle);
+        raw.sqlite3_reset(Handle);
         if (result != raw.SQLITE_DONE)
-            SqliteException.ThrowExceptionForRC(result, _database);
+            Check(result);
     }
 
-    public void Dispose() => _statement.Dispose();
+    public void Dispose() => Handle.Dispose();
 }

@@ -10,43 +10,27 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class NativeWrite : IDisposable
 {
-    private readonly sqlite3 _database;
-    private readonly sqlite3_stmt _statement;
+    private readonly NativeStatement _statement;
 
     /// <summary>Compiles <paramref name="sql"/>, whose parameters are ?1 (the key) and ?2 (the value).</summary>
-    public NativeWrite(SqliteConnection connection, string sql)
-    {
-        _database = connection.Handle ?? throw new InvalidOperationException("The connection is not open.");
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_prepare_v2(_database, sql, out _statement), _database);
-    }
+    public NativeWrite(SqliteConnection connection, string sql) => _statement = new NativeStatement(connection, sql);
 
     public void Run(string key, int value)
     {
         BindText(1, key);
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_bind_int(_statement, 2, value), _database);
-        Step();
+        _statement.Check(raw.sqlite3_bind_int(_statement.Handle, 2, value));
+        _statement.Run();
     }
 
     public void Run(string key, string value)
     {
         BindText(1, key);
         BindText(2, value);
-        Step();
+        _statement.Run();
     }
 
     public void Dispose() => _statement.Dispose();
 
     private void BindText(int index, string text) =>
-        SqliteException.ThrowExceptionForRC(raw.sqlite3_bind_text16(_statement, index, text.AsSpan()), _database);
-
-    // Outside a transaction the statement commits on its own before step returns.
-    private void Step()
-    {
-        var result = raw.sqlite3_step(_statement);
-        raw.sqlite3_reset(_statement);
-        if (result != raw.SQLITE_DONE)
-        {
-            SqliteException.ThrowExceptionForRC(result, _database);
-        }
-    }
+        _statement.Check(raw.sqlite3_bind_text16(_statement.Handle, index, text.AsSpan()));
 }

@@ -86,26 +86,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <inheritdoc />
-    public void SetInt(string key, int value)
-    {
-        var store = Store;
-        if (_unsaved.Count == 0 && _batchDepth == 0)
-        {
-            try
-            {
-                store.SetInt(Checked(key), value);
-                _checkpoint?.NoteWrite();
-                return;
-            }
-            catch (SqliteException e)
-            {
-                NoteFailure(e);
-            }
-        }
-        _unsaved.SetInt(Checked(key), value);
-        if (_batchDepth == 0)
-            RetryUnsaved();
-    }
+    public void SetInt(string key, int value) => Set(Checked(key), value, null);
 
     /// <inheritdoc />
     public string? GetString(string key, string? defaultValue = null)
@@ -121,12 +102,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        Set(Checked(key), 0, value);
+    }
+
+    // One path for both kinds (text null means the int): straight to the file when nothing waits and
+    // no batch is open, otherwise (or when the file refuses it) among the unsaved changes.
+    private void Set(string key, int number, string? text)
+    {
         var store = Store;
         if (_unsaved.Count == 0 && _batchDepth == 0)
         {
             try
             {
-                store.SetString(Checked(key), value);
+                if (text is null)
+                    store.SetInt(key, number);
+                else
+                    store.SetString(key, text);
                 _checkpoint?.NoteWrite();
                 return;
             }
@@ -135,7 +126,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 NoteFailure(e);
             }
         }
-        _unsaved.SetString(Checked(key), value);
+        if (text is null)
+            _unsaved.SetInt(key, number);
+        else
+            _unsaved.SetString(key, text);
         if (_batchDepth == 0)
             RetryUnsaved();
     }

@@ -136,12 +136,15 @@ public sealed class BuyZone : Zone, IPurchaseOffer
 
     private void GetMoney(IWallet wallet, int multiplierCoefficient)
     {
-        wallet.Spend(multiplierCoefficient);
+        // Written with the balance in one commit, so a start that ends now loses none of what was paid.
+        using (Scene.Store.Batch())
+        {
+            wallet.Spend(multiplierCoefficient);
+            _totalCost -= multiplierCoefficient;
+            if (_remainingKey.Length > 0)
+                Scene.Store.SetInt(_remainingKey, _totalCost);
+        }
         Scene.Sounds.Play(SoundCue.Purchase);
-        _totalCost -= multiplierCoefficient;
-        // Written with the balance, so a start that ends now loses none of what was paid.
-        if (_remainingKey.Length > 0)
-            Scene.Store.SetInt(_remainingKey, _totalCost);
         ShowCost();
         MoneyTransfer(wallet.Container.Position, Guarded.transform.Position);
     }

@@ -74,6 +74,8 @@ public sealed class Chest : GUIDSaveObject, IChest
         // Nothing to give, nothing remembered: the chest is closed again at the next start.
         if (_dollars.Count == 0)
             return;
+        // The whole payout and the marker in one commit: never paid twice, never paid and still full.
+        using var batch = Scene.Store.Batch();
         foreach (var bill in _dollars)
         {
             var billObject = bill.sceneObject;

@@ -100,8 +100,12 @@ public sealed class Shop : Behaviour, IReportSource, IPurchaseOffer
             Scene.Haptics.Play(HapticPulse.Failure);
             return;
         }
-        wallet.Spend(item.SellPrice);
-        item.Upgrade();
+        // The price and the new level in one commit: a game ended between them must not lose either.
+        using (Scene.Store.Batch())
+        {
+            wallet.Spend(item.SellPrice);
+            item.Upgrade();
+        }
         UpgradeHero(item);
         Scene.Sounds.Play(SoundCue.Purchase);
         Scene.Haptics.Play(HapticPulse.Success);

@@ -32,6 +32,8 @@ public sealed class Autopilot : IInputSource
     private double _goalSince;
     private long? _heapAtWarmUp;
     private int _zonesLeft = -1;
+    private Vector2 _lastHero;
+    private bool _wasSeated;
 
     public Autopilot(Scene scene, TextWriter log)
     {
@@ -85,6 +87,11 @@ public sealed class Autopilot : IInputSource
         }
         if (_view.Hero is null && !_state.StartScreenOpen)
             return device;
+        // A jump of metres between two frames on foot is the sea sending the hero back: say where.
+        if (Trace && !_state.Seated && !_wasSeated && Vector2.Distance(_state.Hero, _lastHero) > 4f && _lastHero != Vector2.Zero)
+            _log.WriteLine(FormattableString.Invariant($"autoplay {time:F2}: the hero was put back from ({_lastHero.X:F1}, {_lastHero.Y:F1}) while trying to {_goal}"));
+        _lastHero = _state.Hero;
+        _wasSeated = _state.Seated;
 
         _state.GoalAge = time - _goalSince;
         var next = GoalChooser.Choose(_state, _goal.Kind, _goal.Target);

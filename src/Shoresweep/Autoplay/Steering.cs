@@ -22,6 +22,9 @@ public sealed class Steering
     private const float RideGain = 0.35f;
     private const double RideGiveUpSeconds = 30.0;
 
+    // How far a step aside may carry the hero (0.4 s at full speed, and the glide after).
+    private const float NudgeReach = 5f;
+
     // Half a buy zone's pad and the hero's own width.
     private const float BuyZoneReach = 2.2f;
 
@@ -46,6 +49,8 @@ public sealed class Steering
     {
         _plannedAt = double.NegativeInfinity;
         _arrivedAt = double.NaN;
+        // Time spent on another goal (fishing, riding) is no time spent stuck.
+        _stillSince = double.NaN;
     }
 
     /// <summary>The ground has changed: plan the walk afresh.</summary>
@@ -95,6 +100,23 @@ public sealed class Steering
         return stick;
     }
 
+    /// <summary>
+    /// A way to step aside that keeps to the ground (on a narrow pier most ways lead into the sea):
+    /// golden-angle turns, so each try goes a different way from the last; null when none is safe.
+    /// </summary>
+    private Vector2? SafeNudge(Vector2 hero, RoutePlanner planner)
+    {
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            _nudges++;
+            var angle = _nudges * 2.399963f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (planner.InSight(hero, hero + direction * NudgeReach))
+                return direction;
+        }
+        return null;
+    }
+
     private Vector2 Steer(double time, Goal goal, BotState state, RoutePlanner? planner)
     {
         var hero = state.Hero;
@@ -102,7 +124,7 @@ public sealed class Steering
             return Vector2.Zero;
 
         // Pushing and not moving: something is in the way the grid does not know of. Step aside a moment.
-        if (Vector2.Distance(hero, _lastHero) > 0.05f)
+        if (double.IsNaN(_stillSince) || Vector2.Distance(hero, _lastHero) > 0.05f)
         {
             _lastHero = hero;
             _stillSince = time;
@@ -142,13 +164,13 @@ public sealed class Steering
         if (time - _stillSince > StandingStillSeconds)
         {
             _stillSince = time;
-            _nudges++;
-            // Golden-angle turns: each try goes a different way from the last.
-            var angle = _nudges * 2.399963f;
-            _nudge = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            _nudgeUntil = time + 0.4;
             _plannedAt = double.NegativeInfinity;
-            return _nudge;
+            if (SafeNudge(hero, planner) is { } aside)
+            {
+                _nudge = aside;
+                _nudgeUntil = time + 0.4;
+                return _nudge;
+            }
         }
         while (_pathIndex < _path.Count - 1 && Vector2.Distance(hero, _path[_pathIndex]) < WaypointReached)
             _pathIndex++;

@@ -163,29 +163,28 @@ public sealed class FailingWriteTests : IDisposable
     }
 
     [Fact]
-    public void Checkpoints_run_off_the_writing_thread_and_the_log_starts_over_after_a_pause()
+    public void Checkpoints_run_off_the_writing_thread_and_the_log_starts_over_once_one_catches_up()
     {
         var path = _folder.File("progress.db");
         using var store = new SqliteKeyValueStore(path);
         Assert.Equal("0", store.ReadSetting("wal_autocheckpoint"));
-        // A long burst without a pause: far more than SQLite's own threshold of 1,000 pages.
-        for (var i = 0; i < 6000; i++)
-            store.SetString($"trash-{i:D5}-{new string('x', 60)}", "marker");
-        var grown = new FileInfo(path + "-wal").Length;
-        Assert.True(grown > StoreConnection.WalSizeLimitBytes, $"the burst left only {grown} bytes of log");
-
-        // The pause lets a checkpoint catch up; the next write then starts the log over, cut back to its limit.
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        var restarted = false;
-        for (var money = 0; !restarted && DateTime.UtcNow < deadline; money++)
+        // A reader holding an old snapshot keeps any checkpoint from finishing, so the burst surely grows the log.
+        using (var reader = new SqliteConnection($"Data Source={path};Pooling=False"))
         {
-            Thread.Sleep(50);
-            // A value that changes: SQLite writes nothing for an unchanged one, and only a write starts the log over.
-            store.SetInt("Money", money);
-            restarted = new FileInfo(path + "-wal").Length <= StoreConnection.WalSizeLimitBytes;
+            reader.Open();
+            using var begin = reader.CreateCommand();
+            begin.CommandText = "BEGIN; SELECT count(*) FROM entries";
+            begin.ExecuteScalar();
+            for (var i = 0; i < 6000; i++)
+                store.SetString($"trash-{i:D5}-{new string('x', 60)}", "marker");
+            Assert.True(new FileInfo(path + "-wal").Length > StoreConnection.WalSizeLimitBytes);
         }
-        Assert.True(store.Checkpoint!.Checkpoints > 0, "no checkpoint ran");
-        Assert.True(restarted, "the log never started over");
+
+        // With the reader gone a checkpoint copies everything; the next (changed) write then starts the log over.
+        Assert.True(store.Checkpoint!.RequestAndWaitUntilCaughtUp(TimeSpan.FromMinutes(2)), "no checkpoint caught up");
+        store.SetInt("Money", 42);
+        Assert.True(new FileInfo(path + "-wal").Length <= StoreConnection.WalSizeLimitBytes, "the log did not start over");
+        Assert.True(store.Checkpoint.Checkpoints > 0);
     }
 
     private SqliteConnection HoldWriteLock()

@@ -30,6 +30,7 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
 
     private readonly GuidanceScan _scan = new();
     private Hero? _hero;
+    private Fishing? _fishing;
     private int _framesToChoice;
 
     /// <summary>The goal chosen last, and where it is (meaningful unless <see cref="GuidanceGoal.None"/>).</summary>
@@ -56,6 +57,8 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
         if (--_framesToChoice <= 0)
         {
             _framesToChoice = FramesBetweenChoices;
+            // The fishing spot is unlocked later, so it is looked for until it is there.
+            _fishing ??= Scene.FindBehaviour<Fishing>();
             (Goal, Target) = _scan.Choose(Scene, _hero);
         }
         var feet = _hero.transform.Position;
@@ -64,8 +67,10 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
         var distance = toTarget.Length();
         // Litter is taken from a few metres off, so the arrow keeps pointing at a piece until it goes.
         var arrived = Goal == GuidanceGoal.Litter ? 0.5f : _arrivedDistance;
-        // On the jetski the goal is the sea's litter, which the arrow does not weigh; it waits until the hero is back ashore.
-        var pointing = Goal != GuidanceGoal.None && distance > arrived && !_hero.Seated;
+        // On the jetski or with the rod out the hero's goal is the sea's litter, which the arrow does not
+        // weigh; it waits until the hero is back on foot.
+        var busy = _hero.Seated || _fishing is { IsFishing: true };
+        var pointing = Goal != GuidanceGoal.None && distance > arrived && !busy;
         var offScreen = pointing && PlaceEdgeLabel(feet);
         Show(pointing, offScreen);
         if (!pointing)
