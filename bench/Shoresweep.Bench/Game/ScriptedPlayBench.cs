@@ -31,6 +31,9 @@ public class ScriptedPlayBench
     private long _frames;
     private long _bytes;
     private long _allocatingFrames;
+    // The first allocating frames' loop time and bytes, kept without allocating, printed at the end.
+    private readonly double[] _allocatedAt = new double[16];
+    private readonly long[] _allocated = new long[16];
 
     [GlobalSetup]
     public void Setup()
@@ -59,6 +62,11 @@ public class ScriptedPlayBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         _frames++;
         _bytes += bytes;
+        if (bytes > 0 && _allocatingFrames < _allocated.Length)
+        {
+            _allocatedAt[_allocatingFrames] = _scene.Clock.UnscaledTime - _loopStart;
+            _allocated[_allocatingFrames] = bytes;
+        }
         if (bytes > 0)
             _allocatingFrames++;
     }
@@ -68,6 +76,8 @@ public class ScriptedPlayBench
     {
         Console.WriteLine($"// scripted play: {_frames} measured frames, {_bytes} bytes in {_allocatingFrames} of them, " +
                           $"{_scene.Errors.Count} errors, {_scene.Clock.UnscaledTime:F0} s played");
+        for (var i = 0; i < Math.Min(_allocatingFrames, _allocated.Length); i++)
+            Console.WriteLine($"//   {_allocated[i]} bytes at {_allocatedAt[i]:F2} s into the script's loop");
         _store?.Dispose();
         Directory.Delete(_dataDirectory, recursive: true);
     }
