@@ -434,7 +434,17 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
+        WarmPenetrationSolver();
         return _world;
+    }
+
+    // The library builds its penetration solver's working memory (some 37 KB) at the first deep contact
+    // it meets, which in play is the first block landing on a pile; one solve here builds it at load.
+    private static void WarmPenetrationSolver()
+    {
+        var box = new Jitter2.Collision.Shapes.BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.5f, 0.1f, 0.2f),
+            out _, out _, out _, out _);
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>

@@ -98,6 +98,13 @@ public sealed class ParticleEffect : Behaviour
         _count = 0;
     }
 
+    // The particles' room is made with the scene: made at the first play, it landed in the middle of play.
+    protected internal override void OnCreate()
+    {
+        if (_particles.Length == 0)
+            _particles = new Particle[Math.Max(1, MaxParticles)];
+    }
+
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable)

@@ -16,6 +16,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private const float ShrinkDuration = 4f;
     private const float JumpPower = 4f;
     private const float JumpDuration = 1.5f;
+    private const int MaxSpareLandings = 64;
 
     // Zero would make blocks out of nothing, without end.
     [SceneField, SceneRange(1, 1_000_000)] protected int TrashWeightToCreateBlock;
@@ -110,6 +111,10 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     protected override void OnCreate()
     {
         _pool = Scene.FindBehaviour<TrashBlockPool>();
+        // One piece leaves the bag per pause and each flies for the jump's length: that many landings
+        // are made with the island, so emptying a bag never has to make one.
+        var inFlight = _delayBetweenTrashCollect > 0f ? (int)MathF.Ceiling(JumpDuration / _delayBetweenTrashCollect) + 1 : MaxSpareLandings;
+        Landing.Prepare(this, Math.Min(inFlight, MaxSpareLandings));
     }
 
     protected override void OnEnabled()
@@ -268,6 +273,12 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         private Landing()
         {
             _land = Land;
+        }
+
+        public static void Prepare(TrashRecycler recycler, int count)
+        {
+            while (recycler._landings.Count < count)
+                recycler._landings.Push(new Landing());
         }
 
         public static Action For(TrashRecycler recycler, Trash piece)

@@ -12,6 +12,7 @@ public sealed class GarbageCollector : Behaviour
     private const int QueryCapacity = 256;
     private const float ArrivedSquaredDistance = 9.99999944e-11f;
     private const float DegreesToRadians = 0.017453292f;
+    private const int MaxSparePulls = 64;
 
     [SceneField] private Transform? _mouth;
     // Optional: a jetski has no bag until its first driver, and takes nothing meanwhile.
@@ -43,6 +44,16 @@ public sealed class GarbageCollector : Behaviour
 
     /// <summary>Points the vacuum at another bag; pieces in flight land in whichever is current on arrival.</summary>
     public void ChangeBag(GarbageBag bag) => _bag = bag;
+
+    // A piece flies at most its distance at the retraction speed, and one starts per step: that many
+    // pulls are made with the island, so sweeping a field of litter never has to make one.
+    protected override void OnCreate()
+    {
+        var flightSteps = _settings.RetractionSpeed > 0f ? _settings.Distance / _settings.RetractionSpeed / Time.FixedDelta : 0f;
+        var pulls = float.IsFinite(flightSteps) ? Math.Clamp((int)MathF.Ceiling(flightSteps) + 1, 1, MaxSparePulls) : 1;
+        while (_sparePulls.Count < pulls)
+            _sparePulls.Push(new Pull(this));
+    }
 
     protected override void OnFixedUpdate()
     {

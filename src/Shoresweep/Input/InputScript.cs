@@ -117,6 +117,17 @@ public sealed class InputScript : IInputSource
         return new InputScript(steps);
     }
 
+    /// <summary>Starts the script over from its first line, nothing held or pressed (a benchmark plays it in a loop).</summary>
+    public void Rewind()
+    {
+        _next = 0;
+        _stick = Vector2.Zero;
+        _keys = Vector2.Zero;
+        _pointer = new Vector2(-1f, -1f);
+        _down = false;
+        _releaseNextFrame = false;
+    }
+
     /// <summary>The devices' state at game time <paramref name="time"/>; called once per frame, times never going back.</summary>
     public DeviceState Sample(double time, Vector2 screenSize)
     {

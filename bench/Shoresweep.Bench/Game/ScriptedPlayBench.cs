@@ -1,0 +1,103 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Shoresweep.Engine;
+
+namespace Shoresweep.Bench.Game;
+
+/// <summary>
+/// Scripted play on the island, frame by frame as the headless host runs it (the script's input, input
+/// mapping, the frame, the GUI pass), with the game's real SQLite store in a fresh data folder. The
+/// first-shipment script plays in a loop: sweep, empty the bag at the shredder, take the blocks, load
+/// the ship, collect the bills, and again from wherever the hero stands. Setup plays it through twice
+/// (pools, queues and caches grow to their size, code warms up); each measured call is the next frame.
+/// The memory diagnoser shows what a frame of play allocates; the cleanup prints every byte counted
+/// over all measured frames and how many frames allocated at all, so a rare one cannot hide in a mean.
+/// </summary>
+[MemoryDiagnoser]
+public class ScriptedPlayBench
+{
+    private const int WarmUpLoops = 2;
+    // As long as the report's run of the same script: the bills are in by then.
+    private const double LoopSeconds = 40.0;
+    private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
+
+    private readonly InputMapper _mapper = new();
+    private Scene _scene = null!;
+    private InputScript _script = null!;
+    private IDisposable? _store;
+    private string _dataDirectory = "";
+    private double _loopStart;
+    private float _delta;
+    private long _frames;
+    private long _bytes;
+    private long _allocatingFrames;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _script = InputScript.Load(FindScript());
+        _dataDirectory = Directory.CreateTempSubdirectory("shoresweep-play-bench").FullName;
+        var options = OptionParser.Parse(["--headless", "--data-dir", _dataDirectory, "--scene", IslandFile.ScenePath], out var error)
+            ?? throw new InvalidOperationException(error);
+        _scene = SceneSetup.Create(options, new NoHaptics(), Console.Error, out _store);
+        _delta = 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
+        for (var loop = 0; loop < WarmUpLoops; loop++)
+        {
+            while (_scene.Clock.UnscaledTime - _loopStart < LoopSeconds)
+                Frame();
+        }
+        if (_scene.Errors.Count > 0)
+            throw new InvalidOperationException($"the scripted play failed: {_scene.Errors.Last}");
+        _frames = _bytes = _allocatingFrames = 0;
+    }
+
+    [Benchmark]
+    public void PlayingFrame()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        _frames++;
+        _bytes += bytes;
+        if (bytes > 0)
+            _allocatingFrames++;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// scripted play: {_frames} measured frames, {_bytes} bytes in {_allocatingFrames} of them, " +
+                          $"{_scene.Errors.Count} errors, {_scene.Clock.UnscaledTime:F0} s played");
+        _store?.Dispose();
+        Directory.Delete(_dataDirectory, recursive: true);
+    }
+
+    private void Frame()
+    {
+        var time = _scene.Clock.UnscaledTime - _loopStart;
+        if (time >= LoopSeconds)
+        {
+            _loopStart += LoopSeconds;
+            time -= LoopSeconds;
+            _script.Rewind();
+        }
+        var device = _script.Sample(time, Screen);
+        if (device.PausePressed)
+            CancelKey.Offer(_scene);
+        _mapper.Apply(_scene, device, Shoresweep.Engine.Camera.Active(_scene));
+        _scene.Tick(_delta);
+        _scene.RunGuiPass();
+    }
+
+    // The tests' own script, found above the benchmark wherever BenchmarkDotNet builds it.
+    private static string FindScript()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var script = Path.Combine(dir.FullName, "tests", "Shoresweep.Tests", "Scripts", "first-shipment.input");
+            if (File.Exists(script))
+                return script;
+        }
+        throw new FileNotFoundException("no tests/Shoresweep.Tests/Scripts/first-shipment.input above the benchmark");
+    }
+}
