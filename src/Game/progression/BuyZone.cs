@@ -171,8 +171,8 @@ public sealed class BuyZone : Zone, IPurchaseOffer
         if (_totalCostLabel is null)
             return;
         // Written without a string: the price counts down with every step of a payment.
-        Span<char> text = stackalloc char[CompactNumber.MaxLength];
-        _totalCostLabel.SetText(text[..CompactNumber.Write(_totalCost, text)]);
+        Span<char> text = stackalloc char[WholeNumber.MaxLength];
+        _totalCostLabel.SetText(text[..WholeNumber.Write(_totalCost, text)]);
     }
 
     private Unlocker Guarded => _unlocker ?? throw new InvalidOperationException($"\"{sceneObject.Path}\" has a BuyZone without an unlocker");

@@ -79,7 +79,7 @@ public sealed class ShopItem : Behaviour
         if (_levelLabel is not null)
             _levelLabel.Text = string.Format(CultureInfo.InvariantCulture, LevelFormat, _currentLevel);
         if (_priceLabel is not null)
-            _priceLabel.Text = CompactNumber.Format(SellPrice);
+            _priceLabel.Text = SellPrice.ToString(CultureInfo.InvariantCulture);
         if (_buyButton is not null)
             _buyButton.Interactable = CanUpgrade;
     }

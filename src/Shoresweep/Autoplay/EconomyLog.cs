@@ -101,9 +101,9 @@ public sealed class EconomyLog
             else
                 _chestsSeenFull.Add(name);
         }
-        // Everything swept and brought in, and everything bought: nothing on the island is left to do.
+        // Everything swept and brought in, every zone, chest and shop level had: nothing is left to do.
         if (view.Hero is not null && view.LitterLeft == 0 && view.ZonesLeft == 0 && state.BagWeight == 0 && state.Hand == 0
-            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && view.ChestsLeft == 0 && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
+            && _billsOnPiles == 0 && _zonesForSale.Count == 0 && view.ChestsLeft == 0 && ShopAtTop(view) && !state.RecyclerBusy && !state.Piles.Exists(p => p.Amount > 0))
             Reach("islandComplete", state.Time);
     }
 
@@ -148,6 +148,18 @@ public sealed class EconomyLog
         else if (change < 0)
             _out[_view?.ShopPanel?.IsOpen == true ? Shop : _view?.HeroInBuyZone() == true ? Zones : Other] += -change;
         _billsOnPiles = bills;
+    }
+
+    // Every line of the shop at its top level: nothing is left to buy.
+    private static bool ShopAtTop(IslandView view)
+    {
+        var items = view.Shop?.Items;
+        for (var i = 0; i < (items?.Count ?? 0); i++)
+        {
+            if (items![i].CanUpgrade)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>A zone seen for sale before and gone (or paid) now was bought.</summary>

@@ -21,6 +21,11 @@ public sealed class Steering
     private const float RideSpeedPerMetre = 0.7f;
     private const float RideGain = 0.35f;
     private const double RideGiveUpSeconds = 30.0;
+    private const float DockedDistance = 3f;
+    private const double DockWaitSeconds = 3.0;
+    private const double LeaveDockSeconds = 1.5;
+    private const float AgroundSpeed = 0.5f;
+    private const double AgroundSeconds = 2.0;
 
     // How far a step aside may carry the hero (0.4 s at full speed, and the glide after).
     private const float NudgeReach = 5f;
@@ -38,6 +43,10 @@ public sealed class Steering
     private double _nudgeUntil;
     private Vector2 _nudge;
     private int _nudges;
+    private double _dockedSince = double.NaN;
+    private double _agroundSince = double.NaN;
+    private double _rideAsideUntil;
+    private Vector2 _rideAside;
 
     public Steering(IslandView view)
     {
@@ -66,18 +75,55 @@ public sealed class Steering
     /// </summary>
     public Vector2 Ride(double time, double goalSince, Goal goal, BotState state)
     {
+        if (time < _rideAsideUntil)
+            return _rideAside;
         var towards = goal.Target - state.Jetski;
         var distance = towards.Length();
+        var toDock = state.SeaLitter.Count == 0 || goal.Verb == GoalChooser.RideBack;
+        // At the dock without its button: the jetski was already inside when it was boarded, and the
+        // dock only notices a driven jetski coming in. Go out a little way and come back in.
+        if (toDock && distance < DockedDistance && !state.ExitShown)
+        {
+            if (double.IsNaN(_dockedSince))
+                _dockedSince = time;
+            if (time - _dockedSince > DockWaitSeconds)
+                return RideAside(time, Vector2.UnitX, LeaveDockSeconds);
+        }
+        else
+            _dockedSince = double.NaN;
         if (distance < 1e-3f)
             return Vector2.Zero;
         var heading = towards / distance;
-        var toDock = state.SeaLitter.Count == 0 || goal.Verb == GoalChooser.RideBack;
         var speed = toDock ? MathF.Min(RideTopSpeed, distance * RideSpeedPerMetre) : RideTopSpeed;
         var push = (heading * speed - state.JetskiVelocity) * RideGain;
         if (!toDock && time - goalSince > RideGiveUpSeconds)
             _view.Skip(goal.Target, time + SkipLitterSeconds);
         var length = push.Length();
-        return length > 1f ? push / length : push;
+        push = length > 1f ? push / length : push;
+        // Pushing hard and barely moving: aground on a rock or a shore. Back off some other way.
+        if (push.Length() > 0.5f && state.JetskiVelocity.Length() < AgroundSpeed)
+        {
+            if (double.IsNaN(_agroundSince))
+                _agroundSince = time;
+            if (time - _agroundSince > AgroundSeconds)
+            {
+                _agroundSince = double.NaN;
+                _nudges++;
+                var angle = _nudges * 2.399963f;
+                return RideAside(time, new Vector2(MathF.Cos(angle), MathF.Sin(angle)), 1.5);
+            }
+        }
+        else
+            _agroundSince = double.NaN;
+        return push;
+    }
+
+    private Vector2 RideAside(double time, Vector2 direction, double seconds)
+    {
+        _rideAside = direction;
+        _rideAsideUntil = time + seconds;
+        _dockedSince = double.NaN;
+        return direction;
     }
 
     /// <summary>

@@ -29,26 +29,4 @@ public class GuidanceTests
     {
         Assert.True(expected == Guidance.Choose(state), $"{because}: got {Guidance.Choose(state)}");
     }
-
-    [Theory]
-    [InlineData(0, "0")]
-    [InlineData(999, "999")]
-    [InlineData(-999, "-999")]
-    [InlineData(1000, "1K")]
-    [InlineData(1250, "1.2K")]
-    [InlineData(1299, "1.2K")] // cut, not rounded up
-    [InlineData(99_999, "99.9K")]
-    [InlineData(120_500, "120K")]
-    [InlineData(3_400_000, "3.4M")]
-    [InlineData(2_000_000_000, "2B")]
-    [InlineData(-4_560, "-4.5K")]
-    [InlineData(long.MaxValue, "9223372T")]
-    [InlineData(long.MinValue, "-9223372T")]
-    public void Large_numbers_shorten_and_small_ones_stay_exact(long value, string shown)
-    {
-        Assert.Equal(shown, CompactNumber.Format(value));
-        // The labels' allocation-free form writes exactly the same characters.
-        Span<char> buffer = stackalloc char[CompactNumber.MaxLength];
-        Assert.Equal(shown, buffer[..CompactNumber.Write(value, buffer)].ToString());
-    }
 }

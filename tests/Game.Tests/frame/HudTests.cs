@@ -51,9 +51,9 @@ public class HudTests
         Assert.Equal("5", _island.MoneyLabel.Text);
         Assert.Equal(0.25f, _island.Fill.FillAmount);
 
-        // A large balance shortens so it keeps within its box.
+        // A large balance is shown to the last coin, as plain digits.
         _wallet.Add(12_340);
-        Assert.Equal("12.3K", _island.MoneyLabel.Text);
+        Assert.Equal("12345", _island.MoneyLabel.Text);
     }
 
     [Fact]

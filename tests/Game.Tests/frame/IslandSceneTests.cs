@@ -64,7 +64,7 @@ public class IslandSceneTests
         var hero = scene.FindBehaviour<Hero>()!;
         Assert.True(Vector3.Distance(Game.SpawnPoint, hero.transform.Position) < 0.1f, $"hero at {hero.transform.Position}");
         Assert.Equal(1000, scene.Store.GetInt(ProgressKeys.Money));
-        Assert.Equal("1K", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
+        Assert.Equal("1000", scene.FindBehaviour<PlayGameWindow>()!.sceneObject.Transform.Find("Money")!.Find("Amount")!.SceneObject.GetBehaviour<UiLabel>()!.Text);
         Assert.Equal(0, scene.Errors.Count);
     }
 

@@ -69,11 +69,11 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
             if (bag.Weight < bag.MaxWeight)
             {
                 // "weight / max" written into a stack buffer: the label changes with every piece.
-                Span<char> text = stackalloc char[2 * CompactNumber.MaxLength + CapacitySeparator.Length];
-                var length = CompactNumber.Write(bag.Weight, text);
+                Span<char> text = stackalloc char[2 * WholeNumber.MaxLength + CapacitySeparator.Length];
+                var length = WholeNumber.Write(bag.Weight, text);
                 CapacitySeparator.CopyTo(text[length..]);
                 length += CapacitySeparator.Length;
-                length += CompactNumber.Write(bag.MaxWeight, text[length..]);
+                length += WholeNumber.Write(bag.MaxWeight, text[length..]);
                 _capacityLabel.SetText(text[..length]);
             }
             else
@@ -88,8 +88,8 @@ public sealed class PlayGameWindow : Behaviour, IPlayGameWindow
     {
         if (_moneyLabel is not null)
         {
-            Span<char> text = stackalloc char[CompactNumber.MaxLength];
-            _moneyLabel.SetText(text[..CompactNumber.Write(_wallet!.Money, text)]);
+            Span<char> text = stackalloc char[WholeNumber.MaxLength];
+            _moneyLabel.SetText(text[..WholeNumber.Write(_wallet!.Money, text)]);
         }
         UpdateFill();
     }
