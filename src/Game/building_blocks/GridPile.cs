@@ -33,8 +33,8 @@ public sealed class GridPile<T> where T : class, IBlock
         return Grid.Advance(container, elementTransform, count, offset);
     }
 
-    /// <summary>Saves the count under <paramref name="key"/> at every change (see <see cref="StackContents{T}.SaveTo"/>).</summary>
-    public void SaveTo(IKeyValueStore store, string key) => _contents.SaveTo(store, key);
+    /// <summary>Saves the count under the contents key of <paramref name="path"/> at every change and returns the last run's (see <see cref="StackContents{T}.SaveTo"/>).</summary>
+    public int SaveTo(Scene scene, string path) => _contents.SaveTo(scene, path);
 
     /// <summary>Counts an element on its way here as piled in the save.</summary>
     public void Expect() => _contents.Expect();

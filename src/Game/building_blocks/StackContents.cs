@@ -17,17 +17,17 @@ public sealed class StackContents<T> where T : class, IBlock
 
     /// <summary>
     /// From now on every change of contents writes the count (with the elements on their way in)
-    /// under <paramref name="key"/>, so the contents come back at the next start.
+    /// under the contents key of the object at <paramref name="path"/>, so the contents come back at
+    /// the next start. Returns the count saved there at the last run, 0 when none was.
     /// </summary>
-    public void SaveTo(IKeyValueStore store, string key)
+    public int SaveTo(Scene scene, string path)
     {
-        _store = store;
+        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(path);
+        var saved = KelvarroGames.Infrastracture.Game.SavedNumber.Read(scene, key, 0, 0, 100_000);
+        _store = scene.Store;
         _key = key;
+        return saved;
     }
-
-    /// <summary>The count saved for these contents at the last run, 0 when none was.</summary>
-    public static int SavedCount(IKeyValueStore store, Action<string> report, string key) =>
-        KelvarroGames.Infrastracture.Game.SavedNumber.Read(store, report, key, 0, 0, 100_000);
 
     /// <summary>
     /// An element on its way here (a block riding a belt) counts as held in the save from now on, so a

@@ -30,4 +30,8 @@ public static class SavedNumber
             $"and {whenAbsent} was used instead");
         return whenAbsent;
     }
+
+    /// <summary>The number under <paramref name="key"/> in the scene's store; damage goes to the scene's error log.</summary>
+    public static int Read(Scene scene, string key, int whenAbsent, int minimum = 0, int maximum = int.MaxValue) =>
+        Read(scene.Store, problem => scene.Errors.Report(problem, "saved progress"), key, whenAbsent, minimum, maximum);
 }

@@ -77,9 +77,7 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     /// </summary>
     public void Restore(Func<Vector3, ITrashBlock> makeBlock)
     {
-        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
-        var saved = StackContents<ITrashBlock>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
-        _blocks.SaveTo(Scene.Store, key);
+        var saved = _blocks.SaveTo(Scene, sceneObject.Path);
         using var batch = Scene.Store.Batch();
         for (var i = 0; i < saved && !IsFull; i++)
             Add(makeBlock(transform.Position));

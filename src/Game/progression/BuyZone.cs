@@ -69,8 +69,7 @@ public sealed class BuyZone : Zone, IPurchaseOffer
         {
             // A remainder above the scene's price would make the player pay more than the zone costs;
             // one that is damaged (text, negative) is reported and the full price stands.
-            var remaining = KelvarroGames.Infrastracture.Game.SavedNumber.Read(store,
-                problem => Scene.Errors.Report(problem, "saved progress"), _remainingKey, _totalCost);
+            var remaining = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, _remainingKey, _totalCost);
             _totalCost = Math.Min(remaining, _totalCost);
         }
         ShowCost();

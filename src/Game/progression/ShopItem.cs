@@ -51,9 +51,8 @@ public sealed class ShopItem : Behaviour
     {
         if (_sellPrices.Length == 0 || _modificationValues.Length == 0)
             throw new InvalidOperationException($"\"{sceneObject.Path}\" has a ShopItem without prices or values");
-        var store = Scene.Store;
         // A level stored as text or below zero is reported and kept aside, not quietly read as 0.
-        var level = KelvarroGames.Infrastracture.Game.SavedNumber.Read(store, problem => Scene.Errors.Report(problem, "saved progress"), Key, 0);
+        var level = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, Key, 0);
         // A level stored before the scene's lists were shortened (or a damaged value) is held to
         // what the lists still describe, so the line never reads past them.
         _currentLevel = Math.Clamp(level, 0, TopLevel);

@@ -67,9 +67,7 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack, IReportSource
     {
         if (!SavesContents)
             return;
-        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
-        var saved = StackContents<ITrashBlock>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
-        _pile.SaveTo(Scene.Store, key);
+        var saved = _pile.SaveTo(Scene, sceneObject.Path);
         if (saved == 0)
             return;
         var pool = Scene.FindBehaviour<TrashBlockPool>() ?? throw new InvalidOperationException($"{this}: the scene has no TrashBlockPool");

@@ -135,9 +135,8 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     {
         _weightKey = KelvarroGames.Infrastracture.Game.ProgressKeys.WeightOf(sceneObject.Path);
         _pressingKey = KelvarroGames.Infrastracture.Game.ProgressKeys.PressingOf(sceneObject.Path);
-        Action<string> report = problem => Scene.Errors.Report(problem, "saved progress");
-        _savedWeight = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _weightKey, 0, 0, int.MaxValue / 2);
-        _pressingAtStart = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _pressingKey, 0, 0, 1) == 1;
+        _savedWeight = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, _weightKey, 0, 0, int.MaxValue / 2);
+        _pressingAtStart = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, _pressingKey, 0, 0, 1) == 1;
         CurrentBlocksWeight += _savedWeight;
         _pressing = _pressingAtStart;
         StartRoutine(RecyclingProcess());

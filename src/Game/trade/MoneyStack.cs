@@ -48,9 +48,7 @@ public sealed class MoneyStack : Behaviour, IReportSource
     // Bills the last run left on the quay come back from the pool before the pile saves its count.
     protected override void OnStart()
     {
-        var key = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
-        var saved = StackContents<Money>.SavedCount(Scene.Store, problem => Scene.Errors.Report(problem, "saved progress"), key);
-        _pile.SaveTo(Scene.Store, key);
+        var saved = _pile.SaveTo(Scene, sceneObject.Path);
         if (saved == 0)
             return;
         var pool = Scene.FindBehaviour<MoneyPool>() ?? throw new InvalidOperationException($"{this}: the scene has no MoneyPool");

@@ -55,9 +55,8 @@ public sealed class Ship : Behaviour, IReportSource
     {
         _holdKey = KelvarroGames.Infrastracture.Game.ProgressKeys.ContentsOf(sceneObject.Path);
         _owedKey = KelvarroGames.Infrastracture.Game.ProgressKeys.OwedBillsOf(sceneObject.Path);
-        Action<string> report = problem => Scene.Errors.Report(problem, "saved progress");
-        var hold = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _holdKey, 0, 0, 10_000);
-        _owedBills = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene.Store, report, _owedKey, 0, 0, BillsPerShipment);
+        var hold = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, _holdKey, 0, 0, 10_000);
+        _owedBills = KelvarroGames.Infrastracture.Game.SavedNumber.Read(Scene, _owedKey, 0, 0, BillsPerShipment);
         var blocks = Scene.FindBehaviour<TrashBlockPool>();
         for (var i = 0; i < hold && blocks is not null && !_trashBlockStack.IsFull; i++)
             _trashBlockStack.Add(blocks.GetElement(transform.Position));
