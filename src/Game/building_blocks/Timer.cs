@@ -1,4 +1,3 @@
-using System.Collections;
 using Shoresweep.Engine;
 
 /// <summary>
@@ -48,7 +47,7 @@ public sealed class Timer : Behaviour, ITimer
     /// Fills the ring frame by frame, then completes: written out by hand so every countdown reuses it.
     /// The test comes before the addition, so the count runs one frame past the end before completing.
     /// </summary>
-    private sealed class Countdown : IEnumerator
+    private sealed class Countdown : ReusableRoutine
     {
         private readonly Timer _timer;
         private float _seconds;
@@ -60,8 +59,6 @@ public sealed class Timer : Behaviour, ITimer
             _timer = timer;
         }
 
-        public object? Current => null;
-
         public void Begin(float seconds)
         {
             _seconds = seconds;
@@ -69,7 +66,7 @@ public sealed class Timer : Behaviour, ITimer
             _completed = false;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_completed)
                 return false;
@@ -85,8 +82,6 @@ public sealed class Timer : Behaviour, ITimer
             _timer.Complete();
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private void Complete()

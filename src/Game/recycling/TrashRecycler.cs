@@ -227,7 +227,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     /// Takes a piece out of the bag, then waits the pause, for as long as the hero stays: a routine
     /// written out by hand so every visit to the drop area reuses it.
     /// </summary>
-    private sealed class CollectLoop : IEnumerator
+    private sealed class CollectLoop : ReusableRoutine
     {
         private readonly TrashRecycler _recycler;
         private IGarbageBag? _bag;
@@ -237,22 +237,18 @@ public abstract class TrashRecycler : Behaviour, IReportSource
             _recycler = recycler;
         }
 
-        public object? Current { get; private set; }
-
         public void Begin(IGarbageBag bag)
         {
             _bag = bag;
             Current = null;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             _recycler.CollectOne(_bag!);
             Current = Yielder.WaitSeconds(_recycler._delayBetweenTrashCollect);
             return true;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private void OnPieceLanded(Trash piece)

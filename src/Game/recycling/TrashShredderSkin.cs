@@ -48,18 +48,12 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
     }
 
     /// <summary><see cref="RotatingBlades"/> written out by hand, so that one instance serves every restart.</summary>
-    private sealed class Spin(TrashShredderSkin skin) : IEnumerator
+    private sealed class Spin(TrashShredderSkin skin) : ReusableRoutine
     {
-        public object? Current => null;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             skin.TurnBlades();
             return true;
-        }
-
-        public void Reset()
-        {
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using KelvarroGames.Contracts;
 using Shoresweep.Engine;
 
@@ -48,7 +47,7 @@ public sealed class SellZone : Behaviour
     /// Waits until the ship can take a block, loads the top one, waits the interval, and ends when the
     /// hands are empty: written out by hand so every visit to the quay reuses it.
     /// </summary>
-    private sealed class LoadLoop : IEnumerator
+    private sealed class LoadLoop : ReusableRoutine
     {
         private readonly SellZone _zone;
         private readonly WaitUntil _shipCanAdd;
@@ -61,8 +60,6 @@ public sealed class SellZone : Behaviour
             _shipCanAdd = new WaitUntil(() => zone._ship.CanAdd);
         }
 
-        public object? Current { get; private set; }
-
         public void Begin(IHero hero)
         {
             _hero = hero;
@@ -70,7 +67,7 @@ public sealed class SellZone : Behaviour
             Current = null;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!_waitedForShip)
             {
@@ -91,7 +88,5 @@ public sealed class SellZone : Behaviour
             Current = Yielder.WaitSeconds(LoadInterval);
             return true;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 }

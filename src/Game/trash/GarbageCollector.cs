@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Shoresweep.Engine;
 
@@ -114,7 +113,7 @@ public sealed class GarbageCollector : Behaviour
     /// and shrinks towards the mouth (read afresh, as the piece chases a moving hero) until it lands and
     /// goes into the bag. Written out by hand so that it can be reused.
     /// </summary>
-    private sealed class Pull : IEnumerator
+    private sealed class Pull : ReusableRoutine
     {
         private readonly GarbageCollector _vacuum;
         private Trash? _trash;
@@ -125,15 +124,13 @@ public sealed class GarbageCollector : Behaviour
             _vacuum = vacuum;
         }
 
-        public object? Current => null;
-
         public void Begin(Trash trash)
         {
             _trash = trash;
             _begun = false;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (_trash is not { } trash)
                 return false;
@@ -166,8 +163,6 @@ public sealed class GarbageCollector : Behaviour
             _vacuum.Bag.Add(trash);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException();
     }
 
     private bool HasArrived(Transform piece) => (piece.Position - Mouth.Position).LengthSquared() < ArrivedSquaredDistance;
