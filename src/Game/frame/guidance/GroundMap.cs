@@ -26,10 +26,10 @@ public sealed class GroundMap
     {
         var layer = scene.Layers.IndexOf(GroundLayer);
         _seen.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var boxes = scene.BehavioursOf<BoxCollider>();
+        for (var i = 0; i < boxes.Count; i++)
         {
-            if (live[i] is BoxCollider { IsActiveAndEnabled: true, IsTrigger: false } box && box.sceneObject.Layer == layer)
+            if (boxes[i] is { IsActiveAndEnabled: true, IsTrigger: false } box && box.sceneObject.Layer == layer)
                 _seen.Add(box);
         }
         if (++_choicesSinceRebuild < ChoicesBetweenRebuilds && SameBoxes())

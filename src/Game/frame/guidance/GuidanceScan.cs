@@ -96,30 +96,25 @@ public sealed class GuidanceScan
         return nearest;
     }
 
-    // One pass over the scene's behaviours rather than one search per kind.
+    // The scene keeps its behaviours by kind, so each list is filled from its own kind only.
     private void Refill(Scene scene)
     {
-        _litter.Clear();
-        _dropAreas.Clear();
-        _piles.Clear();
-        _moneyPiles.Clear();
-        _sellZones.Clear();
-        _offers.Clear();
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        Fill(scene, _litter);
+        Fill(scene, _dropAreas);
+        Fill(scene, _piles);
+        Fill(scene, _moneyPiles);
+        Fill(scene, _sellZones);
+        Fill(scene, _offers);
+    }
+
+    private static void Fill<T>(Scene scene, List<T> into) where T : class
+    {
+        into.Clear();
+        var all = scene.BehavioursOf<T>();
+        for (var i = 0; i < all.Count; i++)
         {
-            var behaviour = live[i];
-            if (!behaviour.IsActiveAndEnabled)
-                continue;
-            switch (behaviour)
-            {
-                case Trash piece: _litter.Add(piece); break;
-                case DropZone dropArea: _dropAreas.Add(dropArea); break;
-                case TrashBlockStack pile: _piles.Add(pile); break;
-                case MoneyStack bills: _moneyPiles.Add(bills); break;
-                case SellZone sellZone: _sellZones.Add(sellZone); break;
-                case IPurchaseOffer offer: _offers.Add(offer); break;
-            }
+            if (((Behaviour)(object)all[i]).IsActiveAndEnabled)
+                into.Add(all[i]);
         }
     }
 
