@@ -43,10 +43,7 @@ public class LitterScalingBench
         // A tap closes the start window; then the walk fills the bag and the bag is capped at its load.
         Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
         _walking = true;
-        for (var i = 0; i < 300; i++)
-            Frame();
-        var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
-        hero.Bag.ChangeCapacity(hero.Bag.Weight);
+        var hero = IslandFile.FillBag(_scene, Frame);
         for (var i = 0; i < 300; i++)
             Frame();
         if (_scene.Errors.Count > 0 || hero.Movement.Stopped)
@@ -79,7 +76,7 @@ public class LitterScalingBench
         IslandFile.Load(_scene, Litter);
     }
 
-    private void Frame() => Frame(new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = Screen });
+    private void Frame() => Frame(DeviceState.Untouched(Screen));
 
     private void Frame(DeviceState device)
     {
