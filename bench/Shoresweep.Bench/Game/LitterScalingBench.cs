@@ -79,7 +79,7 @@ public class LitterScalingBench
         IslandFile.Load(_scene, Litter);
     }
 
-    private void Frame() => Frame(new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = Screen });
+    private void Frame() => Frame(DeviceState.Untouched(Screen));
 
     private void Frame(DeviceState device)
     {

@@ -163,12 +163,11 @@ public sealed class IslandView
             if (zone.IsBought)
                 continue;
             ZonesLeft++;
+            state.ZonesStillDue += zone.TotalCost;
             var position = Plan(zone.transform.Position);
             if (Reachable(planner, state.Hero, position))
                 state.BuyZones.Add(new Spot(position, zone.TotalCost, Owner(zone.sceneObject)));
         }
-        foreach (var zone in _buyZones)
-            state.ZonesStillDue += zone.IsBought ? 0 : zone.TotalCost;
         ReadShop(state, planner);
         _chests.Clear();
         _scene.FindBehaviours(_chests);

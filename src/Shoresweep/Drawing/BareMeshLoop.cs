@@ -26,8 +26,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _single.SetFrame(lighting.Direction, lighting.Sun, lighting.Ambient, lighting.Eye, lighting.Fog, lighting.FogRange);
-        _instanced.SetFrame(lighting.Direction, lighting.Sun, lighting.Ambient, lighting.Eye, lighting.Fog, lighting.FogRange);
+        _single.SetFrame(lighting);
+        _instanced.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;

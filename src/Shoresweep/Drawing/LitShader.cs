@@ -40,14 +40,14 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>A material using this shader; its diffuse colour is set before each draw.</summary>
     public Raylib_cs.Material Material;
 
-    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    internal void SetFrame(in WorldRenderer.Lighting lighting)
     {
-        Raylib.SetShaderValue(Shader, _sunDirection, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _sunDirection, lighting.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, lighting.Sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPosition, lighting.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogColor, lighting.Fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>Sets the colour and glow of the next draws.</summary>

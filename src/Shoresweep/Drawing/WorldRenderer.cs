@@ -116,9 +116,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         var fog = new Vector3(camera.Background.R, camera.Background.G, camera.Background.B);
         var fogRange = new Vector2(camera.FogStart, camera.FogEnd);
-        _single.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
-        _instanced.SetFrame(direction, sun, ambient, camera.transform.Position, fog, fogRange);
         _lighting = new Lighting(direction, sun, ambient, camera.transform.Position, fog, fogRange);
+        _single.SetFrame(_lighting);
+        _instanced.SetFrame(_lighting);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>

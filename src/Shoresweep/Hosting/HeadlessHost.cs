@@ -30,7 +30,7 @@ public sealed class HeadlessHost
             last = limits.IsLastFrame(Meter.Frames, _scene, delta);
             Meter.BeginFrame();
             var device = _script?.Sample(_scene.Clock.UnscaledTime, ScreenSize)
-                ?? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = ScreenSize };
+                ?? DeviceState.Untouched(ScreenSize);
             // There is no pause menu without a window, but a scripted Esc still closes an open game panel.
             if (device.PausePressed)
                 CancelKey.Offer(_scene);

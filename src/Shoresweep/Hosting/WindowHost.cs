@@ -115,7 +115,7 @@ public sealed class WindowHost : IDisposable
         // stands still), so it plays on after the pause exactly as it would have without it.
         var watchingBot = _script is { LetsPlayerPause: true };
         var device = watchingBot && _paused
-            ? new DeviceState { PointerPosition = new Vector2(-1f, -1f), ScreenSize = screen }
+            ? DeviceState.Untouched(screen)
             : _script?.Sample(_scene.Clock.UnscaledTime, screen) ?? ReadDevices(screen);
         HandleWindowKeys(device.PausePressed);
         // The watcher's Esc only pauses: offered to the game it could close a panel the bot did not.

@@ -25,6 +25,10 @@ public struct DeviceState
     /// <summary>Letter keys that went down this frame: bit 0 for A up to bit 25 for Z (buttons' shortcuts).</summary>
     public uint LettersPressed;
 
+    /// <summary>No key, stick or pointer at all (the pointer off the screen).</summary>
+    public static DeviceState Untouched(Vector2 screenSize) =>
+        new() { PointerPosition = new Vector2(-1f, -1f), ScreenSize = screenSize };
+
     /// <summary>The bit of <see cref="LettersPressed"/> for a capital letter.</summary>
     public static uint LetterBit(char letter) => 1u << (letter - 'A');
 
