@@ -29,6 +29,20 @@ public static partial class IslandFile
     }
 
     /// <summary>
+    /// Runs <paramref name="frame"/> <paramref name="frames"/> times (a walk that fills the bag), then caps
+    /// the bag at its load: from then on the vacuum searches every step but takes nothing, so every
+    /// measured call is the same steady state.
+    /// </summary>
+    public static Hero FillBag(Scene scene, Action frame, int frames = 300)
+    {
+        for (var i = 0; i < frames; i++)
+            frame();
+        var hero = scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
+        hero.Bag.ChangeCapacity(hero.Bag.Weight);
+        return hero;
+    }
+
+    /// <summary>
     /// The island's text with <paramref name="factor"/> times its litter: the pieces written on one line
     /// are copied (a few are written over several lines; the one-line ones make up for them).
     /// </summary>

@@ -30,10 +30,7 @@ public class IslandWalkBench
         IslandFile.Load(_scene);
         // A tap closes the start window; then the walk fills the bag and the bag is capped at its load.
         Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
-        for (var i = 0; i < 300; i++)
-            Walk();
-        var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
-        hero.Bag.ChangeCapacity(hero.Bag.Weight);
+        var hero = IslandFile.FillBag(_scene, Walk);
         for (var i = 0; i < 300; i++)
             Walk();
         if (_scene.Errors.Count > 0 || hero.Movement.Stopped)

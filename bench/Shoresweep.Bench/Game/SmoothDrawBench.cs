@@ -23,19 +23,15 @@ public class SmoothDrawBench
     public void Setup()
     {
         _scene = new Scene(new ErrorLog(Console.Error));
-        new SceneLoader(typeof(Hero).Assembly).LoadFile(_scene, IslandFile.ScenePath);
+        IslandFile.Load(_scene);
         // The world waits behind the start window until a first touch.
         var mapper = new InputMapper();
         var screen = new Vector2(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
         mapper.Apply(_scene, new DeviceState { PointerDown = true, PointerPosition = screen / 2f, ScreenSize = screen }, Camera.Active(_scene));
         _scene.Tick(Frame);
         mapper.Apply(_scene, new DeviceState { PointerPosition = screen / 2f, ScreenSize = screen }, Camera.Active(_scene));
-        for (var i = 0; i < 300; i++)
-            Walk();
-        var hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
+        var hero = IslandFile.FillBag(_scene, Walk);
         var start = hero.transform.Position;
-        // A full bag: the vacuum searches every step but starts nothing new, so every call is alike.
-        hero.Bag.ChangeCapacity(hero.Bag.Weight);
         for (var i = 0; i < 300; i++)
             WithDrawPoses();
         _scene.FindBehaviours(_shadows);

@@ -127,7 +127,7 @@ public sealed class IslandView
         ReadRecyclers(state);
         ReadLitter(state, planner);
 
-        Fill(_drops, state.DropAreas, planner, state.Hero, d => new Spot(Plan(d.transform.Position), 0, d.sceneObject.Transform.Parent?.SceneObject.Name ?? d.sceneObject.Name));
+        Fill(_drops, state.DropAreas, planner, state.Hero, d => new Spot(Plan(d.transform.Position), 0, Owner(d.sceneObject)));
         _stacks.Clear();
         _scene.FindBehaviours(_stacks);
         foreach (var stack in _stacks)

@@ -28,14 +28,6 @@ public class IslandEconomyTests
         ["Fishing Pier Unlocker"] = Pier,
     };
 
-    private static readonly string[] ZoneGuids =
-    [
-        "zone-compressor-6518f1ed-bdce-41cd-a5b6-1877b7a77b83",
-        "zone-bridge-3b2b4aae-4585-4ff6-a1ba-ddd6d8194e81",
-        "zone-jetski-dock-dbde5973-81e9-4da1-bdb6-748d00bb796d",
-        "zone-fishing-pier-7d6b3d4c-366b-4e3c-a781-5e45c45cc323",
-    ];
-
     [Fact]
     public void No_order_of_purchases_leaves_a_player_without_the_money_for_what_is_left()
     {
@@ -47,10 +39,7 @@ public class IslandEconomyTests
         Assert.Equal(2, lines.Count);
 
         // Everything bought, so the pier's litter and the compressor exist to be counted.
-        var store = new InMemoryKeyValueStore();
-        foreach (var guid in ZoneGuids)
-            store.SetString(guid, guid);
-        var open = Island.Load(store);
+        var open = Island.LoadBought(Island.CompressorZone, Island.BridgeZone, Island.DockZone, Island.PierZone);
         open.Tick(0.02f);
         var money = new IslandMoney(open);
         Assert.Equal(3, open.LiveBehaviours.OfType<Chest>().Count());

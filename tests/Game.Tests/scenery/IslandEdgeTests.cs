@@ -7,26 +7,21 @@ namespace Shoresweep.GameTests;
 /// <summary>Edges of the island's walkways over the sea that look like a barrier hold the hero like one.</summary>
 public class IslandEdgeTests
 {
-    private const string BridgeZone = "zone-bridge-3b2b4aae-4585-4ff6-a1ba-ddd6d8194e81";
-    private const string PierZone = "zone-fishing-pier-7d6b3d4c-366b-4e3c-a781-5e45c45cc323";
-    private const string DockZone = "zone-jetski-dock-dbde5973-81e9-4da1-bdb6-748d00bb796d";
     private const float Frame = 1f / 60f;
 
     // Start point, stick, and the walkway's extent (min x, max x, min z, max z) the hero must still be on.
     [Theory]
-    [InlineData(BridgeZone, 9f, 71.5f, 1f, 0f, 7.4f, 10.6f, 59.5f, 83.5f)]
-    [InlineData(BridgeZone, 9f, 71.5f, -1f, 0f, 7.4f, 10.6f, 59.5f, 83.5f)]
-    [InlineData(PierZone, -4f, 15.5f, 1f, 0f, -5.3f, -2.7f, 6f, 19f)]
-    [InlineData(PierZone, -4f, 15.5f, -1f, 0f, -5.3f, -2.7f, 6f, 19f)]
-    [InlineData(PierZone, -4f, 7.5f, 0f, -1f, -5.3f, -2.7f, 6f, 19f)]
-    [InlineData(PierZone, -4f, 7.5f, 0.7f, -0.7f, -5.3f, -2.7f, 6f, 19f)]
-    [InlineData(PierZone, -4f, 7.5f, -0.7f, -0.7f, -5.3f, -2.7f, 6f, 19f)]
+    [InlineData(Island.BridgeZone, 9f, 71.5f, 1f, 0f, 7.4f, 10.6f, 59.5f, 83.5f)]
+    [InlineData(Island.BridgeZone, 9f, 71.5f, -1f, 0f, 7.4f, 10.6f, 59.5f, 83.5f)]
+    [InlineData(Island.PierZone, -4f, 15.5f, 1f, 0f, -5.3f, -2.7f, 6f, 19f)]
+    [InlineData(Island.PierZone, -4f, 15.5f, -1f, 0f, -5.3f, -2.7f, 6f, 19f)]
+    [InlineData(Island.PierZone, -4f, 7.5f, 0f, -1f, -5.3f, -2.7f, 6f, 19f)]
+    [InlineData(Island.PierZone, -4f, 7.5f, 0.7f, -0.7f, -5.3f, -2.7f, 6f, 19f)]
+    [InlineData(Island.PierZone, -4f, 7.5f, -0.7f, -0.7f, -5.3f, -2.7f, 6f, 19f)]
     public void A_hero_pushing_at_a_walkways_side_stays_on_it(string zone, float x, float z, float stickX, float stickY,
         float minX, float maxX, float minZ, float maxZ)
     {
-        var store = new InMemoryKeyValueStore();
-        store.SetString(zone, zone);
-        var scene = Island.Load(store);
+        var scene = Island.LoadBought(zone);
         Island.Touch(scene);
         TestScene.RunFor(scene, 0.2f, Frame);
         var hero = scene.FindBehaviour<Hero>()!;
@@ -59,10 +54,7 @@ public class IslandEdgeTests
     public void A_hero_heading_for_a_walkway_from_the_beach_gets_onto_it(float x, float z, float stickX, float stickY,
         float minX, float maxX, float minZ, float maxZ)
     {
-        var store = new InMemoryKeyValueStore();
-        foreach (var zone in new[] { BridgeZone, PierZone, DockZone })
-            store.SetString(zone, zone);
-        var scene = Island.Load(store);
+        var scene = Island.LoadBought(Island.BridgeZone, Island.PierZone, Island.DockZone);
         Island.Touch(scene);
         TestScene.RunFor(scene, 0.2f, Frame);
         var hero = scene.FindBehaviour<Hero>()!;

@@ -7,18 +7,13 @@ namespace Shoresweep.GameTests;
 /// <summary>The dock and the pier as the island lays them out, with and without their buy zones paid.</summary>
 public class IslandDockTests
 {
-    private const string DockZone = "zone-jetski-dock-dbde5973-81e9-4da1-bdb6-748d00bb796d";
-    private const string PierZone = "zone-fishing-pier-7d6b3d4c-366b-4e3c-a781-5e45c45cc323";
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_jetski_comes_out_at_its_mooring_only_once_the_dock_is_bought(bool bought)
     {
-        var store = new InMemoryKeyValueStore();
-        if (bought)
-            store.SetString(DockZone, DockZone);
-        var scene = Island.Load(store);
+        var scene = bought ? Island.LoadBought(Island.DockZone) : Island.LoadBought();
         Island.Touch(scene);
         TestScene.RunFor(scene, 3f);
 
@@ -36,9 +31,7 @@ public class IslandDockTests
     [Fact]
     public void Sea_litter_is_saved_litter_and_pier_litter_is_for_the_hook_alone()
     {
-        var store = new InMemoryKeyValueStore();
-        store.SetString(PierZone, PierZone);
-        var scene = Island.Load(store);
+        var scene = Island.LoadBought(Island.PierZone);
         scene.Tick(0.02f);
         var litter = Island.AllLitter(scene);
         var sea = litter.Where(t => t.transform.Parent?.SceneObject.Name == "Sea Litter").ToList();
@@ -59,9 +52,7 @@ public class IslandDockTests
     [Fact]
     public void The_pier_meets_the_beach_across_its_whole_width()
     {
-        var store = new InMemoryKeyValueStore();
-        store.SetString(PierZone, PierZone);
-        var scene = Island.Load(store);
+        var scene = Island.LoadBought(Island.PierZone);
         Island.Touch(scene);
         TestScene.RunFor(scene, 1f);
         var ground = LayerMask.Of(scene.Layers["Ground"]);
