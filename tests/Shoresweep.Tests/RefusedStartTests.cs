@@ -66,6 +66,10 @@ public class RefusedStartTests : IDisposable
         // Root reads and writes through any file mode: without a way to drop to another user the case cannot be shown.
         if (asOtherUser && Environment.UserName == "root" && !File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv"))
             return;
+        // The other user must be able to reach the built game: a checkout inside a private folder
+        // (a 0700 temporary folder, say) shuts it out before the store is ever opened.
+        if (asOtherUser && Environment.UserName == "root" && !OthersCanReach(AppContext.BaseDirectory))
+            return;
         using var holder = name == "folder in use" ? HoldFolderLock() : null;
 
         var run = Run(arguments, asOtherUser);
@@ -240,6 +244,15 @@ public class RefusedStartTests : IDisposable
             File.SetUnixFileMode(path, mode);
         }
         return files;
+    }
+
+    /// <summary>Whether every folder from the root down to <paramref name="folder"/> lets other users through.</summary>
+    private static bool OthersCanReach(string folder)
+    {
+        for (var directory = new DirectoryInfo(folder); directory is not null; directory = directory.Parent)
+            if ((directory.UnixFileMode & UnixFileMode.OtherExecute) == 0)
+                return false;
+        return true;
     }
 
     private FileStream HoldFolderLock() =>
