@@ -43,12 +43,7 @@ public class IslandWalkBench
     private void Walk()
     {
         _heading += TurnPerStep;
-        Frame(new DeviceState
-        {
-            Stick = new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.6f,
-            PointerPosition = new Vector2(-1f, -1f),
-            ScreenSize = Screen,
-        });
+        Frame(DeviceState.Untouched(Screen) with { Stick = new Vector2(MathF.Cos(_heading), MathF.Sin(_heading)) * 0.6f });
     }
 
     private void Frame(in DeviceState device)

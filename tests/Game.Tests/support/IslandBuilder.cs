@@ -32,12 +32,7 @@ internal sealed class IslandBuilder
     }
 
     /// <summary>The first frame, with the touch that closes the start window, so the world runs from the next one.</summary>
-    public void Start()
-    {
-        Scene.Input.PointerPressedThisFrame = true;
-        Scene.Tick(0.02f);
-        Scene.Input.PointerPressedThisFrame = false;
-    }
+    public void Start() => Island.Touch(Scene, 0.02f);
 
     public Hero Hero => Scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("no hero yet");
 
