@@ -9,10 +9,12 @@ public static class CancelKey
     /// </summary>
     public static bool Offer(Scene scene)
     {
-        var live = scene.LiveBehaviours;
-        for (var i = 0; i < live.Count; i++)
+        var handlers = scene.BehavioursOf<ICancelHandler>();
+        for (var i = 0; i < handlers.Count; i++)
         {
-            if (live[i] is not ICancelHandler handler || !live[i].IsActiveAndEnabled)
+            var handler = handlers[i];
+            var behaviour = (Behaviour)handler;
+            if (!behaviour.IsActiveAndEnabled)
                 continue;
             try
             {
@@ -21,7 +23,7 @@ public static class CancelKey
             }
             catch (Exception exception)
             {
-                scene.Errors.Report(exception, $"{live[i]}.Cancel");
+                scene.Errors.Report(exception, $"{behaviour}.Cancel");
             }
         }
         return false;

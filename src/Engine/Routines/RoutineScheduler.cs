@@ -25,12 +25,9 @@ public sealed class RoutineScheduler
     public RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
-            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        ThrowUnlessCanRun(owner);
         var handle = new RoutineHandle(owner, routine);
-        Add(handle);
-        using (_scene.EnterMainLoop())
-            Step(handle);
+        Begin(handle);
         return handle;
     }
 
@@ -48,8 +45,7 @@ public sealed class RoutineScheduler
         // must see that run as over, so the new run gets a handle of its own.
         if (handle is null || handle.IsReusable || handle.IsStepping)
             return Start(owner, routine);
-        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
-            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        ThrowUnlessCanRun(owner);
         if (handle.IsListed)
         {
             // Its old place goes to a routine that never runs, so the handle is listed once, at the end.
@@ -57,9 +53,7 @@ public sealed class RoutineScheduler
             _needsCompaction = true;
         }
         handle.Reuse(owner, routine, reusable: false);
-        Add(handle);
-        using (_scene.EnterMainLoop())
-            Step(handle);
+        Begin(handle);
         return handle;
     }
 
@@ -70,19 +64,25 @@ public sealed class RoutineScheduler
     public void Run(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
-            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+        ThrowUnlessCanRun(owner);
         var handle = _spare.Count > 0 ? _spare.Pop() : new RoutineHandle(owner, routine);
         handle.Reuse(owner, routine, reusable: true);
-        Add(handle);
-        using (_scene.EnterMainLoop())
-            Step(handle);
+        Begin(handle);
     }
 
-    private void Add(RoutineHandle handle)
+    private static void ThrowUnlessCanRun(Behaviour owner)
+    {
+        if (!owner.sceneObject.ActiveInHierarchy || owner.IsDestroyed)
+            throw new InvalidOperationException($"cannot start a routine on {owner}: its object is inactive");
+    }
+
+    // Listed at the end, after every routine already running, and its first step run now.
+    private void Begin(RoutineHandle handle)
     {
         handle.IsListed = true;
         _running.Add(handle);
+        using (_scene.EnterMainLoop())
+            Step(handle);
     }
 
     /// <summary>Stops a routine; an ended or null handle is ignored.</summary>

@@ -72,10 +72,8 @@ internal sealed class SceneCompiler
                             Range = member.Range,
                         }), label);
                         var earlier = behaviour.Sources.Count == 1 ? -1 : behaviour.Fields.FindIndex(f => f.Member == member);
-                        if (earlier >= 0 && behaviour.Fields[earlier].Value is RecordPlan inner && entry.Item2 is RecordPlan outer)
-                            behaviour.Fields[earlier] = (member, inner.With(outer), label);
-                        else if (earlier >= 0)
-                            behaviour.Fields[earlier] = entry;
+                        if (earlier >= 0)
+                            behaviour.Fields[earlier] = (member, RecordPlan.Overlay(behaviour.Fields[earlier].Value, entry.Item2), label);
                         else
                             behaviour.Fields.Add(entry);
                     }

@@ -123,12 +123,15 @@ internal sealed class RecordPlan(Type type, List<(SceneMember Member, ValuePlan 
         foreach (var (member, value) in later.Fields)
         {
             var earlier = merged.FindIndex(f => f.Member == member);
-            var combined = earlier >= 0 && merged[earlier].Value is RecordPlan inner && value is RecordPlan outer ? inner.With(outer) : value;
             if (earlier >= 0)
-                merged[earlier] = (member, combined);
+                merged[earlier] = (member, Overlay(merged[earlier].Value, value));
             else
-                merged.Add((member, combined));
+                merged.Add((member, value));
         }
         return new RecordPlan(Type, merged);
     }
+
+    /// <summary>A later level's value for a field already given: records merge member by member, anything else replaces.</summary>
+    public static ValuePlan Overlay(ValuePlan earlier, ValuePlan later) =>
+        earlier is RecordPlan inner && later is RecordPlan outer ? inner.With(outer) : later;
 }

@@ -22,7 +22,6 @@ internal sealed class StoreConnection : IDisposable
 
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _hasKey;
-    private readonly SqliteCommand _getInt;
     private readonly SqliteCommand _getString;
     private readonly SqliteCommand _readInt;
     private readonly NativeWrite _setInt;
@@ -36,7 +35,6 @@ internal sealed class StoreConnection : IDisposable
         _connection = connection;
         ConnectionString = connectionString;
         _hasKey = PrepareRead("SELECT 1 FROM entries WHERE key = $key");
-        _getInt = PrepareRead("SELECT int_value FROM entries WHERE key = $key");
         _getString = PrepareRead("SELECT text_value FROM entries WHERE key = $key");
         _readInt = PrepareRead("SELECT typeof(int_value), int_value, text_value FROM entries WHERE key = $key");
         _setInt = new NativeWrite(connection,
@@ -109,8 +107,7 @@ internal sealed class StoreConnection : IDisposable
 
     public bool HasKey(string key) => Run(_hasKey, key) is not null;
 
-    public int? GetInt(string key) =>
-        Run(_getInt, key) is long number && number is >= int.MinValue and <= int.MaxValue ? (int)number : null;
+    public int? GetInt(string key) => ReadInt(key) is { IsInt: true } stored ? stored.Value : null;
 
     public string? GetString(string key) => Run(_getString, key) as string;
 
@@ -187,7 +184,7 @@ internal sealed class StoreConnection : IDisposable
 
     public void Dispose()
     {
-        foreach (var command in new IDisposable[] { _hasKey, _getInt, _getString, _readInt, _setInt, _setString, _begin, _commit, _rollback })
+        foreach (var command in new IDisposable[] { _hasKey, _getString, _readInt, _setInt, _setString, _begin, _commit, _rollback })
         {
             command.Dispose();
         }
