@@ -100,7 +100,7 @@ public class ScriptedPlayBench
     }
 
     // The tests' own script, found above the benchmark wherever BenchmarkDotNet builds it.
-    private static string FindScript()
+    internal static string FindScript()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
