@@ -71,7 +71,7 @@ public class LitterScalingBench
     private void Load()
     {
         _scene = new Scene(new ErrorLog(Console.Error));
-        _mapper = new InputMapper();
+        _mapper = new InputMapper { TracksHover = false };
         _walking = false;
         IslandFile.Load(_scene, Litter);
     }

@@ -29,6 +29,30 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children now: a container that takes things in during
+    /// play (a pile, a bag) calls it at load, so parenting up to that many never grows its list.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (count > 0)
+            _children.EnsureCapacity(count);
+    }
+
+    // By reference, as List.Remove would compare transforms, but without making the list's equality
+    // comparer in the middle of play the first time a child leaves.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     /// <summary>The smoothing record while something (a body, a camera) asks for smooth drawing.</summary>
     internal MotionEntry? Motion { get; set; }
 
@@ -156,7 +180,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.Scene.OnParentChanged(SceneObject, parent is null);
@@ -203,7 +227,7 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed object from its parent without any lifecycle work.</summary>
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
     }
 

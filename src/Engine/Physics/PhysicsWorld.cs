@@ -286,10 +286,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
-        collider.transform.Colliders?.Remove(collider);
+        SwapRemove(_colliders, collider, WorldIndexOf, SetWorldIndex);
+        RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
+            SwapRemove(_triggerColliders, collider, TriggerIndexOf, SetTriggerIndex);
         ColliderSync.Detach(collider, this);
     }
 
@@ -452,6 +452,27 @@ public sealed class PhysicsWorld
         && (_rayHitsTriggers || !collider.IsTrigger)
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
+
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first runs).
+    private static readonly Func<Collider, int> WorldIndexOf = static c => c.WorldIndex;
+    private static readonly Action<Collider, int> SetWorldIndex = static (c, i) => c.WorldIndex = i;
+    private static readonly Func<Collider, int> TriggerIndexOf = static c => c.TriggerIndex;
+    private static readonly Action<Collider, int> SetTriggerIndex = static (c, i) => c.TriggerIndex = i;
+
+    // As List.Remove, by reference, without making the list's equality comparer at the first removal.
+    private static void RemoveByReference(List<Collider>? list, Collider item)
+    {
+        if (list is null)
+            return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

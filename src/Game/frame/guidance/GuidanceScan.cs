@@ -27,7 +27,6 @@ public sealed class GuidanceScan
         var balance = hero.Wallet.Money;
 
         Vector3? pile = null, bills = null, offer = null;
-        var litter = NearestLitterOnFoot(scene, from, bag);
         var blocksWaiting = 0;
         var bestPile = float.MaxValue;
         foreach (var stack in _piles)
@@ -62,9 +61,19 @@ public sealed class GuidanceScan
                 (cheapest, bestOffer, offer) = (price, d, candidate.transform.Position);
         }
 
-        var state = new GuidanceState(bag.Weight, bag.MaxWeight, litter is not null, hands.Count, hands.Capacity,
+        var state = new GuidanceState(bag.Weight, bag.MaxWeight, false, hands.Count, hands.Capacity,
             blocksWaiting, billsWaiting, balance, cheapest, _sellZones.Count > 0);
+        // The litter is the dearest thing to look at and most choices are made before it counts (work
+        // in hand, money to spend, a full bag), so it is only looked for when it would change the goal.
         var goal = Guidance.Choose(state);
+        Vector3? litter = null;
+        _ground.Update(scene);
+        if (Guidance.Choose(state with { LitterLeft = true }) != goal)
+        {
+            litter = NearestLitterOnFoot(scene, from, bag);
+            if (litter is not null)
+                goal = Guidance.Choose(state with { LitterLeft = true });
+        }
         Vector3? target = goal switch
         {
             GuidanceGoal.Litter => litter,
@@ -82,7 +91,7 @@ public sealed class GuidanceScan
     // nor the sea's own. A hero on no mapped ground (afloat) may go anywhere.
     private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag)
     {
-        _ground.Update(scene);
+        Fill(scene, _litter);
         var here = _ground.LandmassAt(from);
         Vector3? nearest = null;
         var best = float.MaxValue;
@@ -99,7 +108,6 @@ public sealed class GuidanceScan
     // The scene keeps its behaviours by kind, so each list is filled from its own kind only.
     private void Refill(Scene scene)
     {
-        Fill(scene, _litter);
         Fill(scene, _dropAreas);
         Fill(scene, _piles);
         Fill(scene, _moneyPiles);
