@@ -286,10 +286,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, WorldIndexOf, SetWorldIndex);
+        SwapRemove(_colliders, collider, _worldIndexOf, _setWorldIndex);
         RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, TriggerIndexOf, SetTriggerIndex);
+            SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
     }
 
@@ -453,11 +453,12 @@ public sealed class PhysicsWorld
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 
-    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first runs).
-    private static readonly Func<Collider, int> WorldIndexOf = static c => c.WorldIndex;
-    private static readonly Action<Collider, int> SetWorldIndex = static (c, i) => c.WorldIndex = i;
-    private static readonly Func<Collider, int> TriggerIndexOf = static c => c.TriggerIndex;
-    private static readonly Action<Collider, int> SetTriggerIndex = static (c, i) => c.TriggerIndex = i;
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first
+    // runs, and static fields only when the first removal touches them).
+    private readonly Func<Collider, int> _worldIndexOf = static c => c.WorldIndex;
+    private readonly Action<Collider, int> _setWorldIndex = static (c, i) => c.WorldIndex = i;
+    private readonly Func<Collider, int> _triggerIndexOf = static c => c.TriggerIndex;
+    private readonly Action<Collider, int> _setTriggerIndex = static (c, i) => c.TriggerIndex = i;
 
     // As List.Remove, by reference, without making the list's equality comparer at the first removal.
     private static void RemoveByReference(List<Collider>? list, Collider item)
