@@ -43,6 +43,7 @@ public sealed class PhysicsWorld
     private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
+    private float _lastLibraryDelta = float.NaN;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -61,6 +62,15 @@ public sealed class PhysicsWorld
     internal World? Library => _world;
 
     internal QueryGrid Grid => _grid;
+
+    /// <summary>
+    /// Counts every change that can alter which colliders overlap: a collider placed, resized, added,
+    /// removed, re-layered or made a trigger, a body moved, the layer table changed. Trigger tracking
+    /// compares it between steps: while it stands still, last step's overlaps are this step's.
+    /// </summary>
+    internal int Changes { get; private set; }
+
+    internal void NoteChange() => Changes++;
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
@@ -225,22 +235,49 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
+                NoteChange();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
             for (var i = 0; i < _bodies.Count; i++)
                 BodySync.Push(_bodies[i], delta);
             SyncColliders();
-            _world.Step(delta, multiThread: false);
+            StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
-                BodySync.Pull(_bodies[i], _world);
+            {
+                if (BodySync.Pull(_bodies[i], _world))
+                    NoteChange();
+            }
         }
         catch (Exception exception)
         {
+            NoteChange();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
         _triggers.Run();
+    }
+
+    /// <summary>
+    /// Steps the library, or, when nothing in it is awake, only its broadphase tree. With no awake island,
+    /// body or contact, a step finds no contact (pairs of sleeping or still bodies are skipped), solves
+    /// and moves nothing; what it still changes is its tree's upkeep (pruning stale pairs, re-inserting a
+    /// leaf or so), which the tree's own update does the same way. So an idle island is spared the walk
+    /// over the library's whole pair table (thousands of slots) on every step, and the tree stays exactly
+    /// as a full step would leave it.
+    /// </summary>
+    private void StepLibrary(float delta)
+    {
+        var world = _world!;
+        if (delta == _lastLibraryDelta && world.Islands.ActiveCount == 0 && world.RigidBodies.ActiveCount == 0
+            && world.RawData.ActiveContacts.Length == 0)
+        {
+            world.DynamicTree.Update(multiThread: false, delta);
+            return;
+        }
+        world.Step(delta, multiThread: false);
+        // The library keeps the last step's length for its bounds; skipping waits until it holds this one.
+        _lastLibraryDelta = delta;
     }
 
     /// <summary>
@@ -330,6 +367,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
+        NoteChange();
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -353,6 +391,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
+        NoteChange();
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
@@ -434,6 +473,7 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
+        PairTable.StartSmall(_world.DynamicTree);
         WarmPenetrationSolver();
         return _world;
     }
