@@ -95,6 +95,12 @@ public abstract class Behaviour
     /// </summary>
     public RoutineHandle RestartRoutine(RoutineHandle? handle, IEnumerator routine) => Scene.Routines.Restart(handle, this, routine);
 
+    /// <summary>
+    /// A handle that runs nothing yet, for <see cref="RestartRoutine"/> to start routines in: make it at
+    /// creation, and the first start in play allocates no handle.
+    /// </summary>
+    public RoutineHandle IdleRoutine() => Scene.Routines.Idle(this);
+
     /// <summary>Starts a routine that will never be stopped or awaited by handle; allocates nothing once warmed up.</summary>
     public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);
 

@@ -210,6 +210,11 @@ public sealed class Scene
     /// <summary>Tells every active behaviour the application is quitting.</summary>
     public void Quit() => RunAsMainLoop(static s => s.NotifyAll(Notification.Quit), this);
 
+    /// <summary>Bumped whenever an object is switched on or off, moved to another parent or destroyed.</summary>
+    internal int ActivityVersion { get; private set; }
+
+    internal void OnActivityMaybeChanged() => ActivityVersion++;
+
     internal void OnParentChanged(SceneObject obj, bool isRoot)
     {
         if (isRoot)

@@ -13,6 +13,7 @@ internal static class ColliderSync
     public static void Attach(Collider collider, RigidBody? body, PhysicsWorld physics)
     {
         var world = physics.Library!;
+        physics.NoteChange();
         // A fresh primitive at unit size and no offset: everything must be handed over again.
         collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
         collider.ShapeDirty = true;
@@ -52,6 +53,7 @@ internal static class ColliderSync
 
     public static void Detach(Collider collider, PhysicsWorld physics)
     {
+        physics.NoteChange();
         if (collider.IsHeldOut)
         {
             physics.Grid.Remove(collider);
@@ -147,6 +149,7 @@ internal static class ColliderSync
         if (changed || moved)
         {
             collider.PoseVersion++;
+            physics.NoteChange();
             if (collider.OwnBody is not null || collider.IsHeldOut)
                 physics.Grid.Place(collider);
         }

@@ -41,6 +41,7 @@ public sealed class PhysicsWorld
     private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
+    private float _lastLibraryDelta = float.NaN;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -59,6 +60,15 @@ public sealed class PhysicsWorld
     internal World? Library => _world;
 
     internal QueryGrid Grid => _grid;
+
+    /// <summary>
+    /// Counts every change that can alter which colliders overlap: a collider placed, resized, added,
+    /// removed, re-layered or made a trigger, a body moved, the layer table changed. Trigger tracking
+    /// compares it between steps: while it stands still, last step's overlaps are this step's.
+    /// </summary>
+    internal int Changes { get; private set; }
+
+    internal void NoteChange() => Changes++;
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
@@ -218,22 +228,49 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
+                NoteChange();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
             for (var i = 0; i < _bodies.Count; i++)
                 BodySync.Push(_bodies[i], delta);
             SyncColliders();
-            _world.Step(delta, multiThread: false);
+            StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
-                BodySync.Pull(_bodies[i], _world);
+            {
+                if (BodySync.Pull(_bodies[i], _world))
+                    NoteChange();
+            }
         }
         catch (Exception exception)
         {
+            NoteChange();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
         _triggers.Run();
+    }
+
+    /// <summary>
+    /// Steps the library, or, when nothing in it is awake, only its broadphase tree. With no awake island,
+    /// body or contact, a step finds no contact (pairs of sleeping or still bodies are skipped), solves
+    /// and moves nothing; what it still changes is its tree's upkeep (pruning stale pairs, re-inserting a
+    /// leaf or so), which the tree's own update does the same way. So an idle island is spared the walk
+    /// over the library's whole pair table (thousands of slots) on every step, and the tree stays exactly
+    /// as a full step would leave it.
+    /// </summary>
+    private void StepLibrary(float delta)
+    {
+        var world = _world!;
+        if (delta == _lastLibraryDelta && world.Islands.ActiveCount == 0 && world.RigidBodies.ActiveCount == 0
+            && world.RawData.ActiveContacts.Length == 0)
+        {
+            world.DynamicTree.Update(multiThread: false, delta);
+            return;
+        }
+        world.Step(delta, multiThread: false);
+        // The library keeps the last step's length for its bounds; skipping waits until it holds this one.
+        _lastLibraryDelta = delta;
     }
 
     /// <summary>
@@ -279,10 +316,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
-        collider.transform.Colliders?.Remove(collider);
+        SwapRemove(_colliders, collider, WorldIndexOf, SetWorldIndex);
+        RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
+            SwapRemove(_triggerColliders, collider, TriggerIndexOf, SetTriggerIndex);
         ColliderSync.Detach(collider, this);
     }
 
@@ -323,6 +360,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
+        NoteChange();
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -346,6 +384,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
+        NoteChange();
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
@@ -427,6 +466,7 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
+        PairTable.StartSmall(_world.DynamicTree);
         WarmPenetrationSolver();
         return _world;
     }
@@ -445,6 +485,27 @@ public sealed class PhysicsWorld
         && (_rayHitsTriggers || !collider.IsTrigger)
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
+
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first runs).
+    private static readonly Func<Collider, int> WorldIndexOf = static c => c.WorldIndex;
+    private static readonly Action<Collider, int> SetWorldIndex = static (c, i) => c.WorldIndex = i;
+    private static readonly Func<Collider, int> TriggerIndexOf = static c => c.TriggerIndex;
+    private static readonly Action<Collider, int> SetTriggerIndex = static (c, i) => c.TriggerIndex = i;
+
+    // As List.Remove, by reference, without making the list's equality comparer at the first removal.
+    private static void RemoveByReference(List<Collider>? list, Collider item)
+    {
+        if (list is null)
+            return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

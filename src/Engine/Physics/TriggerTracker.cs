@@ -24,6 +24,8 @@ internal sealed class TriggerTracker
     // Still pairs whose bounds meet but whose shapes were found apart: unmoved, they stay apart.
     private List<TriggerPair> _apartBefore = new();
     private List<TriggerPair> _apartNow = new();
+    // The world's change count when the overlaps were last gathered.
+    private int _gatheredAt = -1;
 
     public TriggerTracker(PhysicsWorld physics)
     {
@@ -39,6 +41,15 @@ internal sealed class TriggerTracker
 
     public void Run()
     {
+        // Nothing placed, moved, added, removed or re-layered since: the same pairs overlap as last
+        // step, each one staying. (A handler that changes something during the calls counts as a change.)
+        if (_physics.Changes == _gatheredAt)
+        {
+            for (var i = 0; i < _previous.Count; i++)
+                Send(Phase.Stay, _previous[i]);
+            return;
+        }
+        _gatheredAt = _physics.Changes;
         Gather();
         CollectionsMarshal.AsSpan(_current).Sort(TriggerPair.ByIds);
         CollectionsMarshal.AsSpan(_apartNow).Sort(TriggerPair.ByIds);

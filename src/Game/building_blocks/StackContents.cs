@@ -39,6 +39,15 @@ public sealed class StackContents<T> where T : class, IBlock
         Save();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> elements now (at load), so filling up to that many never grows the contents.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= 0)
+            return;
+        _elements.EnsureCapacity(count);
+        _transforms.EnsureCapacity(count);
+    }
+
     /// <summary>The elements' transforms, in the order they came.</summary>
     public IReadOnlyList<Transform> Transforms => _transforms;
 

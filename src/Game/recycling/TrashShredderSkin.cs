@@ -14,6 +14,13 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
 
     public bool BladesRunning => _rotatingBlades is { IsRunning: true };
 
+    // Made with the island, so the first piece going in makes neither the spin nor its handle.
+    protected override void OnCreate()
+    {
+        _spin = new Spin(this);
+        _rotatingBlades = IdleRoutine();
+    }
+
     public void StartRotatingBlades()
     {
         // Restarted for every piece that goes in: one reusable spin and handle, so that allocates nothing.

@@ -53,6 +53,8 @@ public sealed class GarbageCollector : Behaviour
         var pulls = float.IsFinite(flightSteps) ? Math.Clamp((int)MathF.Ceiling(flightSteps) + 1, 1, MaxSparePulls) : 1;
         while (_sparePulls.Count < pulls)
             _sparePulls.Push(new Pull(this));
+        // And the scheduler's bookkeeping for as many running at once.
+        Scene.Routines.Reserve(pulls);
     }
 
     protected override void OnFixedUpdate()

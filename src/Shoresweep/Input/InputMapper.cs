@@ -14,7 +14,8 @@ namespace Shoresweep;
 /// </summary>
 public sealed class InputMapper
 {
-    private readonly List<UiElement> _elements = new();
+    // Room for every element of the island's screens from the start, so a screen shown in play does not grow it.
+    private readonly List<UiElement> _elements = new(256);
     private readonly List<UiButton> _shortcutHits = new();
     private UiButton? _pressedButton;
     private UiJoystick? _dragging;
