@@ -52,7 +52,7 @@ public abstract class Collider : Behaviour
     internal ColliderShape? Shape { get; set; }
 
     /// <summary>Where the query grid keeps this collider while it has no rigid body (null otherwise).</summary>
-    internal List<QueryEntry>? GridCell { get; set; }
+    internal QueryCell? GridCell { get; set; }
 
     internal int GridSlot { get; set; } = -1;
 

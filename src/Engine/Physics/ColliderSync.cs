@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Shoresweep.Engine;
@@ -151,21 +150,9 @@ internal static class ColliderSync
         {
             physics.NoteChange(collider);
             if (collider.OwnBody is not null || collider.IsHeldOut)
-                PlaceInGrid(collider, physics.Grid, position + Vector3.Transform(translation, rotation));
+                physics.Grid.Place(collider);
         }
         collider.SyncedVersion = transform.Version;
         collider.ShapeDirty = false;
-    }
-
-    private static void PlaceInGrid(Collider collider, QueryGrid grid, Vector3 centre)
-    {
-        var primitive = collider.Shape!.OriginalShape;
-        var radius = SphereOverlap.BoundingRadius(primitive);
-        var inner = SphereOverlap.InnerRadius(primitive);
-        var exact = primitive is SphereShape;
-        if (collider.GridCell is null)
-            grid.Add(collider, centre, radius, exact, inner);
-        else
-            grid.Move(collider, centre, radius, exact, inner);
     }
 }
