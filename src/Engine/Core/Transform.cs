@@ -13,6 +13,21 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private List<ITransformWatcher>? _watchers;
+    // World pose worked out on first ask after a change (to this transform or an ancestor) and kept:
+    // most of the island never moves, yet its positions are read every frame.
+    private WorldPose _known;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+
+    [Flags]
+    private enum WorldPose : byte
+    {
+        None = 0,
+        Matrix = 1,
+        Rotation = 2,
+        Scale = 4,
+    }
 
     internal Transform(SceneObject owner)
     {
@@ -93,7 +108,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+                return _localRotation;
+            if ((_known & WorldPose.Rotation) == 0)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _known |= WorldPose.Rotation;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -105,7 +130,20 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the scales up the hierarchy (ignores skew from rotated parents).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+                return _localScale;
+            if ((_known & WorldPose.Scale) == 0)
+            {
+                _lossyScale = Parent.LossyScale * _localScale;
+                _known |= WorldPose.Scale;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -118,10 +156,14 @@ public sealed class Transform
     {
         get
         {
+            if ((_known & WorldPose.Matrix) != 0)
+                return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            _known |= WorldPose.Matrix;
+            return _localToWorld;
         }
     }
 
@@ -184,6 +226,8 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorldPose();
+        SceneObject.Scene.OnActivityMaybeChanged();
         SceneObject.Scene.OnParentChanged(SceneObject, parent is null);
 
         if (keepWorldPose)
@@ -230,6 +274,15 @@ public sealed class Transform
     {
         Parent?.RemoveChild(this);
         Parent = null;
+        ForgetWorldPose();
+        SceneObject.Scene.OnActivityMaybeChanged();
+    }
+
+    private void ForgetWorldPose()
+    {
+        _known = WorldPose.None;
+        foreach (var child in _children)
+            child.ForgetWorldPose();
     }
 
     /// <summary>Colliders on this object that the physics world holds; told when the transform moves.</summary>
@@ -272,6 +325,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        _known = WorldPose.None;
         if (Colliders is { } colliders)
         {
             for (var i = 0; i < colliders.Count; i++)
