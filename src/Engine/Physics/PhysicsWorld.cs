@@ -62,13 +62,10 @@ public sealed class PhysicsWorld
     internal QueryGrid Grid => _grid;
 
     /// <summary>
-    /// Counts every change that can alter which colliders overlap: a collider placed, resized, added,
-    /// removed, re-layered or made a trigger, a body moved, the layer table changed. Trigger tracking
-    /// compares it between steps: while it stands still, last step's overlaps are this step's.
+    /// Tells trigger tracking that something deciding the collider's overlaps changed: it was placed,
+    /// resized, added, removed, re-layered or made a trigger. Only such colliders are looked at again.
     /// </summary>
-    internal int Changes { get; private set; }
-
-    internal void NoteChange() => Changes++;
+    internal void NoteChange(Collider collider) => _triggers.Changed(collider);
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
@@ -228,7 +225,7 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
-                NoteChange();
+                _triggers.ChangedEverywhere();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
@@ -238,13 +235,17 @@ public sealed class PhysicsWorld
             StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
             {
-                if (BodySync.Pull(_bodies[i], _world))
-                    NoteChange();
+                if (!BodySync.Pull(_bodies[i], _world))
+                    continue;
+                var riding = _bodies[i].Colliders;
+                for (var j = 0; j < riding.Count; j++)
+                    _triggers.Changed(riding[j]);
             }
         }
         catch (Exception exception)
         {
-            NoteChange();
+            // Halfway through, no one knows what moved.
+            _triggers.ChangedEverywhere();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
@@ -360,7 +361,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
-        NoteChange();
+        NoteChange(collider);
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -384,7 +385,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
-        NoteChange();
+        NoteChange(collider);
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
