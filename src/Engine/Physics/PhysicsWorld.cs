@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -26,9 +25,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private List<Collider> _toSync = new();
     private List<Collider> _syncing = new();
-    private readonly List<QueryEntry> _queryHits = new();
     private readonly List<Collider> _heldOut = new();
-    private readonly List<QueryEntry> _rayHits = new();
+    private readonly List<Collider> _rayCandidates = new();
     private readonly HitOrder _hitOrder = new();
     private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
     private uint _moverLayers;
@@ -64,46 +62,38 @@ public sealed class PhysicsWorld
     internal QueryGrid Grid => _grid;
 
     /// <summary>
-    /// Counts every change that can alter which colliders overlap: a collider placed, resized, added,
-    /// removed, re-layered or made a trigger, a body moved, the layer table changed. Trigger tracking
-    /// compares it between steps: while it stands still, last step's overlaps are this step's.
+    /// Tells trigger tracking that something deciding the collider's overlaps changed: it was placed,
+    /// resized, added, removed, re-layered or made a trigger. Only such colliders are looked at again.
     /// </summary>
-    internal int Changes { get; private set; }
-
-    internal void NoteChange() => Changes++;
+    internal void NoteChange(Collider collider) => _triggers.Changed(collider);
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_world is null || !(radius >= 0f))
+        if (_world is null || !(radius >= 0f) || results.Length == 0)
             return 0;
-        _queryHits.Clear();
-        _grid.Gather(center, radius, mask, _queryHits);
-        // Colliders riding on bodies move every step and are few: they are not in the grid.
-        for (var i = 0; i < _bodies.Count; i++)
+        try
         {
-            var colliders = _bodies[i].Colliders;
-            for (var j = 0; j < colliders.Count; j++)
+            _grid.Overlap(center, radius, mask, _hitOrder);
+            // Colliders riding on bodies move every step and are few: they are not in the grid.
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                var collider = colliders[j];
-                var layer = collider.sceneObject.Layer;
-                if (mask.Contains(layer))
-                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, -1f, IsExact: false, layer, InnerRadius: -1f));
+                var colliders = _bodies[i].Colliders;
+                for (var j = 0; j < colliders.Count; j++)
+                {
+                    var collider = colliders[j];
+                    if (mask.Contains(collider.sceneObject.Layer) && SphereOverlap.Test(collider.Shape!, center, radius))
+                        _hitOrder.Add(collider.Id, collider);
+                }
             }
+            return _hitOrder.Drain(results);
         }
-        var hits = CollectionsMarshal.AsSpan(_queryHits);
-        var order = _hitOrder.InIdOrder(hits);
-        var count = 0;
-        for (var i = 0; i < order.Length && count < results.Length; i++)
+        finally
         {
-            ref readonly var hit = ref hits[order[i]];
-            if (hit.IsExact || hit.SurelyOverlaps(center, radius) || SphereOverlap.Test(hit.Collider.Shape!, center, radius))
-                results[count++] = hit.Collider;
+            _hitOrder.Clear();
         }
-        _queryHits.Clear();
-        return count;
     }
 
     /// <summary>The nearest solid collider on <see cref="DefaultRaycastLayers"/> along the ray.</summary>
@@ -176,15 +166,15 @@ public sealed class PhysicsWorld
             return;
         if (float.IsFinite(distance))
         {
-            _rayHits.Clear();
+            _rayCandidates.Clear();
             var half = distance * 0.5f;
-            _grid.Gather(origin + unit * half, half, mask, _rayHits);
-            for (var i = 0; i < _rayHits.Count; i++)
+            _grid.Gather(origin + unit * half, half, mask, _rayCandidates);
+            for (var i = 0; i < _rayCandidates.Count; i++)
             {
-                if (_rayHits[i].Collider.IsHeldOut)
-                    RaycastHeldOut(_rayHits[i].Collider, origin, unit, ref nearest, ref distance, ref normal);
+                if (_rayCandidates[i].IsHeldOut)
+                    RaycastHeldOut(_rayCandidates[i], origin, unit, ref nearest, ref distance, ref normal);
             }
-            _rayHits.Clear();
+            _rayCandidates.Clear();
             return;
         }
         for (var i = 0; i < _heldOut.Count; i++)
@@ -235,7 +225,7 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
-                NoteChange();
+                _triggers.ChangedEverywhere();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
@@ -245,13 +235,17 @@ public sealed class PhysicsWorld
             StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
             {
-                if (BodySync.Pull(_bodies[i], _world))
-                    NoteChange();
+                if (!BodySync.Pull(_bodies[i], _world))
+                    continue;
+                var riding = _bodies[i].Colliders;
+                for (var j = 0; j < riding.Count; j++)
+                    _triggers.Changed(riding[j]);
             }
         }
         catch (Exception exception)
         {
-            NoteChange();
+            // Halfway through, no one knows what moved.
+            _triggers.ChangedEverywhere();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
@@ -323,10 +317,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, WorldIndexOf, SetWorldIndex);
+        SwapRemove(_colliders, collider, _worldIndexOf, _setWorldIndex);
         RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, TriggerIndexOf, SetTriggerIndex);
+            SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
     }
 
@@ -367,7 +361,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
-        NoteChange();
+        NoteChange(collider);
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -391,7 +385,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
-        NoteChange();
+        NoteChange(collider);
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
@@ -493,11 +487,12 @@ public sealed class PhysicsWorld
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 
-    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first runs).
-    private static readonly Func<Collider, int> WorldIndexOf = static c => c.WorldIndex;
-    private static readonly Action<Collider, int> SetWorldIndex = static (c, i) => c.WorldIndex = i;
-    private static readonly Func<Collider, int> TriggerIndexOf = static c => c.TriggerIndex;
-    private static readonly Action<Collider, int> SetTriggerIndex = static (c, i) => c.TriggerIndex = i;
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first
+    // runs, and static fields only when the first removal touches them).
+    private readonly Func<Collider, int> _worldIndexOf = static c => c.WorldIndex;
+    private readonly Action<Collider, int> _setWorldIndex = static (c, i) => c.WorldIndex = i;
+    private readonly Func<Collider, int> _triggerIndexOf = static c => c.TriggerIndex;
+    private readonly Action<Collider, int> _setTriggerIndex = static (c, i) => c.TriggerIndex = i;
 
     // As List.Remove, by reference, without making the list's equality comparer at the first removal.
     private static void RemoveByReference(List<Collider>? list, Collider item)
