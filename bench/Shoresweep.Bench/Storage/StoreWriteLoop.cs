@@ -23,6 +23,9 @@ internal sealed class StoreWriteLoop : IDisposable
         _markers = Enumerable.Range(0, MarkerCount).Select(i => $"trash-{i:D6}-{Guid.NewGuid():N}").ToArray();
     }
 
+    /// <summary>Changes handed to the store's writer and not yet written.</summary>
+    public long InFlight => _store.WritesInFlight;
+
     public void SetMoney()
     {
         var started = Stopwatch.GetTimestamp();
@@ -32,6 +35,7 @@ internal sealed class StoreWriteLoop : IDisposable
 
     public void SetMarker()
     {
+        var started = Stopwatch.GetTimestamp();
         var started = Stopwatch.GetTimestamp();
         var marker = _markers[_marker++ % MarkerCount];
         _store.SetString(marker, marker);

@@ -19,7 +19,12 @@ public class StoreWritePacedBench
     private const int TimedWrites = Iterations * FramesPerIteration * 2;
 
     private readonly WriteTimes _times = new();
+    private readonly WriteTimes _nothing = new();
+    private readonly WriteTimes _busy = new();
+    private uint _noise = 1;
     private StoreWriteLoop? _loop;
+    private long _framesBehind;
+    private long _mostBehind;
 
     [GlobalSetup]
     public void OpenStore() => _loop = new StoreWriteLoop(_times);
@@ -27,8 +32,20 @@ public class StoreWritePacedBench
     [Benchmark(Description = "Play-paced: 2 writes then 1 ms")]
     public void PlayPaced()
     {
-        _loop!.SetMoney();
+        // Whether the last frame's writes are on disk a frame later (the writer thread is meant to keep up).
+        var behind = _loop!.InFlight;
+        if (behind > 0)
+            _framesBehind++;
+        _mostBehind = Math.Max(_mostBehind, behind);
+        _loop.SetMoney();
         _loop.SetMarker();
+        // The same timing around nothing, and around a little arithmetic about as long as a write: what
+        // the machine alone (other threads taking the processor) does to sections that short.
+        _nothing.Record(System.Diagnostics.Stopwatch.GetTimestamp());
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var i = 0; i < 400; i++)
+            _noise = _noise * 1664525 + 1013904223;
+        _busy.Record(started);
         Thread.Sleep(1);
     }
 
@@ -36,6 +53,9 @@ public class StoreWritePacedBench
     public void ReportAndClose()
     {
         _times.Print(TimedWrites);
+        _nothing.Print(TimedWrites / 2, "empty section");
+        _busy.Print(TimedWrites / 2, $"arithmetic section ({_noise % 2})");
+        Console.WriteLine($"// frames that found the last frame's writes not yet written: {_framesBehind}, most in flight: {_mostBehind}");
         _loop?.Dispose();
     }
 }

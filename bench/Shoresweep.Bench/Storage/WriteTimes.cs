@@ -19,17 +19,19 @@ internal sealed class WriteTimes
     }
 
     /// <summary>Prints p50/p99/p99.9/max over the newest <paramref name="newest"/> writes.</summary>
-    public void Print(long newest)
+    public void Print(long newest, string what = "write")
     {
         var count = (int)Math.Min(Math.Min(newest, _count), Kept);
         var sorted = new long[count];
         for (var i = 0; i < count; i++)
             sorted[i] = _ticks[(_count - count + i) % Kept];
         Array.Sort(sorted);
+        var overOne = sorted.Count(t => t > Stopwatch.Frequency / 1000);
+        var overTwo = sorted.Count(t => t > Stopwatch.Frequency / 500);
         Console.WriteLine(
-            $"// per-write latency over the last {count} of {_count} writes: " +
+            $"// per-{what} latency over the last {count} of {_count}: " +
             $"p50 {Micros(sorted, 0.50):F1} us, p99 {Micros(sorted, 0.99):F1} us, " +
-            $"p99.9 {Micros(sorted, 0.999):F1} us, max {Micros(sorted, 1.0):F1} us");
+            $"p99.9 {Micros(sorted, 0.999):F1} us, max {Micros(sorted, 1.0):F1} us; over 1 ms: {overOne}, over 2 ms: {overTwo}");
     }
 
     private static double Micros(long[] sorted, double quantile)

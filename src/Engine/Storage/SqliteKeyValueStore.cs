@@ -181,6 +181,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return !_unfinished && writer.FailedCount == 0;
     }
 
+    /// <summary>Changes handed to the writer and not yet on disk or kept (for benchmarks).</summary>
+    internal long WritesInFlight => _queue.Published - Writer.Attempted;
+
     /// <summary>For tests: waits until every change handed over and every retry asked for so far has been tried by the writer.</summary>
     internal bool WaitUntilWritten(TimeSpan timeout) =>
         Writer.WaitUntilDone(_queue.Published, Writer.RetriesAsked, timeout);

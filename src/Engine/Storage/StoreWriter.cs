@@ -19,13 +19,12 @@ internal sealed class StoreWriter : IDisposable
     private readonly TimeProvider _clock;
     private readonly List<PendingWrite> _work = new(64);
     private readonly UnsavedChanges _failed = new();
-    private readonly AutoResetEvent _wake = new(false);
+    private readonly WakeSignal _wake = new();
     private readonly object _connectionUse = new();
     private readonly Thread _thread;
     private volatile bool _stopping;
     private volatile string? _problem;
     private volatile int _failedCount;
-    private int _idle;
     private long _retryInterval;
     private long _retriesAsked;
     private long _retriesDone;
@@ -67,13 +66,7 @@ internal sealed class StoreWriter : IDisposable
     public bool RetryDue => _clock.GetElapsedTime(Volatile.Read(ref _lastFailure)) >= RetryInterval;
 
     /// <summary>Wakes the writer after changes were published; costs a system call only when it sleeps.</summary>
-    public void Wake()
-    {
-        // Pairs with the writer's exchange before it sleeps: either it sees the changes, or this sees it idle.
-        Interlocked.MemoryBarrier();
-        if (Volatile.Read(ref _idle) == 1)
-            _wake.Set();
-    }
+    public void Wake() => _wake.Wake();
 
     /// <summary>Retries asked so far: a ticket for <see cref="WaitUntilDone"/> that covers every one of them.</summary>
     public long RetriesAsked => Volatile.Read(ref _retriesAsked);
@@ -114,13 +107,14 @@ internal sealed class StoreWriter : IDisposable
     public void Dispose()
     {
         _stopping = true;
-        _wake.Set();
+        _wake.Wake();
         _thread.Join();
         _wake.Dispose();
     }
 
     private void Run()
     {
+        DeferToTheGame();
         while (true)
         {
             if (_queue.TakeInto(_work) > 0)
@@ -142,11 +136,22 @@ internal sealed class StoreWriter : IDisposable
                     TryKept();
                 return;
             }
-            Interlocked.Exchange(ref _idle, 1);
+            _wake.PrepareToSleep();
             if (!_queue.HasWork && !_stopping && Volatile.Read(ref _retriesAsked) == Volatile.Read(ref _retriesDone))
-                _wake.WaitOne();
-            Volatile.Write(ref _idle, 0);
+                _wake.Sleep();
+            else
+                _wake.CancelSleep();
         }
+    }
+
+    // A thread woken on a machine with no idle processor tends to be run at once in place of the
+    // thread that woke it, and the game's thread would wait out the commit and then its turn behind
+    // every other busy thread there: milliseconds. In the batch class the writer keeps its full share
+    // of the processor (so it keeps up) but waits for the game's thread to give way.
+    private static void DeferToTheGame()
+    {
+        if (!LinuxThreads.Available || !LinuxThreads.MakeCurrentThreadBatch())
+            Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
     }
 
     private void Write()
