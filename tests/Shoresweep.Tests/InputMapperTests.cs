@@ -196,6 +196,30 @@ public class InputMapperTests
     }
 
     [Fact]
+    public void Without_hover_tracking_presses_and_clicks_go_where_they_did_and_the_stick_still_follows()
+    {
+        var headless = new InputMapper { TracksHover = false };
+        void Frame(DeviceState device) => headless.Apply(_scene, device, camera: null);
+
+        Frame(new DeviceState { PointerDown = true, PointerPosition = OnButton, ScreenSize = Screen });
+        Assert.True(_scene.Input.PointerPressedOnUi);
+        Assert.False(_joystick.IsHeld);
+        Frame(new DeviceState { PointerDown = true, PointerPosition = OffButton, ScreenSize = Screen });
+        Frame(new DeviceState { PointerPosition = OnButton, ScreenSize = Screen });
+        Assert.Equal(1, _clicks);
+        Frame(new DeviceState { PointerDown = true, PointerPosition = OnButton, ScreenSize = Screen });
+        Frame(new DeviceState { PointerPosition = OffButton, ScreenSize = Screen });
+        Assert.Equal(1, _clicks);
+        Assert.False(_button.IsHovered || _button.IsPressed);
+
+        Frame(new DeviceState { PointerDown = true, PointerPosition = OffButton, ScreenSize = Screen });
+        Frame(new DeviceState { PointerDown = true, PointerPosition = OffButton + new Vector2(0f, -_joystick.Radius), ScreenSize = Screen });
+        Assert.Equal(new Vector2(0f, 1f), _scene.Input.JoystickAxes);
+        Frame(new DeviceState { PointerPosition = OffButton, KeyboardAxes = new Vector2(1f, 0f), ScreenSize = Screen });
+        Assert.Equal(new Vector2(1f, 0f), _scene.Input.JoystickAxes);
+    }
+
+    [Fact]
     public void A_shortcut_must_be_one_capital_letter()
     {
         _button.Shortcut = "";

@@ -21,7 +21,7 @@ public class ScriptedPlayBench
     private const double LoopSeconds = 40.0;
     private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
 
-    private readonly InputMapper _mapper = new();
+    private readonly InputMapper _mapper = new() { TracksHover = false };
     private Scene _scene = null!;
     private InputScript _script = null!;
     private IDisposable? _store;
@@ -100,7 +100,7 @@ public class ScriptedPlayBench
     }
 
     // The tests' own script, found above the benchmark wherever BenchmarkDotNet builds it.
-    private static string FindScript()
+    internal static string FindScript()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -62,6 +62,9 @@ public abstract class Behaviour
     internal bool IsEnabledNotified { get; set; }
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Which notifications its type overrides; known once it is created.</summary>
+    internal FrameHooks Hooks { get; set; }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStart() { }
@@ -94,6 +97,12 @@ public abstract class Behaviour
     /// handle when it can; with a reusable iterator, restarting allocates nothing once warmed up.
     /// </summary>
     public RoutineHandle RestartRoutine(RoutineHandle? handle, IEnumerator routine) => Scene.Routines.Restart(handle, this, routine);
+
+    /// <summary>
+    /// A handle that runs nothing yet, for <see cref="RestartRoutine"/> to start routines in: make it at
+    /// creation, and the first start in play allocates no handle.
+    /// </summary>
+    public RoutineHandle IdleRoutine() => Scene.Routines.Idle(this);
 
     /// <summary>Starts a routine that will never be stopped or awaited by handle; allocates nothing once warmed up.</summary>
     public void RunRoutine(IEnumerator routine) => Scene.Routines.Run(this, routine);

@@ -50,6 +50,16 @@ public sealed class Scene
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> more root objects, for things that leave their parent
+    /// in play (a bill flying off its pile), so the list of roots does not grow then.
+    /// </summary>
+    public void ReserveRoots(int count)
+    {
+        if (count > 0)
+            _roots.EnsureCapacity(_roots.Count + count);
+    }
+
     /// <summary>Created, not destroyed behaviours in creation order.</summary>
     public IReadOnlyList<Behaviour> LiveBehaviours => Lifecycle.Live;
 
@@ -209,6 +219,11 @@ public sealed class Scene
 
     /// <summary>Tells every active behaviour the application is quitting.</summary>
     public void Quit() => RunAsMainLoop(static s => s.NotifyAll(Notification.Quit), this);
+
+    /// <summary>Bumped whenever an object is switched on or off, moved to another parent or destroyed.</summary>
+    internal int ActivityVersion { get; private set; }
+
+    internal void OnActivityMaybeChanged() => ActivityVersion++;
 
     internal void OnParentChanged(SceneObject obj, bool isRoot)
     {

@@ -8,6 +8,11 @@ public sealed class SceneObject
 {
     private readonly List<Behaviour> _behaviours = new();
     private int _layer;
+    private bool _isDestroyed;
+    // Whether the object is active in its hierarchy, worked out on first ask after any object of the
+    // scene was switched, moved to another parent or destroyed (rare next to how often it is asked).
+    private bool _activeInHierarchy;
+    private int _activityVersion = -1;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -45,10 +50,30 @@ public sealed class SceneObject
     public bool ActiveSelf { get; private set; } = true;
 
     /// <summary>True when this object and every ancestor are active, and it is not destroyed.</summary>
-    public bool ActiveInHierarchy => ActiveSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            var version = Scene.ActivityVersion;
+            if (_activityVersion != version)
+            {
+                _activeInHierarchy = ActiveSelf && !IsDestroyed && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+                _activityVersion = version;
+            }
+            return _activeInHierarchy;
+        }
+    }
 
     /// <summary>True once <see cref="Scene.Destroy"/> has taken effect (or is about to, at the end of this frame).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _isDestroyed;
+        internal set
+        {
+            _isDestroyed = value;
+            Scene.OnActivityMaybeChanged();
+        }
+    }
 
     /// <summary>True once destroy has been asked for; it takes effect at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
@@ -65,6 +90,7 @@ public sealed class SceneObject
             return;
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        Scene.OnActivityMaybeChanged();
         OnHierarchyActivityMaybeChanged(wasActive);
     }
 

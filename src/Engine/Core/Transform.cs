@@ -12,6 +12,22 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private List<ITransformWatcher>? _watchers;
+    // World pose worked out on first ask after a change (to this transform or an ancestor) and kept:
+    // most of the island never moves, yet its positions are read every frame.
+    private WorldPose _known;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+
+    [Flags]
+    private enum WorldPose : byte
+    {
+        None = 0,
+        Matrix = 1,
+        Rotation = 2,
+        Scale = 4,
+    }
 
     internal Transform(SceneObject owner)
     {
@@ -28,6 +44,30 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children now: a container that takes things in during
+    /// play (a pile, a bag) calls it at load, so parenting up to that many never grows its list.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (count > 0)
+            _children.EnsureCapacity(count);
+    }
+
+    // By reference, as List.Remove would compare transforms, but without making the list's equality
+    // comparer in the middle of play the first time a child leaves.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>The smoothing record while something (a body, a camera) asks for smooth drawing.</summary>
     internal MotionEntry? Motion { get; set; }
@@ -68,7 +108,17 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null)
+                return _localRotation;
+            if ((_known & WorldPose.Rotation) == 0)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _known |= WorldPose.Rotation;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -80,7 +130,20 @@ public sealed class Transform
     }
 
     /// <summary>World scale as the product of the scales up the hierarchy (ignores skew from rotated parents).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null)
+                return _localScale;
+            if ((_known & WorldPose.Scale) == 0)
+            {
+                _lossyScale = Parent.LossyScale * _localScale;
+                _known |= WorldPose.Scale;
+            }
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -93,10 +156,14 @@ public sealed class Transform
     {
         get
         {
+            if ((_known & WorldPose.Matrix) != 0)
+                return _localToWorld;
             var local = Matrix4x4.CreateScale(_localScale)
                 * Matrix4x4.CreateFromQuaternion(_localRotation)
                 * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            _known |= WorldPose.Matrix;
+            return _localToWorld;
         }
     }
 
@@ -156,9 +223,11 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorldPose();
+        SceneObject.Scene.OnActivityMaybeChanged();
         SceneObject.Scene.OnParentChanged(SceneObject, parent is null);
 
         if (keepWorldPose)
@@ -203,8 +272,17 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed object from its parent without any lifecycle work.</summary>
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+        ForgetWorldPose();
+        SceneObject.Scene.OnActivityMaybeChanged();
+    }
+
+    private void ForgetWorldPose()
+    {
+        _known = WorldPose.None;
+        foreach (var child in _children)
+            child.ForgetWorldPose();
     }
 
     /// <summary>Colliders on this object that the physics world holds; told when the transform moves.</summary>
@@ -218,13 +296,45 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>Tells <paramref name="watcher"/> of every later change to this transform's world pose, until <see cref="Unwatch"/>.</summary>
+    public void Watch(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(1);
+        if (WatcherIndex(watcher) < 0)
+            _watchers.Add(watcher);
+    }
+
+    public void Unwatch(ITransformWatcher watcher)
+    {
+        var at = WatcherIndex(watcher);
+        if (at >= 0)
+            _watchers!.RemoveAt(at);
+    }
+
+    // By reference, so no equality comparer is made in the middle of play.
+    private int WatcherIndex(ITransformWatcher watcher)
+    {
+        for (var i = 0; _watchers is not null && i < _watchers.Count; i++)
+        {
+            if (ReferenceEquals(_watchers[i], watcher))
+                return i;
+        }
+        return -1;
+    }
+
     private void Touch()
     {
         Version++;
+        _known = WorldPose.None;
         if (Colliders is { } colliders)
         {
             for (var i = 0; i < colliders.Count; i++)
                 colliders[i].OnTransformChanged();
+        }
+        if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+                watchers[i].OnTransformChanged(this);
         }
         foreach (var child in _children)
             child.Touch();

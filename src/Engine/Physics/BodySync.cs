@@ -21,6 +21,7 @@ internal static class BodySync
     public static void Create(RigidBody body, World world)
     {
         var handle = world.CreateRigidBody();
+        LibraryRoom.ForBody(handle);
         handle.Tag = body;
         handle.Damping = (0f, AngularDamping);
         handle.Position = body.transform.Position.ToJitter();
@@ -75,10 +76,16 @@ internal static class BodySync
         handle.Velocity = velocity.ToJitter();
     }
 
-    /// <summary>After the step: a dynamic body's pose goes back to its transform, and moving shapes' bounds are refreshed.</summary>
-    public static void Pull(RigidBody body, World world)
+    /// <summary>
+    /// After the step: a dynamic body's pose goes back to its transform, and moving shapes' bounds are
+    /// refreshed. True when the library's pose of the body differs from the last one pulled.
+    /// </summary>
+    public static bool Pull(RigidBody body, World world)
     {
         var handle = body.Handle!;
+        var moved = !Same(handle.Position, body.PulledPosition) || !Same(handle.Orientation, body.PulledOrientation);
+        body.PulledPosition = handle.Position;
+        body.PulledOrientation = handle.Orientation;
         var transform = body.transform;
         if (!body.IsKinematic)
         {
@@ -96,7 +103,12 @@ internal static class BodySync
         var shapes = handle.Shapes;
         for (var i = 0; i < shapes.Count; i++)
             world.DynamicTree.Update(shapes[i]);
+        return moved;
     }
+
+    private static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     private static void Apply(RigidBody body, bool force)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Shoresweep.Engine;
@@ -14,6 +13,7 @@ internal static class ColliderSync
     public static void Attach(Collider collider, RigidBody? body, PhysicsWorld physics)
     {
         var world = physics.Library!;
+        physics.NoteChange(collider);
         // A fresh primitive at unit size and no offset: everything must be handed over again.
         collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
         collider.ShapeDirty = true;
@@ -28,6 +28,7 @@ internal static class ColliderSync
         else if (body is null)
         {
             var own = world.CreateRigidBody();
+            LibraryRoom.ForBody(own);
             own.MotionType = MotionType.Static;
             own.Friction = StaticFriction;
             own.Tag = collider;
@@ -53,6 +54,7 @@ internal static class ColliderSync
 
     public static void Detach(Collider collider, PhysicsWorld physics)
     {
+        physics.NoteChange(collider);
         if (collider.IsHeldOut)
         {
             physics.Grid.Remove(collider);
@@ -147,23 +149,11 @@ internal static class ColliderSync
             physics.Library!.DynamicTree.Update(shape);
         if (changed || moved)
         {
-            collider.PoseVersion++;
+            physics.NoteChange(collider);
             if (collider.OwnBody is not null || collider.IsHeldOut)
-                PlaceInGrid(collider, physics.Grid, position + Vector3.Transform(translation, rotation));
+                physics.Grid.Place(collider);
         }
         collider.SyncedVersion = transform.Version;
         collider.ShapeDirty = false;
-    }
-
-    private static void PlaceInGrid(Collider collider, QueryGrid grid, Vector3 centre)
-    {
-        var primitive = collider.Shape!.OriginalShape;
-        var radius = SphereOverlap.BoundingRadius(primitive);
-        var inner = SphereOverlap.InnerRadius(primitive);
-        var exact = primitive is SphereShape;
-        if (collider.GridCell is null)
-            grid.Add(collider, centre, radius, exact, inner);
-        else
-            grid.Move(collider, centre, radius, exact, inner);
     }
 }

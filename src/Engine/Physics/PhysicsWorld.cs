@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -26,9 +25,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _moving = new();
     private List<Collider> _toSync = new();
     private List<Collider> _syncing = new();
-    private readonly List<QueryEntry> _queryHits = new();
     private readonly List<Collider> _heldOut = new();
-    private readonly List<QueryEntry> _rayHits = new();
+    private readonly List<Collider> _rayCandidates = new();
     private readonly HitOrder _hitOrder = new();
     private readonly int[] _moverLayerCounts = new int[LayerTable.Count];
     private uint _moverLayers;
@@ -43,6 +41,7 @@ public sealed class PhysicsWorld
     private Transform? _rayIgnored;
     private int _nextId;
     private int _nextStamp;
+    private float _lastLibraryDelta = float.NaN;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -62,38 +61,39 @@ public sealed class PhysicsWorld
 
     internal QueryGrid Grid => _grid;
 
+    /// <summary>
+    /// Tells trigger tracking that something deciding the collider's overlaps changed: it was placed,
+    /// resized, added, removed, re-layered or made a trigger. Only such colliders are looked at again.
+    /// </summary>
+    internal void NoteChange(Collider collider) => _triggers.Changed(collider);
+
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, LayerMask mask)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (_world is null || !(radius >= 0f))
+        if (_world is null || !(radius >= 0f) || results.Length == 0)
             return 0;
-        _queryHits.Clear();
-        _grid.Gather(center, radius, mask, _queryHits);
-        // Colliders riding on bodies move every step and are few: they are not in the grid.
-        for (var i = 0; i < _bodies.Count; i++)
+        try
         {
-            var colliders = _bodies[i].Colliders;
-            for (var j = 0; j < colliders.Count; j++)
+            _grid.Overlap(center, radius, mask, _hitOrder);
+            // Colliders riding on bodies move every step and are few: they are not in the grid.
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                var collider = colliders[j];
-                var layer = collider.sceneObject.Layer;
-                if (mask.Contains(layer))
-                    _queryHits.Add(new QueryEntry(collider, collider.Id, default, -1f, IsExact: false, layer, InnerRadius: -1f));
+                var colliders = _bodies[i].Colliders;
+                for (var j = 0; j < colliders.Count; j++)
+                {
+                    var collider = colliders[j];
+                    if (mask.Contains(collider.sceneObject.Layer) && SphereOverlap.Test(collider.Shape!, center, radius))
+                        _hitOrder.Add(collider.Id, collider);
+                }
             }
+            return _hitOrder.Drain(results);
         }
-        var hits = CollectionsMarshal.AsSpan(_queryHits);
-        var order = _hitOrder.InIdOrder(hits);
-        var count = 0;
-        for (var i = 0; i < order.Length && count < results.Length; i++)
+        finally
         {
-            ref readonly var hit = ref hits[order[i]];
-            if (hit.IsExact || hit.SurelyOverlaps(center, radius) || SphereOverlap.Test(hit.Collider.Shape!, center, radius))
-                results[count++] = hit.Collider;
+            _hitOrder.Clear();
         }
-        _queryHits.Clear();
-        return count;
     }
 
     /// <summary>The nearest solid collider on <see cref="DefaultRaycastLayers"/> along the ray.</summary>
@@ -166,15 +166,15 @@ public sealed class PhysicsWorld
             return;
         if (float.IsFinite(distance))
         {
-            _rayHits.Clear();
+            _rayCandidates.Clear();
             var half = distance * 0.5f;
-            _grid.Gather(origin + unit * half, half, mask, _rayHits);
-            for (var i = 0; i < _rayHits.Count; i++)
+            _grid.Gather(origin + unit * half, half, mask, _rayCandidates);
+            for (var i = 0; i < _rayCandidates.Count; i++)
             {
-                if (_rayHits[i].Collider.IsHeldOut)
-                    RaycastHeldOut(_rayHits[i].Collider, origin, unit, ref nearest, ref distance, ref normal);
+                if (_rayCandidates[i].IsHeldOut)
+                    RaycastHeldOut(_rayCandidates[i], origin, unit, ref nearest, ref distance, ref normal);
             }
-            _rayHits.Clear();
+            _rayCandidates.Clear();
             return;
         }
         for (var i = 0; i < _heldOut.Count; i++)
@@ -225,22 +225,53 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
+                _triggers.ChangedEverywhere();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
             for (var i = 0; i < _bodies.Count; i++)
                 BodySync.Push(_bodies[i], delta);
             SyncColliders();
-            _world.Step(delta, multiThread: false);
+            StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
-                BodySync.Pull(_bodies[i], _world);
+            {
+                if (!BodySync.Pull(_bodies[i], _world))
+                    continue;
+                var riding = _bodies[i].Colliders;
+                for (var j = 0; j < riding.Count; j++)
+                    _triggers.Changed(riding[j]);
+            }
         }
         catch (Exception exception)
         {
+            // Halfway through, no one knows what moved.
+            _triggers.ChangedEverywhere();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
         _triggers.Run();
+    }
+
+    /// <summary>
+    /// Steps the library, or, when nothing in it is awake, only its broadphase tree. With no awake island,
+    /// body or contact, a step finds no contact (pairs of sleeping or still bodies are skipped), solves
+    /// and moves nothing; what it still changes is its tree's upkeep (pruning stale pairs, re-inserting a
+    /// leaf or so), which the tree's own update does the same way. So an idle island is spared the walk
+    /// over the library's whole pair table (thousands of slots) on every step, and the tree stays exactly
+    /// as a full step would leave it.
+    /// </summary>
+    private void StepLibrary(float delta)
+    {
+        var world = _world!;
+        if (delta == _lastLibraryDelta && world.Islands.ActiveCount == 0 && world.RigidBodies.ActiveCount == 0
+            && world.RawData.ActiveContacts.Length == 0)
+        {
+            world.DynamicTree.Update(multiThread: false, delta);
+            return;
+        }
+        world.Step(delta, multiThread: false);
+        // The library keeps the last step's length for its bounds; skipping waits until it holds this one.
+        _lastLibraryDelta = delta;
     }
 
     /// <summary>
@@ -286,10 +317,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, static c => c.WorldIndex, static (c, i) => c.WorldIndex = i);
-        collider.transform.Colliders?.Remove(collider);
+        SwapRemove(_colliders, collider, _worldIndexOf, _setWorldIndex);
+        RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, static c => c.TriggerIndex, static (c, i) => c.TriggerIndex = i);
+            SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
     }
 
@@ -330,6 +361,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
+        NoteChange(collider);
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -353,6 +385,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
+        NoteChange(collider);
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
@@ -434,6 +467,8 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
+        PairTable.StartSmall(_world.DynamicTree);
+        LibraryRoom.ForWorld(_world);
         WarmPenetrationSolver();
         return _world;
     }
@@ -452,6 +487,28 @@ public sealed class PhysicsWorld
         && (_rayHitsTriggers || !collider.IsTrigger)
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
+
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first
+    // runs, and static fields only when the first removal touches them).
+    private readonly Func<Collider, int> _worldIndexOf = static c => c.WorldIndex;
+    private readonly Action<Collider, int> _setWorldIndex = static (c, i) => c.WorldIndex = i;
+    private readonly Func<Collider, int> _triggerIndexOf = static c => c.TriggerIndex;
+    private readonly Action<Collider, int> _setTriggerIndex = static (c, i) => c.TriggerIndex = i;
+
+    // As List.Remove, by reference, without making the list's equality comparer at the first removal.
+    private static void RemoveByReference(List<Collider>? list, Collider item)
+    {
+        if (list is null)
+            return;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

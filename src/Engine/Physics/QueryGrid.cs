@@ -1,118 +1,127 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Shoresweep.Engine;
 
 /// <summary>
 /// The sphere query's index of colliders that stand still (those without a rigid body): a grid of
-/// columns over the ground plane holding compact bounding spheres, so a query reads a few short runs
-/// of memory instead of walking scattered objects. Colliders too big for a column share one list.
-/// Columns are hashed into a fixed table of buckets; two columns sharing a bucket only cost a little
-/// more scanning, and the query drops the duplicates this can give.
+/// columns over the ground plane, each kept as a <see cref="QueryCell"/> of flat arrays. Colliders
+/// too big for a column share one cell. Columns are hashed into a fixed table of buckets; two columns
+/// sharing a bucket only cost a little more scanning, and a bucket is read once per query.
 /// </summary>
 internal sealed class QueryGrid
 {
-    /// <summary>Column width in metres: a vacuum's few-metre search covers a few dozen columns and little beyond its reach.</summary>
+    /// <summary>Column width in metres: the vacuum's 4.5 m search covers a few dozen columns, many of them wholly inside it.</summary>
     public const float CellSize = 2f;
 
-    private const float MaxCellRadius = CellSize * 0.5f;
+    // Anything bigger lives in the shared cell; the search reaches this much past its sphere for centres.
+    private const float MaxCellRadius = 1f;
 
     private const int BucketCount = 4096;
 
-    private readonly List<QueryEntry>?[] _buckets = new List<QueryEntry>?[BucketCount];
-    private readonly List<List<QueryEntry>> _usedBuckets = new();
-    private readonly List<QueryEntry> _oversized = new();
+    private readonly QueryCell?[] _buckets = new QueryCell?[BucketCount];
+    private readonly List<QueryCell> _usedBuckets = new();
+    private readonly QueryCell _oversized = new();
+    private int _visit;
 
-    public void Add(Collider collider, Vector3 centre, float radius, bool exact, float inner)
+    /// <summary>Puts the collider where its shape now is, taking in its size, turn and layer.</summary>
+    public void Place(Collider collider)
     {
-        var cell = radius > MaxCellRadius ? _oversized : CellAt(centre);
-        collider.GridCell = cell;
-        collider.GridSlot = cell.Count;
-        cell.Add(new QueryEntry(collider, collider.Id, centre, radius, exact, collider.sceneObject.Layer, inner));
+        var placement = QueryPlacement.Of(collider);
+        var wanted = placement.Radius > MaxCellRadius ? _oversized : CellAt(placement.Centre);
+        if (collider.GridCell == wanted)
+        {
+            wanted.Set(collider.GridSlot, placement);
+            return;
+        }
+        Remove(collider);
+        collider.GridCell = wanted;
+        collider.GridSlot = wanted.Add(placement);
     }
 
     public void Remove(Collider collider)
     {
-        var cell = collider.GridCell;
-        if (cell is null)
+        if (collider.GridCell is not { } cell)
             return;
-        var slot = collider.GridSlot;
-        var last = cell.Count - 1;
-        if (slot != last)
-        {
-            cell[slot] = cell[last];
-            cell[slot].Collider.GridSlot = slot;
-        }
-        cell.RemoveAt(last);
+        if (cell.RemoveAt(collider.GridSlot) is { } moved)
+            moved.GridSlot = collider.GridSlot;
         collider.GridCell = null;
         collider.GridSlot = -1;
-    }
-
-    public void Move(Collider collider, Vector3 centre, float radius, bool exact, float inner)
-    {
-        var cell = collider.GridCell;
-        var wanted = radius > MaxCellRadius ? _oversized : CellAt(centre);
-        if (cell == wanted)
-        {
-            CollectionsMarshal.AsSpan(cell)[collider.GridSlot] = new QueryEntry(collider, collider.Id, centre, radius, exact, collider.sceneObject.Layer, inner);
-            return;
-        }
-        Remove(collider);
-        Add(collider, centre, radius, exact, inner);
     }
 
     /// <summary>Takes up a collider's new layer.</summary>
     public void Relayer(Collider collider)
     {
         if (collider.GridCell is { } cell)
-        {
-            ref var entry = ref CollectionsMarshal.AsSpan(cell)[collider.GridSlot];
-            entry = entry with { Layer = collider.sceneObject.Layer };
-        }
+            cell.Relayer(collider.GridSlot, collider.sceneObject.Layer);
     }
 
-    /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the query sphere.</summary>
-    public void Gather(Vector3 centre, float radius, LayerMask mask, List<QueryEntry> hits)
+    /// <summary>Adds to <paramref name="hits"/> every collider on the mask's layers whose shape meets the sphere.</summary>
+    public void Overlap(Vector3 centre, float radius, LayerMask mask, HitOrder hits)
     {
-        Collect(_oversized, centre, radius, mask, hits);
-        var reach = radius + MaxCellRadius;
-        var minX = Column(centre.X - reach);
-        var maxX = Column(centre.X + reach);
-        var minZ = Column(centre.Z - reach);
-        var maxZ = Column(centre.Z + reach);
-        // A search wider than the table (the vacuum's default reaches 360 m) reads every bucket once instead.
-        if ((long)(maxX - minX + 1) * (maxZ - minZ + 1) >= _usedBuckets.Count)
+        var visit = ++_visit;
+        var scale = QueryCellReader.Scale(centre);
+        QueryCellReader.Overlap(_oversized, centre, scale, radius, mask, hits);
+        if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
         {
             for (var i = 0; i < _usedBuckets.Count; i++)
-                Collect(_usedBuckets[i], centre, radius, mask, hits);
+                QueryCellReader.Overlap(_usedBuckets[i], centre, scale, radius, mask, hits);
             return;
         }
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (_buckets[Bucket(x, z)] is { } bucket)
-                    Collect(bucket, centre, radius, mask, hits);
+                if (_buckets[Bucket(x, z)] is { } bucket && bucket.Visit != visit)
+                {
+                    bucket.Visit = visit;
+                    QueryCellReader.Overlap(bucket, centre, scale, radius, mask, hits);
+                }
             }
         }
     }
 
-    private static void Collect(List<QueryEntry> cell, Vector3 centre, float radius, LayerMask mask, List<QueryEntry> hits)
+    /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the sphere (a ray's candidates).</summary>
+    public void Gather(Vector3 centre, float radius, LayerMask mask, List<Collider> candidates)
     {
-        foreach (ref readonly var entry in CollectionsMarshal.AsSpan(cell))
+        var visit = ++_visit;
+        QueryCellReader.Gather(_oversized, centre, radius, mask, candidates);
+        if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
         {
-            var reach = radius + entry.Radius;
-            if (Vector3.DistanceSquared(entry.Centre, centre) <= reach * reach && mask.Contains(entry.Layer))
-                hits.Add(entry);
+            for (var i = 0; i < _usedBuckets.Count; i++)
+                QueryCellReader.Gather(_usedBuckets[i], centre, radius, mask, candidates);
+            return;
+        }
+        for (var x = minX; x <= maxX; x++)
+        {
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (_buckets[Bucket(x, z)] is { } bucket && bucket.Visit != visit)
+                {
+                    bucket.Visit = visit;
+                    QueryCellReader.Gather(bucket, centre, radius, mask, candidates);
+                }
+            }
         }
     }
 
-    private List<QueryEntry> CellAt(Vector3 centre)
+    // The columns a search must read; false when that is more than the buckets in use, as for the
+    // vacuum's default 360 m, which then reads every bucket once instead.
+    private bool Columns(Vector3 centre, float radius, out int minX, out int maxX, out int minZ, out int maxZ)
+    {
+        var reach = radius + MaxCellRadius;
+        minX = Column(centre.X - reach);
+        maxX = Column(centre.X + reach);
+        minZ = Column(centre.Z - reach);
+        maxZ = Column(centre.Z + reach);
+        return (long)(maxX - minX + 1) * (maxZ - minZ + 1) < _usedBuckets.Count;
+    }
+
+    private QueryCell CellAt(Vector3 centre)
     {
         ref var bucket = ref _buckets[Bucket(Column(centre.X), Column(centre.Z))];
         if (bucket is null)
         {
-            bucket = new List<QueryEntry>();
+            bucket = new QueryCell();
             _usedBuckets.Add(bucket);
         }
         return bucket;

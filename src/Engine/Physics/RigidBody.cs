@@ -95,6 +95,11 @@ public sealed class RigidBody : Behaviour
 
     internal bool MassDirty { get; set; }
 
+    /// <summary>The library's pose of the body after the last step, to tell whether a step moved it.</summary>
+    internal Jitter2.LinearMath.JVector PulledPosition { get; set; } = new(float.NaN);
+
+    internal Jitter2.LinearMath.JQuaternion PulledOrientation { get; set; } = new(float.NaN, float.NaN, float.NaN, float.NaN);
+
     internal BodySettings Current => new(Mass, Friction, UseGravity, IsKinematic, FreezeRotation);
 
     /// <summary>Remembers the velocity while the body is out of the world.</summary>

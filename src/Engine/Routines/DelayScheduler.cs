@@ -4,7 +4,8 @@ namespace Shoresweep.Engine;
 public sealed class DelayScheduler
 {
     private readonly Scene _scene;
-    private readonly List<(double DueAt, long Frame, Action Continuation)> _waiting = new();
+    // Room for a few waits at once from the start, so the first ones in play do not grow the list.
+    private readonly List<(double DueAt, long Frame, Action Continuation)> _waiting = new(16);
 
     internal DelayScheduler(Scene scene)
     {
@@ -18,6 +19,20 @@ public sealed class DelayScheduler
     {
         ArgumentOutOfRangeException.ThrowIfNegative(milliseconds);
         return new GameDelay(this, milliseconds);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="continuation"/> where an awaited <see cref="Delay"/> of the same length,
+    /// awaited now, would resume: in the update phase of the first later frame at least that many
+    /// milliseconds of game time on. With a delegate made once, waiting this way allocates nothing
+    /// (an async method boxes its state on every first wait). An exception it throws is counted like
+    /// one from an async continuation.
+    /// </summary>
+    public void After(int milliseconds, Action continuation)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(milliseconds);
+        ArgumentNullException.ThrowIfNull(continuation);
+        Schedule(milliseconds, continuation);
     }
 
     internal void Schedule(int milliseconds, Action continuation) =>

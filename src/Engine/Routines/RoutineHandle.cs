@@ -28,6 +28,10 @@ public sealed class RoutineHandle
     /// <summary>A handle that has ended, for the scheduler to leave where a restarted one used to be.</summary>
     internal static RoutineHandle Vacated() => new(null!, EmptyIterator.Instance) { IsRunning = false };
 
+    /// <summary>A handle that has not run anything yet, made ahead of its first start.</summary>
+    internal static RoutineHandle Idle(Behaviour? owner, bool reusable) =>
+        new(owner!, EmptyIterator.Instance) { IsRunning = false, IsReusable = reusable };
+
     /// <summary>Inside its own step right now (its iterator's MoveNext is running).</summary>
     internal bool IsStepping { get; set; }
 

@@ -6,16 +6,43 @@ namespace Shoresweep.Engine;
 public sealed class RoutineScheduler
 {
     private readonly Scene _scene;
-    private readonly List<RoutineHandle> _running = new();
+    // Room from the start for as many routines as a busy scene runs at once, so the list does not grow in play.
+    private readonly List<RoutineHandle> _running = new(InitialRoom);
     private readonly Stack<RoutineHandle> _spare = new();
     private long _pass;
     private bool _needsCompaction;
     // Stands in the list where a restarted handle was until the next compaction; never runs.
     private readonly RoutineHandle _vacated = RoutineHandle.Vacated();
 
+    private const int InitialRoom = 64;
+
     internal RoutineScheduler(Scene scene)
     {
         _scene = scene;
+    }
+
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> more routines started with <see cref="Run"/> at once:
+    /// their bookkeeping is made here (at load, by whoever knows how many it will run together), not at
+    /// the first start in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _running.EnsureCapacity(_running.Count + _spare.Count + count);
+        _spare.EnsureCapacity(_spare.Count + count);
+        for (var i = 0; i < count; i++)
+            _spare.Push(RoutineHandle.Idle(null, reusable: true));
+    }
+
+    /// <summary>
+    /// A handle that runs nothing yet, to start routines in with <see cref="Restart"/>: made at load,
+    /// it saves the first restart in play from making one.
+    /// </summary>
+    public RoutineHandle Idle(Behaviour owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return RoutineHandle.Idle(owner, reusable: false);
     }
 
     /// <summary>How many routines are running.</summary>
@@ -49,12 +76,23 @@ public sealed class RoutineScheduler
         if (handle.IsListed)
         {
             // Its old place goes to a routine that never runs, so the handle is listed once, at the end.
-            _running[_running.IndexOf(handle)] = _vacated;
+            _running[IndexOf(handle)] = _vacated;
             _needsCompaction = true;
         }
         handle.Reuse(owner, routine, reusable: false);
         Begin(handle);
         return handle;
+    }
+
+    // By reference, without the list's equality comparer (made on first use).
+    private int IndexOf(RoutineHandle handle)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            if (ReferenceEquals(_running[i], handle))
+                return i;
+        }
+        return -1;
     }
 
     /// <summary>

@@ -7,8 +7,10 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class UnsavedChanges
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Room for a burst of writes between two saves from the start, so the first ones in play do not grow them.
+    private const int InitialRoom = 64;
+    private readonly Dictionary<string, int> _ints = new(InitialRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(InitialRoom, StringComparer.Ordinal);
 
     public int Count => _ints.Count + _strings.Count;
 

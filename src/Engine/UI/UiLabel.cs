@@ -6,7 +6,8 @@ public sealed class UiLabel : UiElement
     private string _text = "";
     // Characters written by SetText, made into a string only when someone reads Text: a number
     // label changing every frame allocates nothing until it is drawn, and then once per change.
-    private char[] _pending = [];
+    // Room for a number label's text from the start, so its first change in play allocates nothing.
+    private char[] _pending = new char[16];
     private int _pendingLength;
     private bool _hasPending;
 

@@ -39,6 +39,9 @@ public sealed class GridPile<T> where T : class, IBlock
     /// <summary>Counts an element on its way here as piled in the save.</summary>
     public void Expect() => _contents.Expect();
 
+    /// <summary>Makes room for <paramref name="count"/> elements now (see <see cref="StackContents{T}.Reserve"/>).</summary>
+    public void Reserve(int count) => _contents.Reserve(count);
+
     /// <summary>Counts the received element as piled.</summary>
     public void Push(T element) => _contents.Push(element);
 

@@ -16,6 +16,13 @@ public sealed class Timer : Behaviour, ITimer
 
     public event Action? Completed;
 
+    // The countdown and its handle are made with the island, so no countdown in play makes either.
+    protected override void OnCreate()
+    {
+        _countdown = new Countdown(this);
+        _waitingComplete = IdleRoutine();
+    }
+
     /// <summary>(Re)starts the countdown from empty; its first step runs inside this call.</summary>
     public void Begin(float seconds)
     {

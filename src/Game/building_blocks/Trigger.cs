@@ -15,7 +15,9 @@ public abstract class Trigger<T> : Behaviour where T : class
     [SceneField] private float _scaleDefaultValue;
 
     // Kept as the volume's own record of who is inside; nothing reads it yet.
-    private List<T> _enteredObjects = new();
+    private List<T> _enteredObjects = new(ReservedEntries);
+    // Room for a few at once from the start, so the first visitor in play does not grow the list.
+    private const int ReservedEntries = 4;
 
     public event Action<T>? Entered;
     public event Action<T>? Stay;
@@ -30,7 +32,7 @@ public abstract class Trigger<T> : Behaviour where T : class
 
     protected override void OnCreate()
     {
-        _enteredObjects = new List<T>();
+        _enteredObjects = new List<T>(ReservedEntries);
         if (_collider is null)
             throw new InvalidOperationException($"\"{sceneObject.Path}\" has a {GetType().Name} without a collider");
         _collider.IsTrigger = true;
@@ -47,6 +49,19 @@ public abstract class Trigger<T> : Behaviour where T : class
             transform.ScaleTo(new Vector3(_scaleEndValue), _scaleDuration);
     }
 
+    // By reference, without making the list's equality comparer in play the first time someone leaves.
+    private void RemoveEntered(T found)
+    {
+        for (var i = 0; i < _enteredObjects.Count; i++)
+        {
+            if (ReferenceEquals(_enteredObjects[i], found))
+            {
+                _enteredObjects.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     protected override void OnTriggerStay(Collider other)
     {
         var found = other.sceneObject.GetBehaviour<T>();
@@ -59,7 +74,7 @@ public abstract class Trigger<T> : Behaviour where T : class
         var found = other.sceneObject.GetBehaviour<T>();
         if (found is null)
             return;
-        _enteredObjects.Remove(found);
+        RemoveEntered(found);
         Exit?.Invoke(found);
         if (_scaleWhenEntered)
             transform.ScaleTo(new Vector3(_scaleDefaultValue), _scaleDuration);

@@ -42,7 +42,20 @@ public sealed class HandStack : Behaviour, IHandStack, IReportSource
     // Without a carrier of its own the column stands on the stack's own object.
     private Transform Container => _container ?? transform;
 
-    public void ChangeCapacity(int newCapacity) => _capacity = newCapacity;
+    // Room for a full column, made with the island and again at a bigger capacity, not as blocks come in.
+    protected override void OnCreate() => Reserve(_capacity);
+
+    public void ChangeCapacity(int newCapacity)
+    {
+        _capacity = newCapacity;
+        Reserve(newCapacity);
+    }
+
+    private void Reserve(int blocks)
+    {
+        _blocks.Reserve(blocks);
+        Container.ReserveChildren(Container.ChildCount + blocks);
+    }
 
     /// <summary>Reports how many blocks the hero carries.</summary>
     public void WriteReport(RunReport report) => report.Set("handStack", Count);

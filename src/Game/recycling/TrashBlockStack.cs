@@ -34,6 +34,13 @@ public sealed class TrashBlockStack : Behaviour, ITrashBlockStack, IReportSource
 
     private Transform Container => _stackContainer ?? transform;
 
+    // Room for a full pile from the start, so the first blocks in play do not grow it.
+    protected override void OnCreate()
+    {
+        _pile.Reserve(_capacity);
+        Container.ReserveChildren(Container.ChildCount + _capacity);
+    }
+
     public void Add(ITrashBlock block)
     {
         // A block still flying from elsewhere lands there first, so its old tweens cannot fight the new ones.

@@ -17,6 +17,8 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private const float JumpPower = 4f;
     private const float JumpDuration = 1.5f;
     private const int MaxSpareLandings = 64;
+    // Pieces that can wait in the machine before its queue grows: a full bag of the lightest litter.
+    private const int MaxQueuedAtOnce = 64;
 
     // Zero would make blocks out of nothing, without end.
     [SceneField, SceneRange(1, 1_000_000)] protected int TrashWeightToCreateBlock;
@@ -39,6 +41,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private CollectLoop? _collectLoop;
     private TrashBlockPool? _pool;
     private WaitUntil? _waitForTrash;
+    private WaitSeconds? _blockWait;
 
     /// <summary>Blocks this machine has made since the scene started.</summary>
     public int BlocksMade { get; private set; }
@@ -55,6 +58,18 @@ public abstract class TrashRecycler : Behaviour, IReportSource
 
     /// <summary>Resumes a routine once a piece waits in the queue (tested once a frame).</summary>
     protected WaitUntil WaitForTrash => _waitForTrash ??= new WaitUntil(() => TrashQueue.Count > 0);
+
+    // The wait for one block, looked up again only when the block time changes.
+    private WaitSeconds BlockWait
+    {
+        get
+        {
+            var seconds = CreatingBlockTime;
+            if (_blockWait is null || _blockWait.Seconds != seconds)
+                _blockWait = Yielder.WaitSeconds(seconds);
+            return _blockWait;
+        }
+    }
 
     /// <summary>Reports the blocks made by every recycler in the scene together.</summary>
     public void WriteReport(RunReport report)
@@ -92,7 +107,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
             {
                 _pressingAtStart = false;
                 Timer.Begin(CreatingBlockTime);
-                yield return Yielder.WaitSeconds(CreatingBlockTime);
+                yield return BlockWait;
                 yield return null;
                 continue;
             }
@@ -102,7 +117,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
             {
                 var seconds = CreatingBlockTime;
                 Timer.Begin(seconds);
-                yield return Yielder.WaitSeconds(seconds);
+                yield return BlockWait;
             }
             yield return null;
         }
@@ -115,6 +130,14 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         // are made with the island, so emptying a bag never has to make one.
         var inFlight = _delayBetweenTrashCollect > 0f ? (int)MathF.Ceiling(JumpDuration / _delayBetweenTrashCollect) + 1 : MaxSpareLandings;
         Landing.Prepare(this, Math.Min(inFlight, MaxSpareLandings));
+        TrashQueue.EnsureCapacity(MaxQueuedAtOnce);
+        // Pieces fly in as the machine's children.
+        transform.ReserveChildren(transform.ChildCount + MaxQueuedAtOnce);
+        // What emptying a bag and pressing a block wait on, made with the island rather than in play.
+        _waitForTrash = new WaitUntil(() => TrashQueue.Count > 0);
+        _ = BlockWait;
+        _collectLoop = new CollectLoop(this);
+        _tryCollectTrash = IdleRoutine();
     }
 
     protected override void OnEnabled()
@@ -230,11 +253,13 @@ public abstract class TrashRecycler : Behaviour, IReportSource
     private sealed class CollectLoop : ReusableRoutine
     {
         private readonly TrashRecycler _recycler;
+        private readonly WaitSeconds _pause;
         private IGarbageBag? _bag;
 
         public CollectLoop(TrashRecycler recycler)
         {
             _recycler = recycler;
+            _pause = Yielder.WaitSeconds(recycler._delayBetweenTrashCollect);
         }
 
         public void Begin(IGarbageBag bag)
@@ -246,7 +271,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         public override bool MoveNext()
         {
             _recycler.CollectOne(_bag!);
-            Current = Yielder.WaitSeconds(_recycler._delayBetweenTrashCollect);
+            Current = _pause;
             return true;
         }
     }

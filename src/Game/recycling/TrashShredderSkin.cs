@@ -1,4 +1,3 @@
-using System.Collections;
 using Shoresweep.Engine;
 
 /// <summary>The shredder's look: the box shake plus blades that spin while trash goes in.</summary>
@@ -14,6 +13,13 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
 
     public bool BladesRunning => _rotatingBlades is { IsRunning: true };
 
+    // Made with the island, so the first piece going in makes neither the spin nor its handle.
+    protected override void OnCreate()
+    {
+        _spin = new Spin(this);
+        _rotatingBlades = IdleRoutine();
+    }
+
     public void StartRotatingBlades()
     {
         // Restarted for every piece that goes in: one reusable spin and handle, so that allocates nothing.
@@ -27,15 +33,6 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
             StopRoutine(_rotatingBlades);
     }
 
-    public IEnumerator RotatingBlades()
-    {
-        while (true)
-        {
-            TurnBlades();
-            yield return null;
-        }
-    }
-
     private void TurnBlades()
     {
         var turn = Rotations.Euler(DegreesPerSecond * _rotatingSpeed * Time.Delta, 0f, 0f);
@@ -47,7 +44,7 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
         }
     }
 
-    /// <summary><see cref="RotatingBlades"/> written out by hand, so that one instance serves every restart.</summary>
+    /// <summary>The blades' spin, a step every frame, written out by hand so that one instance serves every restart.</summary>
     private sealed class Spin(TrashShredderSkin skin) : ReusableRoutine
     {
         public override bool MoveNext()

@@ -8,6 +8,8 @@ using Shoresweep.Engine;
 public sealed class FaceToCamera : Behaviour
 {
     private Transform? _camera;
+    private Vector3 _facedAlong;
+    private int _versionWhenFaced = -1;
 
     protected override void OnCreate() => _camera = Camera.Active(Scene)?.transform;
 
@@ -18,6 +20,11 @@ public sealed class FaceToCamera : Behaviour
         if (_camera is null)
             return;
         var forward = _camera.Forward;
+        // Most billboards stand still under a camera that keeps its angle: while neither the view nor
+        // this object (or a parent) has moved since the last turn, turning again would give the same.
+        if (forward == _facedAlong && transform.Version == _versionWhenFaced)
+            return;
         transform.LookAt(transform.Position + forward, Vector3.UnitY);
+        (_facedAlong, _versionWhenFaced) = (forward, transform.Version);
     }
 }

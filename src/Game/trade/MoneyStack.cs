@@ -8,6 +8,8 @@ using Shoresweep.Engine;
 public sealed class MoneyStack : Behaviour, IReportSource
 {
     private const float RotateDuration = 0.2f;
+    // Bills the pile makes room for at load: a full grid, or this many when the grid is bigger.
+    private const int MaxReservedBills = 256;
 
     [SceneField] private Vector3 _offset;
     [SceneField, SceneRange(0, 1000)] private Int3 _countStack;
@@ -31,6 +33,16 @@ public sealed class MoneyStack : Behaviour, IReportSource
         var piles = new List<MoneyStack>();
         Scene.FindBehaviours(piles);
         report.Set("billsOnQuay", piles.Sum(p => p.Count));
+    }
+
+    protected override void OnCreate()
+    {
+        var cells = (long)_countStack.X * _countStack.Y * _countStack.Z;
+        var bills = (int)Math.Clamp(cells, Ship.BillsPerShipment, MaxReservedBills);
+        _pile.Reserve(bills);
+        Container.ReserveChildren(Container.ChildCount + bills);
+        // A bill taken off the pile flies to the wallet without a parent.
+        Scene.ReserveRoots(bills);
     }
 
     public void Add(Money block)

@@ -9,6 +9,7 @@ using Shoresweep.Engine;
 public sealed class SellZone : Behaviour
 {
     private const float LoadInterval = 0.1f;
+    private static readonly WaitSeconds LoadPause = new(LoadInterval);
 
     [SceneField] private SellZoneTrigger _trigger = null!;
     [SceneField] private Ship _ship = null!;
@@ -17,6 +18,13 @@ public sealed class SellZone : Behaviour
     private LoadLoop? _loading;
 
     internal bool IsLoading => _trySellRoutine is { IsRunning: true };
+
+    // The loop and its handle are made with the island, so the first visit to the quay makes neither.
+    protected override void OnCreate()
+    {
+        _loading = new LoadLoop(this);
+        _trySellRoutine = IdleRoutine();
+    }
 
     protected override void OnEnabled()
     {
@@ -85,7 +93,7 @@ public sealed class SellZone : Behaviour
             // Out of the hands and into the hold in one commit.
             using (_zone.Scene.Store.Batch())
                 _zone._ship.Add(hero.GetTrashBlock());
-            Current = Yielder.WaitSeconds(LoadInterval);
+            Current = LoadPause;
             return true;
         }
     }

@@ -26,11 +26,13 @@ public sealed class Ship : Behaviour, IReportSource
     private ShipState _currentState = ShipState.Ready;
     private readonly Action _onReachedReloadPoint;
     private readonly Action _onBackAtBerth;
+    private readonly Action _onBillDue;
 
     public Ship()
     {
         _onReachedReloadPoint = OnReachedReloadPoint;
         _onBackAtBerth = OnBackAtBerth;
+        _onBillDue = OnBillDue;
     }
 
     public bool CanAdd => !_trashBlockStack.IsFull && _currentState == ShipState.Ready;
@@ -115,26 +117,32 @@ public sealed class Ship : Behaviour, IReportSource
         transform.MoveTo(_reloadPoint.Position, VoyageOutDuration).OnComplete(_onReachedReloadPoint);
     }
 
-    // Not awaited by Add: the loading routine goes on while the ship pays. The payment is awaited
-    // through game delays only, which resume on the main loop whatever context started the sequence.
-    private async void EndShipment()
+    // Add goes on (the loading routine with it) while the ship pays: the bills come one per interval
+    // of game time, each in the update phase of its frame, enabled or not.
+    private void EndShipment()
     {
         foreach (var effect in _boughtEffects)
             effect.Play();
-        await PayOwed();
+        PayOwedBills();
     }
 
-    private async void PayOwedBills() => await PayOwed();
-
-    private async Task PayOwed()
+    // A game-clock wait with one delegate made at creation rather than an async method: the same
+    // frames, without boxing a state machine on every shipment.
+    private void PayOwedBills()
     {
-        while (_owedBills > 0)
+        if (_owedBills > 0)
         {
-            await Delay(BillIntervalMilliseconds);
-            Pay();
+            Scene.Delays.After(BillIntervalMilliseconds, _onBillDue);
+            return;
         }
         Shipments++;
         Reload();
+    }
+
+    private void OnBillDue()
+    {
+        Pay();
+        PayOwedBills();
     }
 
     // Onto the quay and off the debt in one commit.

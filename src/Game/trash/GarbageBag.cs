@@ -14,7 +14,9 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
     [SceneField(Optional = true)] private ParticleEffect? _fullEffect;
 
     private int _currentCapacity;
-    private readonly Queue<Trash> _trash = new();
+    // Room for a bag full of the lightest litter, a few over, so filling it never grows the queue.
+    private const int ReservedPieces = 64;
+    private readonly Queue<Trash> _trash = new(ReservedPieces);
 
     public event Action? WeightChanged;
 
@@ -25,6 +27,12 @@ public sealed class GarbageBag : Behaviour, IGarbageBag
     public int MaxWeight => _maxWeight;
 
     public bool CanAdd(int weight) => _currentCapacity + weight <= _maxWeight;
+
+    protected override void OnCreate()
+    {
+        transform.ReserveChildren(transform.ChildCount + ReservedPieces);
+        _bagMesh?.ReserveBlendShapes(1);
+    }
 
     public void Add(Trash trash)
     {

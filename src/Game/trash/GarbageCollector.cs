@@ -25,6 +25,7 @@ public sealed class GarbageCollector : Behaviour
     private Collider[] _hits = new Collider[QueryCapacity];
     // Pulls that have landed, kept for the next pieces: a sweep starts dozens and allocates none.
     private readonly Stack<Pull> _sparePulls = new();
+    private readonly LightestLitter _lightest = new();
 
     public GarbageCollectorSettings Settings => _settings;
 
@@ -52,6 +53,8 @@ public sealed class GarbageCollector : Behaviour
         var pulls = float.IsFinite(flightSteps) ? Math.Clamp((int)MathF.Ceiling(flightSteps) + 1, 1, MaxSparePulls) : 1;
         while (_sparePulls.Count < pulls)
             _sparePulls.Push(new Pull(this));
+        // And the scheduler's bookkeeping for as many running at once.
+        Scene.Routines.Reserve(pulls);
     }
 
     protected override void OnFixedUpdate()
@@ -77,6 +80,10 @@ public sealed class GarbageCollector : Behaviour
     // The first acceptable hit in the query's order: nothing sorts by distance.
     private Trash? FindNearestTrash()
     {
+        // A bag without room for even the lightest piece would turn down every piece in reach: a walk
+        // with a full bag through thick litter then costs nothing. A piece of weight 0 still fits.
+        if ((long)Bag.Weight + _lightest.Of(Scene) > Bag.MaxWeight)
+            return null;
         var mouth = Mouth;
         var origin = mouth.Position;
         var forward = mouth.Forward;

@@ -5,13 +5,13 @@ namespace Shoresweep;
 
 /// <summary>
 /// Antialiasing as a pass after the world is drawn: the world goes into an image of the window's size,
-/// which is then drawn to the window through a filter that smooths its edges. On a software renderer
-/// this costs a fraction of drawing every pixel four times over, as multisampling does.
+/// which is then drawn to the window through a filter that smooths its edges (content/shaders/edges.fs:
+/// five whole-pixel reads a pixel, no branches). On a software renderer this costs a fraction of
+/// drawing every pixel four times over, as multisampling does.
 /// </summary>
 public sealed class EdgeFilter : IDisposable
 {
     private readonly Shader _shader;
-    private readonly int _texelSize;
     private RenderTexture2D _target;
     private int _width;
     private int _height;
@@ -22,7 +22,6 @@ public sealed class EdgeFilter : IDisposable
         if (!File.Exists(fragment))
             throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
         _shader = Raylib.LoadShader(null, fragment);
-        _texelSize = Raylib.GetShaderLocation(_shader, "texelSize");
     }
 
     /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
@@ -33,10 +32,8 @@ public sealed class EdgeFilter : IDisposable
             if (_width > 0)
                 Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _width = width;
             _height = height;
-            Raylib.SetShaderValue(_shader, _texelSize, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(background);

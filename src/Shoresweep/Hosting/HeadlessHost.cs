@@ -10,7 +10,7 @@ public sealed class HeadlessHost
 
     private readonly Scene _scene;
     private readonly IInputSource? _script;
-    private readonly InputMapper _mapper = new();
+    private readonly InputMapper _mapper = new() { TracksHover = false };
     private readonly UnsavedNotice _unsaved = new(Console.Error);
 
     public HeadlessHost(Scene scene, IInputSource? script)

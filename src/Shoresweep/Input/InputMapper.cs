@@ -14,12 +14,19 @@ namespace Shoresweep;
 /// </summary>
 public sealed class InputMapper
 {
-    private readonly List<UiElement> _elements = new();
-    private readonly List<UiJoystick> _joysticks = new();
+    // Room for every element of the island's screens from the start, so a screen shown in play does not grow it.
+    private readonly List<UiElement> _elements = new(256);
     private readonly List<UiButton> _shortcutHits = new();
     private UiButton? _pressedButton;
     private UiJoystick? _dragging;
     private bool _wasDown;
+
+    /// <summary>
+    /// Whether buttons learn every frame that the pointer is over them or pressing them (they are drawn
+    /// lit or sunk). Without a window nothing shows it, and the pointer is then only hit-tested on the
+    /// frames a press begins or ends.
+    /// </summary>
+    public bool TracksHover { get; init; } = true;
 
     /// <summary>The button a held press began on, if any.</summary>
     public UiButton? PressedButton => _pressedButton;
@@ -33,14 +40,16 @@ public sealed class InputMapper
         var pressed = device.PointerDown && !_wasDown;
         var released = !device.PointerDown && _wasDown;
         _wasDown = device.PointerDown;
-        Collect(scene);
+        var hitTest = pressed || released || TracksHover;
+        if (hitTest || device.LettersPressed != 0)
+            Collect(scene);
 
-        var hit = TopmostAt(device.PointerPosition, device.ScreenSize, camera);
+        var hit = hitTest ? TopmostAt(device.PointerPosition, device.ScreenSize, camera) : null;
         if (pressed)
         {
             _pressedButton = hit as UiButton;
             if (hit is null)
-                _dragging = JoystickAt(device.PointerPosition, device.ScreenSize, camera);
+                _dragging = JoystickAt(scene, device.PointerPosition, device.ScreenSize, camera);
             if (_dragging is not null)
                 _dragging.BasePosition = device.PointerPosition;
         }
@@ -58,20 +67,25 @@ public sealed class InputMapper
             _dragging = null;
         }
 
-        foreach (var element in _elements)
+        if (TracksHover)
         {
-            if (element is UiButton button)
+            foreach (var element in _elements)
             {
-                button.IsHovered = hit == button;
-                button.IsPressed = button == _pressedButton && hit == button;
+                if (element is UiButton button)
+                {
+                    button.IsHovered = hit == button;
+                    button.IsPressed = button == _pressedButton && hit == button;
+                }
             }
         }
 
         var joystickAxes = Vector2.Zero;
-        var anyJoystick = _joysticks.Count > 0;
+        var joysticks = scene.BehavioursOf<UiJoystick>();
+        var anyJoystick = joysticks.Count > 0;
         var fromDevices = StickMath.Combine(device.KeyboardAxes, StickMath.ApplyDeadZone(device.Stick, StickMath.GamepadDeadZone));
-        foreach (var joystick in _joysticks)
+        for (var i = 0; i < joysticks.Count; i++)
         {
+            var joystick = joysticks[i];
             joystick.IsHeld = joystick == _dragging;
             if (!joystick.IsActiveAndEnabled)
             {
@@ -132,13 +146,10 @@ public sealed class InputMapper
     private void Collect(Scene scene)
     {
         _elements.Clear();
-        _joysticks.Clear();
         var all = scene.BehavioursOf<UiElement>();
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is UiJoystick joystick)
-                _joysticks.Add(joystick);
-            else
+            if (all[i] is not UiJoystick)
                 _elements.Add(all[i]);
         }
     }
@@ -156,10 +167,12 @@ public sealed class InputMapper
         return best;
     }
 
-    private UiJoystick? JoystickAt(Vector2 point, Vector2 screen, Camera? camera)
+    private static UiJoystick? JoystickAt(Scene scene, Vector2 point, Vector2 screen, Camera? camera)
     {
-        foreach (var joystick in _joysticks)
+        var joysticks = scene.BehavioursOf<UiJoystick>();
+        for (var i = 0; i < joysticks.Count; i++)
         {
+            var joystick = joysticks[i];
             if (joystick.IsShown && UiLayout.GroupsAcceptPointer(joystick)
                 && UiLayout.RectOf(joystick, screen, camera) is { } rect && rect.Contains(point))
                 return joystick;

@@ -81,6 +81,63 @@ public class TransformTests
         Assert.Equal(["C.Create", "C.Enable", "C.Disable", "C.Enable"], log);
     }
 
+    /// <summary>World values are kept between changes; every change above must show in them at once.</summary>
+    [Fact]
+    public void Kept_world_values_follow_every_change_up_the_chain()
+    {
+        var top = _scene.CreateObject("Top").Transform;
+        _parent.SetParent(top, keepWorldPose: false);
+        var other = _scene.CreateObject("Other").Transform;
+        other.Position = new Vector3(0, 5, 0);
+        var changes = new (string Name, Action Change)[]
+        {
+            ("top moved", () => top.Position = new Vector3(1, 2, 3)),
+            ("top turned", () => top.Rotation = Rotations.Euler(0, 30, 0)),
+            ("top scaled", () => top.LocalScale = new Vector3(1, 3, 1)),
+            ("parent moved", () => _parent.LocalPosition = new Vector3(-4, 0, 0)),
+            ("child moved", () => _child.LocalPosition = new Vector3(0, 1, 1)),
+            ("child moved to another parent", () => _child.SetParent(other, keepWorldPose: false)),
+            ("new parent moved", () => other.Position = new Vector3(7, 0, 0)),
+            ("child back to the root", () => _child.SetParent(null, keepWorldPose: false)),
+        };
+        foreach (var (name, change) in changes)
+        {
+            _ = (_child.LocalToWorld, _child.Position, _child.Rotation, _child.LossyScale);
+            change();
+            Assert.True(Composed(_child) == _child.LocalToWorld, name);
+            Assert.True(PositionOf(_child) == _child.Position, name);
+            Assert.True(RotationOf(_child) == _child.Rotation, name);
+            Assert.True(ScaleOf(_child) == _child.LossyScale, name);
+        }
+    }
+
+    [Fact]
+    public void Active_in_hierarchy_follows_switches_moves_and_destroys_above()
+    {
+        var top = _scene.CreateObject("Top");
+        _parent.SetParent(top.Transform);
+        var child = _child.SceneObject;
+        var off = _scene.CreateObject("Off");
+        off.SetActive(false);
+        var steps = new (string Name, Action Change, bool Active)[]
+        {
+            ("top off", () => top.SetActive(false), false),
+            ("top on", () => top.SetActive(true), true),
+            ("child off", () => child.SetActive(false), false),
+            ("child on", () => child.SetActive(true), true),
+            ("under an inactive parent", () => _child.SetParent(off.Transform), false),
+            ("out to the root", () => _child.SetParent(null), true),
+            ("under the parent again", () => _child.SetParent(_parent), true),
+            ("top destroyed", () => { _scene.Destroy(top); _scene.Tick(0.02f); }, false),
+        };
+        foreach (var (name, change, active) in steps)
+        {
+            _ = child.ActiveInHierarchy;
+            change();
+            Assert.True(active == child.ActiveInHierarchy, name);
+        }
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 200, 10)]
@@ -92,6 +149,21 @@ public class TransformTests
         var rotation = Rotations.Euler(x, y, z);
         Assert.True(Rotations.Angle(rotation, Rotations.Euler(Rotations.ToEuler(rotation))) < 0.05f);
     }
+
+    // The world values worked out afresh from the local ones, the way they were before any were kept.
+    private static Matrix4x4 Composed(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * Composed(t.Parent);
+    }
+
+    private static Vector3 PositionOf(Transform t) =>
+        t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, Composed(t.Parent));
+
+    private static Quaternion RotationOf(Transform t) =>
+        t.Parent is null ? t.LocalRotation : Quaternion.Normalize(RotationOf(t.Parent) * t.LocalRotation);
+
+    private static Vector3 ScaleOf(Transform t) => t.Parent is null ? t.LocalScale : ScaleOf(t.Parent) * t.LocalScale;
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

@@ -119,6 +119,22 @@ public class GarbageCollectorTests
     }
 
     [Fact]
+    public void A_full_bag_leaves_litter_lying_yet_takes_a_weightless_piece_made_later()
+    {
+        _hero.Bag.ChangeCapacity(6);
+        _hero.Bag.Add(Litter.Make(_scene, 6));
+        var heavy = Piece(new Vector3(0f, 0f, 1f), weight: 2);
+        TestScene.Run(_scene, 5, Frame);
+        Assert.True(heavy.CanCollect);
+        // Made after the vacuum last looked: the lightest litter it knows of is no longer the lightest.
+        var weightless = Piece(new Vector3(0.5f, 0f, 1f), weight: 0);
+        TestScene.Run(_scene, 30, Frame);
+        Assert.False(weightless.CanCollect);
+        Assert.True(heavy.CanCollect);
+        Assert.Equal(6, _hero.Bag.Weight);
+    }
+
+    [Fact]
     public void One_piece_starts_per_fixed_step_in_the_query_order_not_the_nearest_first()
     {
         // The query lists shapes in the order they were made, so the farther piece comes first.

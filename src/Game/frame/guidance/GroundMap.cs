@@ -15,21 +15,28 @@ public sealed class GroundMap
 
     private readonly List<BoxCollider> _boxes = new();
     private readonly List<BoxCollider> _seen = new();
+    private readonly List<BoxCollider> _onGroundLayer = new();
+    private IReadOnlyList<BoxCollider>? _allBoxes;
+    private int _allBoxCount = -1;
+    private BoxCollider? _lastBox;
+    private int _groundLayer = -1;
     private Matrix4x4[] _toLocal = [];
     private Vector3[] _halfSize = [];
     private (Vector3 Min, Vector3 Max)[] _bounds = [];
     private int[] _landmass = [];
     private int _choicesSinceRebuild = int.MaxValue;
 
+    /// <summary>How many times the map has been built: a landmass worked out under an older build may be stale.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Refreshes the map if the ground changed or it is due.</summary>
     public void Update(Scene scene)
     {
-        var layer = scene.Layers.IndexOf(GroundLayer);
+        RefreshGroundLayer(scene);
         _seen.Clear();
-        var boxes = scene.BehavioursOf<BoxCollider>();
-        for (var i = 0; i < boxes.Count; i++)
+        for (var i = 0; i < _onGroundLayer.Count; i++)
         {
-            if (boxes[i] is { IsActiveAndEnabled: true, IsTrigger: false } box && box.sceneObject.Layer == layer)
+            if (_onGroundLayer[i] is { IsActiveAndEnabled: true, IsTrigger: false } box)
                 _seen.Add(box);
         }
         if (++_choicesSinceRebuild < ChoicesBetweenRebuilds && SameBoxes())
@@ -54,6 +61,26 @@ public sealed class GroundMap
         return -1;
     }
 
+    // Every litter piece is a box too, so the boxes on the ground layer are kept apart and looked for
+    // again only when the scene's boxes change. Boxes are only ever appended to the scene's list (in
+    // creation order) or dropped from it, so its count and last box tell any change; objects keep
+    // the layer they were made on.
+    private void RefreshGroundLayer(Scene scene)
+    {
+        var layer = scene.Layers.IndexOf(GroundLayer);
+        var boxes = scene.BehavioursOf<BoxCollider>();
+        var last = boxes.Count > 0 ? boxes[^1] : null;
+        if (ReferenceEquals(boxes, _allBoxes) && boxes.Count == _allBoxCount && ReferenceEquals(last, _lastBox) && layer == _groundLayer)
+            return;
+        (_allBoxes, _allBoxCount, _lastBox, _groundLayer) = (boxes, boxes.Count, last, layer);
+        _onGroundLayer.Clear();
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].sceneObject.Layer == layer)
+                _onGroundLayer.Add(boxes[i]);
+        }
+    }
+
     private bool SameBoxes()
     {
         if (_seen.Count != _boxes.Count)
@@ -68,6 +95,7 @@ public sealed class GroundMap
 
     private void Build()
     {
+        Builds++;
         var n = _boxes.Count;
         if (_toLocal.Length < n)
         {

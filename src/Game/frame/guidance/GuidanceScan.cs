@@ -10,13 +10,15 @@ using Shoresweep.Engine;
 public sealed class GuidanceScan
 {
     private readonly GroundMap _ground = new();
-    private readonly List<Trash> _litter = new();
-    private readonly List<DropZone> _dropAreas = new();
-    private readonly List<TrashBlockStack> _piles = new();
-    private readonly List<MoneyStack> _moneyPiles = new();
-    private readonly List<SellZone> _sellZones = new();
-    private readonly List<IPurchaseOffer> _offers = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly LitterIndex _litter = new();
+    // Room for every place of a kind the island has, so the first pile with blocks on it (say) does not grow its list in play.
+    private const int PlacesOfAKind = 16;
+    private readonly List<DropZone> _dropAreas = new(PlacesOfAKind);
+    private readonly List<TrashBlockStack> _piles = new(PlacesOfAKind);
+    private readonly List<MoneyStack> _moneyPiles = new(PlacesOfAKind);
+    private readonly List<SellZone> _sellZones = new(PlacesOfAKind);
+    private readonly List<IPurchaseOffer> _offers = new(PlacesOfAKind);
+    private readonly List<Collider> _colliders = new(PlacesOfAKind);
 
     public (GuidanceGoal Goal, Vector3 Target) Choose(Scene scene, Hero hero)
     {
@@ -27,7 +29,6 @@ public sealed class GuidanceScan
         var balance = hero.Wallet.Money;
 
         Vector3? pile = null, bills = null, offer = null;
-        var litter = NearestLitterOnFoot(scene, from, bag);
         var blocksWaiting = 0;
         var bestPile = float.MaxValue;
         foreach (var stack in _piles)
@@ -62,9 +63,19 @@ public sealed class GuidanceScan
                 (cheapest, bestOffer, offer) = (price, d, candidate.transform.Position);
         }
 
-        var state = new GuidanceState(bag.Weight, bag.MaxWeight, litter is not null, hands.Count, hands.Capacity,
+        var state = new GuidanceState(bag.Weight, bag.MaxWeight, false, hands.Count, hands.Capacity,
             blocksWaiting, billsWaiting, balance, cheapest, _sellZones.Count > 0);
+        // The litter is the dearest thing to look at and most choices are made before it counts (work
+        // in hand, money to spend, a full bag), so it is only looked for when it would change the goal.
         var goal = Guidance.Choose(state);
+        Vector3? litter = null;
+        _ground.Update(scene);
+        if (Guidance.Choose(state with { LitterLeft = true }) != goal)
+        {
+            litter = NearestLitterOnFoot(scene, from, bag);
+            if (litter is not null)
+                goal = Guidance.Choose(state with { LitterLeft = true });
+        }
         Vector3? target = goal switch
         {
             GuidanceGoal.Litter => litter,
@@ -80,26 +91,12 @@ public sealed class GuidanceScan
 
     // Only litter on the hero's own landmass counts: not the lighthouse island's before its bridge,
     // nor the sea's own. A hero on no mapped ground (afloat) may go anywhere.
-    private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag)
-    {
-        _ground.Update(scene);
-        var here = _ground.LandmassAt(from);
-        Vector3? nearest = null;
-        var best = float.MaxValue;
-        foreach (var piece in _litter)
-        {
-            var at = piece.transform.Position;
-            var d = Vector3.DistanceSquared(at, from);
-            if (d < best && piece.CanCollect && bag.CanAdd(piece.Weight) && (here < 0 || _ground.LandmassAt(at) == here))
-                (best, nearest) = (d, at);
-        }
-        return nearest;
-    }
+    private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag) =>
+        _litter.Nearest(scene, from, bag, _ground, _ground.LandmassAt(from));
 
     // The scene keeps its behaviours by kind, so each list is filled from its own kind only.
     private void Refill(Scene scene)
     {
-        Fill(scene, _litter);
         Fill(scene, _dropAreas);
         Fill(scene, _piles);
         Fill(scene, _moneyPiles);
