@@ -36,7 +36,6 @@ internal sealed class StoreWriteLoop : IDisposable
     public void SetMarker()
     {
         var started = Stopwatch.GetTimestamp();
-        var started = Stopwatch.GetTimestamp();
         var marker = _markers[_marker++ % MarkerCount];
         _store.SetString(marker, marker);
         _times.Record(started);
