@@ -202,6 +202,8 @@ internal sealed class TriggerTracker
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
+            if (phase == Phase.Stay && (behaviour.Hooks & FrameHooks.TriggerStay) == 0)
+                continue;
             if (!behaviour.IsStarted || behaviour.IsDestroyed || !behaviour.IsActiveAndEnabled)
                 continue;
             try
