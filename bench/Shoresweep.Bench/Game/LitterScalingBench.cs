@@ -11,7 +11,10 @@ namespace Shoresweep.Bench.Game;
 /// <see cref="IdleFrame"/> leaves the start window waiting; <see cref="WalkingFrame"/> has the hero
 /// walking circles near the spawn with a full bag, so its vacuum searches every step among the
 /// litter without taking any; <see cref="FramesAfterLoad"/> is the first 2.5 s after the island
-/// loads, where bodies settle and the physics library first sorts everything.
+/// loads, where bodies settle and the physics library first sorts everything; <see cref="GuidanceChoice"/>
+/// is one choice of the guidance arrow with the game started, the hero at the spawn with nothing to
+/// spend and room in the bag, so it looks for the nearest litter it can walk to (it chooses every few
+/// frames).
 /// </summary>
 [MemoryDiagnoser]
 public class LitterScalingBench
@@ -24,6 +27,8 @@ public class LitterScalingBench
     private InputMapper _mapper = null!;
     private float _heading;
     private bool _walking;
+    private GuidanceScan _guidance = null!;
+    private Hero _hero = null!;
 
     [Params(1, 10, 100)]
     public int Litter { get; set; }
@@ -50,6 +55,23 @@ public class LitterScalingBench
             throw new InvalidOperationException($"the walk is not steady: {_scene.Errors.Last}");
     }
 
+    [GlobalSetup(Target = nameof(GuidanceChoice))]
+    public void SetupGuidance()
+    {
+        Load();
+        Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
+        for (var i = 0; i < 60; i++)
+            Frame();
+        _hero = _scene.FindBehaviour<Hero>() ?? throw new InvalidOperationException("the island made no hero");
+        _hero.Wallet.Spend(_hero.Wallet.Money);
+        // With 100x the litter the vacuum fills the bag at the spawn; emptied, it has room again.
+        while (_hero.Bag.HasTrash)
+            _hero.Bag.GetTrash();
+        _guidance = new GuidanceScan();
+        if (_guidance.Choose(_scene, _hero).Goal != GuidanceGoal.Litter)
+            throw new InvalidOperationException($"the guidance is not looking for litter: {_guidance.Choose(_scene, _hero).Goal}, bag {_hero.Bag.Weight} of {_hero.Bag.MaxWeight}");
+    }
+
     [IterationSetup(Target = nameof(FramesAfterLoad))]
     public void SetupSettling() => Load();
 
@@ -58,6 +80,9 @@ public class LitterScalingBench
 
     [Benchmark]
     public void WalkingFrame() => Frame();
+
+    [Benchmark]
+    public GuidanceGoal GuidanceChoice() => _guidance.Choose(_scene, _hero).Goal;
 
     /// <summary>One call is <see cref="SettlingFrames"/> frames; the figure is per frame.</summary>
     [Benchmark(OperationsPerInvoke = SettlingFrames)]

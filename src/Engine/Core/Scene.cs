@@ -50,6 +50,16 @@ public sealed class Scene
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> more root objects, for things that leave their parent
+    /// in play (a bill flying off its pile), so the list of roots does not grow then.
+    /// </summary>
+    public void ReserveRoots(int count)
+    {
+        if (count > 0)
+            _roots.EnsureCapacity(_roots.Count + count);
+    }
+
     /// <summary>Created, not destroyed behaviours in creation order.</summary>
     public IReadOnlyList<Behaviour> LiveBehaviours => Lifecycle.Live;
 

@@ -12,6 +12,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private List<ITransformWatcher>? _watchers;
     // World pose worked out on first ask after a change (to this transform or an ancestor) and kept:
     // most of the island never moves, yet its positions are read every frame.
     private WorldPose _known;
@@ -295,6 +296,32 @@ public sealed class Transform
         Touch();
     }
 
+    /// <summary>Tells <paramref name="watcher"/> of every later change to this transform's world pose, until <see cref="Unwatch"/>.</summary>
+    public void Watch(ITransformWatcher watcher)
+    {
+        _watchers ??= new List<ITransformWatcher>(1);
+        if (WatcherIndex(watcher) < 0)
+            _watchers.Add(watcher);
+    }
+
+    public void Unwatch(ITransformWatcher watcher)
+    {
+        var at = WatcherIndex(watcher);
+        if (at >= 0)
+            _watchers!.RemoveAt(at);
+    }
+
+    // By reference, so no equality comparer is made in the middle of play.
+    private int WatcherIndex(ITransformWatcher watcher)
+    {
+        for (var i = 0; _watchers is not null && i < _watchers.Count; i++)
+        {
+            if (ReferenceEquals(_watchers[i], watcher))
+                return i;
+        }
+        return -1;
+    }
+
     private void Touch()
     {
         Version++;
@@ -303,6 +330,11 @@ public sealed class Transform
         {
             for (var i = 0; i < colliders.Count; i++)
                 colliders[i].OnTransformChanged();
+        }
+        if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+                watchers[i].OnTransformChanged(this);
         }
         foreach (var child in _children)
             child.Touch();

@@ -93,8 +93,8 @@ public abstract class Collider : Behaviour
 
     internal int SyncedVersion { get; set; } = -1;
 
-    /// <summary>Bumped whenever the shape's size or place in the world changes, so resting overlaps need no new test.</summary>
-    internal int PoseVersion { get; set; }
+    /// <summary>The trigger tracker's round in which this collider was last noted as changed.</summary>
+    internal int ChangeRound { get; set; }
 
     internal Vector3 SyncedScale { get; set; }
 

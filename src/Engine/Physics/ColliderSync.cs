@@ -13,7 +13,7 @@ internal static class ColliderSync
     public static void Attach(Collider collider, RigidBody? body, PhysicsWorld physics)
     {
         var world = physics.Library!;
-        physics.NoteChange();
+        physics.NoteChange(collider);
         // A fresh primitive at unit size and no offset: everything must be handed over again.
         collider.Shape = new ColliderShape(collider, collider.CreatePrimitive());
         collider.ShapeDirty = true;
@@ -53,7 +53,7 @@ internal static class ColliderSync
 
     public static void Detach(Collider collider, PhysicsWorld physics)
     {
-        physics.NoteChange();
+        physics.NoteChange(collider);
         if (collider.IsHeldOut)
         {
             physics.Grid.Remove(collider);
@@ -148,8 +148,7 @@ internal static class ColliderSync
             physics.Library!.DynamicTree.Update(shape);
         if (changed || moved)
         {
-            collider.PoseVersion++;
-            physics.NoteChange();
+            physics.NoteChange(collider);
             if (collider.OwnBody is not null || collider.IsHeldOut)
                 physics.Grid.Place(collider);
         }

@@ -62,13 +62,10 @@ public sealed class PhysicsWorld
     internal QueryGrid Grid => _grid;
 
     /// <summary>
-    /// Counts every change that can alter which colliders overlap: a collider placed, resized, added,
-    /// removed, re-layered or made a trigger, a body moved, the layer table changed. Trigger tracking
-    /// compares it between steps: while it stands still, last step's overlaps are this step's.
+    /// Tells trigger tracking that something deciding the collider's overlaps changed: it was placed,
+    /// resized, added, removed, re-layered or made a trigger. Only such colliders are looked at again.
     /// </summary>
-    internal int Changes { get; private set; }
-
-    internal void NoteChange() => Changes++;
+    internal void NoteChange(Collider collider) => _triggers.Changed(collider);
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
@@ -228,7 +225,7 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
-                NoteChange();
+                _triggers.ChangedEverywhere();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
             }
@@ -238,13 +235,17 @@ public sealed class PhysicsWorld
             StepLibrary(delta);
             for (var i = 0; i < _bodies.Count; i++)
             {
-                if (BodySync.Pull(_bodies[i], _world))
-                    NoteChange();
+                if (!BodySync.Pull(_bodies[i], _world))
+                    continue;
+                var riding = _bodies[i].Colliders;
+                for (var j = 0; j < riding.Count; j++)
+                    _triggers.Changed(riding[j]);
             }
         }
         catch (Exception exception)
         {
-            NoteChange();
+            // Halfway through, no one knows what moved.
+            _triggers.ChangedEverywhere();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
         }
@@ -317,10 +318,10 @@ public sealed class PhysicsWorld
             return;
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
-        SwapRemove(_colliders, collider, WorldIndexOf, SetWorldIndex);
+        SwapRemove(_colliders, collider, _worldIndexOf, _setWorldIndex);
         RemoveByReference(collider.transform.Colliders, collider);
         if (collider.TriggerIndex >= 0)
-            SwapRemove(_triggerColliders, collider, TriggerIndexOf, SetTriggerIndex);
+            SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
         _hitOrder.Leave(collider);
     }
@@ -362,7 +363,7 @@ public sealed class PhysicsWorld
     {
         if (!collider.IsInWorld)
             return;
-        NoteChange();
+        NoteChange(collider);
         _grid.Relayer(collider);
         if (collider.Body is null && HoldsOut(collider) != collider.IsHeldOut)
         {
@@ -386,7 +387,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider collider)
     {
-        NoteChange();
+        NoteChange(collider);
         Reconsider(collider);
         if (collider.IsTrigger && collider.TriggerIndex < 0)
             AddTrigger(collider);
@@ -488,11 +489,12 @@ public sealed class PhysicsWorld
         && _rayMask.Contains(collider.sceneObject.Layer)
         && (_rayIgnored is null || !collider.transform.IsChildOf(_rayIgnored));
 
-    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first runs).
-    private static readonly Func<Collider, int> WorldIndexOf = static c => c.WorldIndex;
-    private static readonly Action<Collider, int> SetWorldIndex = static (c, i) => c.WorldIndex = i;
-    private static readonly Func<Collider, int> TriggerIndexOf = static c => c.TriggerIndex;
-    private static readonly Action<Collider, int> SetTriggerIndex = static (c, i) => c.TriggerIndex = i;
+    // Made with the world, not at the first removal in play (a lambda's delegate is made where it first
+    // runs, and static fields only when the first removal touches them).
+    private readonly Func<Collider, int> _worldIndexOf = static c => c.WorldIndex;
+    private readonly Action<Collider, int> _setWorldIndex = static (c, i) => c.WorldIndex = i;
+    private readonly Func<Collider, int> _triggerIndexOf = static c => c.TriggerIndex;
+    private readonly Action<Collider, int> _setTriggerIndex = static (c, i) => c.TriggerIndex = i;
 
     // As List.Remove, by reference, without making the list's equality comparer at the first removal.
     private static void RemoveByReference(List<Collider>? list, Collider item)

@@ -2,14 +2,13 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// Two colliders overlapping with at least one of them a trigger, lower id first. The stamps tell
-/// whether both are still the same stay in the world that the overlap was found in; the pose versions
-/// whether either has moved since.
+/// whether both are still the same stay in the world that the overlap was found in.
 /// </summary>
-internal readonly record struct TriggerPair(Collider A, Collider B, int StampA, int StampB, int PoseA, int PoseB)
+internal readonly record struct TriggerPair(Collider A, Collider B, int StampA, int StampB)
 {
     public static TriggerPair Of(Collider x, Collider y) => x.Id < y.Id
-        ? new TriggerPair(x, y, x.Stamp, y.Stamp, x.PoseVersion, y.PoseVersion)
-        : new TriggerPair(y, x, y.Stamp, x.Stamp, y.PoseVersion, x.PoseVersion);
+        ? new TriggerPair(x, y, x.Stamp, y.Stamp)
+        : new TriggerPair(y, x, y.Stamp, x.Stamp);
 
     public static readonly Comparison<TriggerPair> ByIds = static (x, y) => Compare(x, y);
 
@@ -17,8 +16,6 @@ internal readonly record struct TriggerPair(Collider A, Collider B, int StampA, 
     public bool IsLive => A.Stamp == StampA && B.Stamp == StampB;
 
     public bool SameStayAs(TriggerPair other) => StampA == other.StampA && StampB == other.StampB;
-
-    public bool SamePosesAs(TriggerPair other) => SameStayAs(other) && PoseA == other.PoseA && PoseB == other.PoseB;
 
     public static int Compare(TriggerPair x, TriggerPair y)
     {

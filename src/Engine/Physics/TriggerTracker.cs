@@ -5,8 +5,8 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// Trigger enter, stay and exit, worked out by us after each physics step: the library makes no
-/// contacts for triggers and pairs nothing static with static, so every step we find the overlaps
-/// that involve a trigger (tree query, then an exact test) and compare them with the last step's.
+/// contacts for triggers and pairs nothing static with static, so we find the overlaps that involve a
+/// trigger (tree query, then an exact test) and compare them with the last step's.
 ///
 /// Rules the game relies on:
 /// - Enter on the first step of an overlap, stay on every later step, exit on the first step without it.
@@ -15,17 +15,23 @@ namespace Shoresweep.Engine;
 /// - A collider that is disabled, or whose object is deactivated or destroyed, leaves silently: no
 ///   exit on either side. If it comes back while still overlapping, a fresh enter follows.
 /// - An exception in a handler is logged and ends only that call.
+///
+/// Most of the island stands still, so only the colliders that changed since the last step (placed,
+/// resized, added, re-layered, made a trigger, or riding on a body that moved) are looked at again: a
+/// pair of two unchanged colliders overlaps exactly as it did. A change that concerns every pair (the
+/// layer table) has everything looked at again.
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
+    private readonly List<Collider> _changed = new();
+    private readonly List<TriggerPair> _found = new();
     private List<TriggerPair> _previous = new();
     private List<TriggerPair> _current = new();
-    // Still pairs whose bounds meet but whose shapes were found apart: unmoved, they stay apart.
-    private List<TriggerPair> _apartBefore = new();
-    private List<TriggerPair> _apartNow = new();
-    // The world's change count when the overlaps were last gathered.
-    private int _gatheredAt = -1;
+    private List<TriggerPair> _kept = new();
+    private bool _everything = true;
+    // Colliders marked with this round are in _changed; a new round starts when a step takes them.
+    private int _round = 1;
 
     public TriggerTracker(PhysicsWorld physics)
     {
@@ -39,96 +45,117 @@ internal sealed class TriggerTracker
         Exit,
     }
 
+    /// <summary>Has the collider's overlaps looked at again after the next step.</summary>
+    public void Changed(Collider collider)
+    {
+        if (collider.ChangeRound == _round)
+            return;
+        collider.ChangeRound = _round;
+        _changed.Add(collider);
+    }
+
+    /// <summary>Has every overlap looked at again after the next step.</summary>
+    public void ChangedEverywhere() => _everything = true;
+
     public void Run()
     {
-        // Nothing placed, moved, added, removed or re-layered since: the same pairs overlap as last
-        // step, each one staying. (A handler that changes something during the calls counts as a change.)
-        if (_physics.Changes == _gatheredAt)
+        if (_everything)
         {
-            for (var i = 0; i < _previous.Count; i++)
-                Send(Phase.Stay, _previous[i]);
-            return;
+            _everything = false;
+            GatherAll();
         }
-        _gatheredAt = _physics.Changes;
-        Gather();
-        CollectionsMarshal.AsSpan(_current).Sort(TriggerPair.ByIds);
-        CollectionsMarshal.AsSpan(_apartNow).Sort(TriggerPair.ByIds);
+        else
+        {
+            GatherChanged();
+        }
+        // What handlers change from here on is looked at after the next step.
+        _changed.Clear();
+        _round++;
         Dispatch();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        (_apartBefore, _apartNow) = (_apartNow, _apartBefore);
-        _apartNow.Clear();
     }
 
-    private void Gather()
+    private void GatherAll()
     {
-        var layers = _physics.Scene.Layers;
         var triggers = _physics.TriggerColliders;
         for (var i = 0; i < triggers.Count; i++)
+            Find(triggers[i], _current, everything: true);
+        CollectionsMarshal.AsSpan(_current).Sort(TriggerPair.ByIds);
+    }
+
+    /// <summary>Last step's pairs of unchanged colliders stand; the changed colliders' pairs are found again.</summary>
+    private void GatherChanged()
+    {
+        _kept.Clear();
+        for (var i = 0; i < _previous.Count; i++)
         {
-            var trigger = triggers[i];
-            var shape = trigger.Shape!;
-            var body = shape.RigidBody;
-            var triggerLayer = trigger.sceneObject.Layer;
-            var candidates = _physics.QueryBox(shape.WorldBoundingBox);
-            for (var j = 0; j < candidates.Count; j++)
-            {
-                if (candidates[j] is not ColliderShape otherShape)
-                    continue;
-                var other = otherShape.Collider;
-                // Two triggers find each other twice; keep the sighting from the lower id.
-                if (other == trigger || !other.IsInWorld || (other.IsTrigger && other.Id < trigger.Id))
-                    continue;
-                var otherBody = otherShape.RigidBody;
-                if (otherBody == body || other.sceneObject == trigger.sceneObject)
-                    continue;
-                if (!layers.Collide(triggerLayer, other.sceneObject.Layer))
-                    continue;
-                var pair = TriggerPair.Of(trigger, other);
-                // Most of the island stands still: two unmoved colliders that overlapped last step still do,
-                // and two that were apart still are.
-                var still = trigger.OwnBody is not null && otherShape.Collider.OwnBody is not null;
-                if (still && Unmoved(_previous, pair))
-                {
-                    _current.Add(pair);
-                    continue;
-                }
-                if (still && Unmoved(_apartBefore, pair))
-                {
-                    _apartNow.Add(pair);
-                    continue;
-                }
-                var orientationA = body.Orientation;
-                var orientationB = otherBody.Orientation;
-                var positionA = body.Position;
-                var positionB = otherBody.Position;
-                if (!NarrowPhase.Overlap(shape, otherShape, orientationA, orientationB, positionA, positionB))
-                {
-                    if (still)
-                        _apartNow.Add(pair);
-                    continue;
-                }
-                _current.Add(pair);
-            }
+            var pair = _previous[i];
+            if (pair.IsLive && pair.A.ChangeRound != _round && pair.B.ChangeRound != _round)
+                _kept.Add(pair);
+        }
+        _found.Clear();
+        for (var i = 0; i < _changed.Count; i++)
+        {
+            var collider = _changed[i];
+            if (collider.IsInWorld && !collider.IsHeldOut && collider.Shape is not null)
+                Find(collider, _found, everything: false);
+        }
+        if (_found.Count == 0)
+        {
+            (_current, _kept) = (_kept, _current);
+            return;
+        }
+        var found = CollectionsMarshal.AsSpan(_found);
+        found.Sort(TriggerPair.ByIds);
+        // Two changed colliders find each other twice; both sorted lists are merged into one without repeats.
+        int i1 = 0, i2 = 0;
+        while (i1 < _kept.Count || i2 < found.Length)
+        {
+            var order = i1 >= _kept.Count ? 1
+                : i2 >= found.Length ? -1
+                : TriggerPair.Compare(_kept[i1], found[i2]);
+            var next = order <= 0 ? _kept[i1++] : found[i2++];
+            if (_current.Count == 0 || TriggerPair.Compare(_current[^1], next) != 0)
+                _current.Add(next);
         }
     }
 
-    /// <summary>Whether <paramref name="pair"/> is in last step's sorted <paramref name="pairs"/> with neither collider moved since.</summary>
-    private static bool Unmoved(List<TriggerPair> pairs, TriggerPair pair)
+    /// <summary>
+    /// Adds the overlaps of <paramref name="collider"/> that involve a trigger to <paramref name="pairs"/>.
+    /// Looking from every trigger (<paramref name="everything"/>), two triggers find each other twice and
+    /// the sighting from the lower id is kept.
+    /// </summary>
+    private void Find(Collider collider, List<TriggerPair> pairs, bool everything)
     {
-        int low = 0, high = pairs.Count - 1;
-        while (low <= high)
+        var layers = _physics.Scene.Layers;
+        var shape = collider.Shape!;
+        var body = shape.RigidBody;
+        var layer = collider.sceneObject.Layer;
+        var candidates = _physics.QueryBox(shape.WorldBoundingBox);
+        for (var j = 0; j < candidates.Count; j++)
         {
-            var middle = (low + high) >> 1;
-            var order = TriggerPair.Compare(pairs[middle], pair);
-            if (order == 0)
-                return pairs[middle].SamePosesAs(pair);
-            if (order < 0)
-                low = middle + 1;
-            else
-                high = middle - 1;
+            if (candidates[j] is not ColliderShape otherShape)
+                continue;
+            var other = otherShape.Collider;
+            if (other == collider || !other.IsInWorld || (!collider.IsTrigger && !other.IsTrigger))
+                continue;
+            if (everything && other.IsTrigger && other.Id < collider.Id)
+                continue;
+            var otherBody = otherShape.RigidBody;
+            if (otherBody == body || other.sceneObject == collider.sceneObject)
+                continue;
+            if (!layers.Collide(layer, other.sceneObject.Layer))
+                continue;
+            // The exact test always takes the trigger first (of two, the lower id), so a pair gets the
+            // same answer whichever side found it.
+            var triggerFirst = collider.IsTrigger && (!other.IsTrigger || collider.Id < other.Id);
+            var overlaps = triggerFirst
+                ? NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)
+                : NarrowPhase.Overlap(otherShape, shape, otherBody.Orientation, body.Orientation, otherBody.Position, body.Position);
+            if (overlaps)
+                pairs.Add(TriggerPair.Of(collider, other));
         }
-        return false;
     }
 
     /// <summary>Walks last step's pairs and this step's side by side, both sorted by ids.</summary>

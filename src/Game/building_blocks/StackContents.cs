@@ -78,9 +78,22 @@ public sealed class StackContents<T> where T : class, IBlock
         var elementTransform = element.transform;
         elementTransform.CompleteTweens();
         elementTransform.SetParent(null, keepWorldPose: true);
-        _transforms.Remove(elementTransform);
+        RemoveTransform(elementTransform);
         Save();
         return element;
+    }
+
+    // By reference, as List.Remove would, without making the list's equality comparer at the first pop in play.
+    private void RemoveTransform(Transform elementTransform)
+    {
+        for (var i = 0; i < _transforms.Count; i++)
+        {
+            if (ReferenceEquals(_transforms[i], elementTransform))
+            {
+                _transforms.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void Save()

@@ -41,6 +41,8 @@ public sealed class MoneyStack : Behaviour, IReportSource
         var bills = (int)Math.Clamp(cells, Ship.BillsPerShipment, MaxReservedBills);
         _pile.Reserve(bills);
         Container.ReserveChildren(Container.ChildCount + bills);
+        // A bill taken off the pile flies to the wallet without a parent.
+        Scene.ReserveRoots(bills);
     }
 
     public void Add(Money block)

@@ -26,15 +26,20 @@ public sealed class MeshBatch
     /// <summary>How far the farthest side of the batch's nearest mesh is from the eye: solid batches draw in this order.</summary>
     public float NearestReach { get; private set; } = float.PositiveInfinity;
 
+    /// <summary>How far the farthest side of the batch's farthest mesh is from the eye: see-through batches draw in this order, farthest first.</summary>
+    public float FarthestReach { get; private set; } = float.NegativeInfinity;
+
     public void Clear()
     {
         Count = 0;
         NearestReach = float.PositiveInfinity;
+        FarthestReach = float.NegativeInfinity;
     }
 
     public void Add(in Matrix4x4 raylibMatrix, float reach)
     {
         NearestReach = MathF.Min(NearestReach, reach);
+        FarthestReach = MathF.Max(FarthestReach, reach);
         Add(raylibMatrix);
     }
 

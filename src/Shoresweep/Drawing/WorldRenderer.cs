@@ -28,13 +28,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly List<MeshBatch> _solid = new();
-    private readonly Comparison<MeshBatch> _farthestFirst;
+    private readonly Comparison<MeshBatch> _farthestFirst = static (a, b) => b.FarthestReach.CompareTo(a.FarthestReach);
     private readonly List<MeshBatch> _drawOrder = new();
     private readonly string _shaderDirectory;
     private Matrix4x4 _lastProjection;
     private Matrix4x4 _lastView;
     private Lighting _lighting;
-    private Vector3 _eye;
     private ViewVolume _view;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
     private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
@@ -52,7 +51,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _farthestFirst = (a, b) => DistanceSquared(b).CompareTo(DistanceSquared(a));
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -85,7 +83,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLighting(scene, camera);
         _view = new ViewVolume(camera, aspect);
         CollectMeshes(scene);
-        _eye = camera.transform.Position;
         DrawMeshes();
         _shadows.Draw(scene);
 
@@ -212,7 +209,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>
     /// Solid batches first, nearest first, so what stands in front hides the ground before the ground
     /// is shaded (a batch counts from its nearest mesh's far side, so the big ground pieces come last);
-    /// then see-through ones (alpha below 1), farthest first and without writing depth, so they never
+    /// then see-through ones (alpha below 1), farthest first by their farthest mesh (so the sea, which
+    /// reaches the horizon, always goes under the surf on it) and without writing depth, so they never
     /// hide what lies behind them.
     /// </summary>
     private void DrawMeshes()
@@ -259,12 +257,5 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < batch.Count; i++)
             Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
-    }
-
-    /// <summary>How far a batch's first mesh is from the eye (matrices are stored transposed: the translation is the last column).</summary>
-    private float DistanceSquared(MeshBatch batch)
-    {
-        ref readonly var m = ref batch.Matrices[0];
-        return Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), _eye);
     }
 }

@@ -93,6 +93,24 @@ public sealed class QuietWorldTests
     }
 
     [Fact]
+    public void Two_triggers_moved_into_each_other_at_once_make_one_overlap()
+    {
+        var fixture = new PhysicsFixture();
+        var west = fixture.Box("West", new Vector3(-3f, 0f, 0f), Vector3.One, trigger: true);
+        var east = fixture.Box("East", new Vector3(3f, 0f, 0f), Vector3.One, trigger: true);
+        var westLog = PhysicsFixture.Log(west);
+        var eastLog = PhysicsFixture.Log(east);
+        fixture.Run(10);
+
+        west.transform.Position = new Vector3(-0.2f, 0f, 0f);
+        east.transform.Position = new Vector3(0.2f, 0f, 0f);
+        fixture.Run(3);
+
+        Assert.Equal(["enter East", "stay East", "stay East"], westLog.Lines);
+        Assert.Equal(["enter West", "stay West", "stay West"], eastLog.Lines);
+    }
+
+    [Fact]
     public void The_library_starts_with_a_small_pair_table_that_still_grows_when_it_must()
     {
         var fixture = new PhysicsFixture();

@@ -26,6 +26,9 @@ public sealed class GroundMap
     private int[] _landmass = [];
     private int _choicesSinceRebuild = int.MaxValue;
 
+    /// <summary>How many times the map has been built: a landmass worked out under an older build may be stale.</summary>
+    public int Builds { get; private set; }
+
     /// <summary>Refreshes the map if the ground changed or it is due.</summary>
     public void Update(Scene scene)
     {
@@ -92,6 +95,7 @@ public sealed class GroundMap
 
     private void Build()
     {
+        Builds++;
         var n = _boxes.Count;
         if (_toLocal.Length < n)
         {

@@ -10,7 +10,7 @@ using Shoresweep.Engine;
 public sealed class GuidanceScan
 {
     private readonly GroundMap _ground = new();
-    private readonly List<Trash> _litter = new();
+    private readonly LitterIndex _litter = new();
     private readonly List<DropZone> _dropAreas = new();
     private readonly List<TrashBlockStack> _piles = new();
     private readonly List<MoneyStack> _moneyPiles = new();
@@ -89,21 +89,8 @@ public sealed class GuidanceScan
 
     // Only litter on the hero's own landmass counts: not the lighthouse island's before its bridge,
     // nor the sea's own. A hero on no mapped ground (afloat) may go anywhere.
-    private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag)
-    {
-        Fill(scene, _litter);
-        var here = _ground.LandmassAt(from);
-        Vector3? nearest = null;
-        var best = float.MaxValue;
-        foreach (var piece in _litter)
-        {
-            var at = piece.transform.Position;
-            var d = Vector3.DistanceSquared(at, from);
-            if (d < best && piece.CanCollect && bag.CanAdd(piece.Weight) && (here < 0 || _ground.LandmassAt(at) == here))
-                (best, nearest) = (d, at);
-        }
-        return nearest;
-    }
+    private Vector3? NearestLitterOnFoot(Scene scene, Vector3 from, GarbageBag bag) =>
+        _litter.Nearest(scene, from, bag, _ground, _ground.LandmassAt(from));
 
     // The scene keeps its behaviours by kind, so each list is filled from its own kind only.
     private void Refill(Scene scene)

@@ -14,6 +14,7 @@ public sealed class SeaFallNotice : Behaviour
     [SceneField] private float _fadeSeconds = 0.9f;
 
     private Hero? _hero;
+    private Water? _water;
     private Vector3 _lastPosition;
     private Tween _fade;
 
@@ -42,6 +43,8 @@ public sealed class SeaFallNotice : Behaviour
             if (_hero is null)
                 return;
             _hero.Dead += OnHeroDead;
+            // Looked up with the hero rather than at the fall, so a fall in play makes no lookup list.
+            _water = Scene.FindBehaviour<Water>();
         }
         _lastPosition = _hero.transform.Position;
     }
@@ -50,7 +53,7 @@ public sealed class SeaFallNotice : Behaviour
     {
         Falls++;
         // The game has put the hero back already; the last frame's place is where it went in.
-        Scene.FindBehaviour<Water>()?.PlaySplashEffect(_lastPosition);
+        (_water ??= Scene.FindBehaviour<Water>())?.PlaySplashEffect(_lastPosition);
         Scene.Sounds.Play(SoundCue.Splash);
         if (_overlay is null)
             return;
