@@ -470,6 +470,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
         PairTable.StartSmall(_world.DynamicTree);
+        LibraryRoom.ForWorld(_world);
         WarmPenetrationSolver();
         return _world;
     }
