@@ -108,6 +108,7 @@ public sealed class FailingWriteTests : IDisposable
         {
             store.SetInt("Money", 1000);
             store.SetInt("Quay.Contents", 20);
+            Assert.True(store.WaitUntilWritten(Wait));
             using (var outer = store.Batch())
             {
                 store.SetInt("Quay.Contents", 19);
