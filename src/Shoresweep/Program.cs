@@ -24,6 +24,9 @@ public static class Program
             return ExitOk;
         }
 
+        // Play's code is compiled while the island loads, so no frame later stalls on compiling it.
+        CodeWarmUp.Start(typeof(KelvarroGames.Core.Hero), typeof(Scene), typeof(Jitter2.World), typeof(Program));
+
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {

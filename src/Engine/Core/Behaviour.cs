@@ -62,6 +62,9 @@ public abstract class Behaviour
     internal bool IsEnabledNotified { get; set; }
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Which notifications its type overrides; known once it is created.</summary>
+    internal FrameHooks Hooks { get; set; }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void OnStart() { }

@@ -16,6 +16,9 @@ internal enum FrameHooks
     Update = 2,
     LateUpdate = 4,
     Gui = 8,
+    // Not a frame list: trigger stays are called for every resting overlap on every step, and most
+    // behaviours on a trigger's object do nothing with them.
+    TriggerStay = 16,
 }
 
 internal static class FrameHookTable
@@ -26,7 +29,8 @@ internal static class FrameHookTable
         (Overrides(t, nameof(Behaviour.OnFixedUpdate)) ? FrameHooks.FixedUpdate : 0)
         | (Overrides(t, nameof(Behaviour.OnUpdate)) ? FrameHooks.Update : 0)
         | (Overrides(t, nameof(Behaviour.OnLateUpdate)) ? FrameHooks.LateUpdate : 0)
-        | (Overrides(t, nameof(Behaviour.OnGui)) ? FrameHooks.Gui : 0));
+        | (Overrides(t, nameof(Behaviour.OnGui)) ? FrameHooks.Gui : 0)
+        | (Overrides(t, nameof(Behaviour.OnTriggerStay)) ? FrameHooks.TriggerStay : 0));
 
     private static bool Overrides(Type type, string name)
     {

@@ -221,6 +221,7 @@ internal sealed class Lifecycle
             behaviour.IsCreated = true;
             Live.Add(behaviour);
             var hooks = FrameHookTable.Of(behaviour.GetType());
+            behaviour.Hooks = hooks;
             if ((hooks & FrameHooks.FixedUpdate) != 0)
                 FixedUpdaters.Add(behaviour);
             if ((hooks & FrameHooks.Update) != 0)

@@ -21,6 +21,7 @@ internal static class BodySync
     public static void Create(RigidBody body, World world)
     {
         var handle = world.CreateRigidBody();
+        LibraryRoom.ForBody(handle);
         handle.Tag = body;
         handle.Damping = (0f, AngularDamping);
         handle.Position = body.transform.Position.ToJitter();

@@ -28,6 +28,7 @@ internal static class ColliderSync
         else if (body is null)
         {
             var own = world.CreateRigidBody();
+            LibraryRoom.ForBody(own);
             own.MotionType = MotionType.Static;
             own.Friction = StaticFriction;
             own.Tag = collider;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Shoresweep.Engine;
 
 /// <summary>The shredder's look: the box shake plus blades that spin while trash goes in.</summary>
@@ -34,15 +33,6 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
             StopRoutine(_rotatingBlades);
     }
 
-    public IEnumerator RotatingBlades()
-    {
-        while (true)
-        {
-            TurnBlades();
-            yield return null;
-        }
-    }
-
     private void TurnBlades()
     {
         var turn = Rotations.Euler(DegreesPerSecond * _rotatingSpeed * Time.Delta, 0f, 0f);
@@ -54,7 +44,7 @@ public sealed class TrashShredderSkin : TrashRecyclerSkin
         }
     }
 
-    /// <summary><see cref="RotatingBlades"/> written out by hand, so that one instance serves every restart.</summary>
+    /// <summary>The blades' spin, a step every frame, written out by hand so that one instance serves every restart.</summary>
     private sealed class Spin(TrashShredderSkin skin) : ReusableRoutine
     {
         public override bool MoveNext()

@@ -111,6 +111,17 @@ public sealed class QuietWorldTests
     }
 
     [Fact]
+    public void Stays_reach_a_handler_written_in_a_base_class()
+    {
+        var fixture = new PhysicsFixture();
+        var zone = fixture.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        fixture.Box("Visitor", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        var counter = zone.sceneObject.AddBehaviour<InheritedStayCounter>();
+        fixture.Run(5);
+        Assert.Equal(4, counter.Stays);
+    }
+
+    [Fact]
     public void The_library_starts_with_a_small_pair_table_that_still_grows_when_it_must()
     {
         var fixture = new PhysicsFixture();
@@ -133,3 +144,12 @@ public sealed class QuietWorldTests
         Assert.Equal(0, fixture.Scene.Errors.Count);
     }
 }
+
+internal class StayCounter : Behaviour
+{
+    public int Stays { get; private set; }
+
+    protected internal override void OnTriggerStay(Collider other) => Stays++;
+}
+
+internal sealed class InheritedStayCounter : StayCounter;

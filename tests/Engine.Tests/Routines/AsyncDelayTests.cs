@@ -63,6 +63,44 @@ public class AsyncDelayTests
     public void A_negative_delay_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => _owner.Delay(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _scene.Delays.After(-1, () => { }));
+        Assert.Throws<ArgumentNullException>(() => _scene.Delays.After(10, null!));
+    }
+
+    [Fact]
+    public void A_callback_after_a_delay_comes_on_the_frame_and_at_the_point_an_awaited_delay_resumes()
+    {
+        _owner.Updated = () => _log.Add("update");
+        _owner.LateUpdated = () => _log.Add("late");
+        Sequence(100);
+        _scene.Delays.After(100, () => _log.Add("callback"));
+
+        _scene.Tick(0.05f);
+        _scene.Tick(0.04f);
+        Assert.DoesNotContain("callback", _log);
+        _log.Clear();
+        _scene.Tick(0.02f);
+        // Both wait in one list, in the order they were made.
+        Assert.Equal(["update", "after", "on loop", "callback", "late"], _log);
+
+        // One made from inside a callback waits its full length from that frame on, even at zero.
+        _log.Clear();
+        _scene.Delays.After(0, () => _scene.Delays.After(0, () => _log.Add("inner")));
+        _scene.Tick(0f);
+        Assert.DoesNotContain("inner", _log);
+        _scene.Tick(0f);
+        Assert.Contains("inner", _log);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_counted_and_the_ones_due_with_it_still_come()
+    {
+        _scene.Delays.After(10, () => throw new InvalidOperationException("boom"));
+        _scene.Delays.After(10, () => _log.Add("next"));
+        _scene.Tick(0.02f);
+        Assert.Equal(["next"], _log);
+        Assert.Equal(1, _scene.Errors.Count);
+        Assert.Equal(0, _scene.Delays.Count);
     }
 
     private async void Sequence(int milliseconds)

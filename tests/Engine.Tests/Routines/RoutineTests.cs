@@ -75,6 +75,39 @@ public class RoutineTests
     }
 
     [Fact]
+    public void An_idle_handle_runs_nothing_until_restarted_and_then_carries_the_routine_like_a_fresh_start()
+    {
+        var idle = _owner.IdleRoutine();
+        Assert.False(idle.IsRunning);
+        _owner.StopRoutine(idle);
+        _owner.StartRoutine(Counting("b", 9));
+        Assert.Equal(1, _scene.Routines.Count);
+        _scene.Tick(0.01f);
+
+        _log.Clear();
+        Assert.Same(idle, _owner.RestartRoutine(idle, Counting("c", 1)));
+        Assert.True(idle.IsRunning);
+        Assert.Equal(["c0"], _log);
+        _scene.Tick(0.01f);
+        Assert.Equal(["c0", "b2", "c1"], _log);
+        Assert.False(idle.IsRunning);
+    }
+
+    [Fact]
+    public void Routines_run_on_reserved_bookkeeping_step_as_any_other()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _scene.Routines.Reserve(-1));
+        _scene.Routines.Reserve(2);
+        Assert.Equal(0, _scene.Routines.Count);
+        _owner.RunRoutine(Counting("a", 1));
+        _owner.RunRoutine(Counting("b", 2));
+        _owner.RunRoutine(Counting("c", 0));
+        _scene.Run(2, 0.01f);
+        Assert.Equal(["a0", "b0", "c0", "a1", "b1", "b2"], _log);
+        Assert.Equal(0, _scene.Routines.Count);
+    }
+
+    [Fact]
     public void A_routine_restarting_itself_from_its_own_step_gets_a_new_handle_and_both_runs_behave()
     {
         RoutineHandle? handle = null;

@@ -101,6 +101,25 @@ public class FishingTests
     }
 
     [Fact]
+    public void A_splash_that_is_over_plays_again_for_the_next_one_and_one_still_splashing_is_left_alone()
+    {
+        _rig.Water.PlaySplashEffect(new Vector3(2f, 5f, -6f));
+        // A second while the first still sprays is a splash of its own.
+        _rig.Water.PlaySplashEffect(new Vector3(-3f, 5f, 4f));
+        var splashes = _rig.Scene.LiveBehaviours.OfType<ParticleEffect>().ToList();
+        Assert.Equal(2, splashes.Count);
+        Assert.All(splashes, splash => Assert.True(splash.IsPlaying));
+
+        // Once both are over, a third is one of them again, on the surface where it was asked for.
+        _rig.RunFor(3f);
+        Assert.All(splashes, splash => Assert.False(splash.IsPlaying));
+        _rig.Water.PlaySplashEffect(new Vector3(7f, 5f, 1f));
+        Assert.Equal(2, _rig.Scene.LiveBehaviours.OfType<ParticleEffect>().Count());
+        var third = Assert.Single(splashes, splash => splash.IsPlaying);
+        Assert.Equal(new Vector3(7f, 0f, 1f), third.transform.Position);
+    }
+
+    [Fact]
     public void A_hook_whose_target_it_cannot_touch_still_comes_back()
     {
         // A point in mid-air (the pier's planks, a railing: nothing the hook meets).

@@ -41,7 +41,11 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
     /// <summary>The goal the arrow points at when the run ends.</summary>
     public void WriteReport(RunReport report) => report.Set("guidanceGoal", Goal.ToString());
 
-    protected override void OnCreate() => Show(false, false);
+    protected override void OnCreate() => GuidanceEdge.MakeWords();
+
+    // Hidden at the start rather than at creation: the arrow, marker and word are made (woken) with the
+    // island after this behaviour, and hiding them before that would leave it to their first showing in play.
+    protected override void OnStart() => Show(false, false);
 
     protected override void OnLateUpdate()
     {

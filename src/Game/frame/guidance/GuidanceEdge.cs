@@ -39,6 +39,18 @@ public static class GuidanceEdge
         return along.Y < 0f ? Arrows.Up[(int)goal] ??= "↑ " + word : Arrows.Down[(int)goal] ??= "↓ " + word;
     }
 
+    /// <summary>Makes every goal's word for every side now (at load), so the first pointing in play makes no string.</summary>
+    public static void MakeWords()
+    {
+        foreach (var goal in Enum.GetValues<GuidanceGoal>())
+        {
+            Word(goal, -Vector2.UnitX);
+            Word(goal, Vector2.UnitX);
+            Word(goal, -Vector2.UnitY);
+            Word(goal, Vector2.UnitY);
+        }
+    }
+
     // The words are made once per goal and side, so pointing every frame makes no new strings.
     private static class Arrows
     {

@@ -11,12 +11,14 @@ public sealed class GuidanceScan
 {
     private readonly GroundMap _ground = new();
     private readonly LitterIndex _litter = new();
-    private readonly List<DropZone> _dropAreas = new();
-    private readonly List<TrashBlockStack> _piles = new();
-    private readonly List<MoneyStack> _moneyPiles = new();
-    private readonly List<SellZone> _sellZones = new();
-    private readonly List<IPurchaseOffer> _offers = new();
-    private readonly List<Collider> _colliders = new();
+    // Room for every place of a kind the island has, so the first pile with blocks on it (say) does not grow its list in play.
+    private const int PlacesOfAKind = 16;
+    private readonly List<DropZone> _dropAreas = new(PlacesOfAKind);
+    private readonly List<TrashBlockStack> _piles = new(PlacesOfAKind);
+    private readonly List<MoneyStack> _moneyPiles = new(PlacesOfAKind);
+    private readonly List<SellZone> _sellZones = new(PlacesOfAKind);
+    private readonly List<IPurchaseOffer> _offers = new(PlacesOfAKind);
+    private readonly List<Collider> _colliders = new(PlacesOfAKind);
 
     public (GuidanceGoal Goal, Vector3 Target) Choose(Scene scene, Hero hero)
     {
