@@ -5,32 +5,48 @@ using System.Runtime.InteropServices;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Collects a query's hits and hands them out in id order, each collider once (two grid columns may
-/// share a bucket). Ids are small and dense, so a hit sets its id's bit and the bits are read back in
-/// order over the span the hits cover: no comparisons at all. Hits spread over a span much wider than
-/// their number are sorted instead.
+/// Collects a query's hits and hands them out in id order, each collider once. Ids are small and
+/// dense, so a hit sets its id's bit and the bits are read back in order over the span the hits cover:
+/// no comparisons at all. Hits spread over a span much wider than their number are sorted instead.
 /// </summary>
 internal sealed class HitOrder
 {
     private ulong[] _bits = new ulong[64];
-    private Collider?[] _byId = new Collider?[4096];
+    // Every collider in the world by its id: a hit is only its id's bit until it is handed out.
+    private Collider?[] _inWorld = new Collider?[4096];
     private int[] _ids = new int[256];
     private int _count;
     private int _lowest = int.MaxValue;
     private int _highest = -1;
 
-    public void Add(int id, Collider collider)
+    /// <summary>Makes a collider that joined the world findable by its id.</summary>
+    public void Enter(Collider collider)
     {
-        if ((uint)id >= (uint)_byId.Length)
-            Grow(id);
+        var id = collider.Id;
+        if (id >= _inWorld.Length)
+        {
+            var size = Math.Max(id + 1, _inWorld.Length * 2);
+            Array.Resize(ref _inWorld, size);
+            Array.Resize(ref _bits, (size + 63) >> 6);
+        }
+        _inWorld[id] = collider;
+    }
+
+    /// <summary>Lets go of a collider that left the world, so that it is neither found nor kept alive.</summary>
+    public void Leave(Collider collider)
+    {
+        if ((uint)collider.Id < (uint)_inWorld.Length)
+            _inWorld[collider.Id] = null;
+    }
+
+    /// <summary>Counts the collider of id <paramref name="id"/>, which is in the world, as hit.</summary>
+    public void Add(int id)
+    {
         ref var word = ref _bits[id >> 6];
         var bit = 1UL << id;
         if ((word & bit) != 0)
             return;
         word |= bit;
-        // Our own array of exactly this type: the store needs no element type check (which would read
-        // the collider's object, far off in memory, for every hit).
-        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_byId), id) = collider;
         if (_count == _ids.Length)
             Array.Resize(ref _ids, _ids.Length * 2);
         _ids[_count++] = id;
@@ -56,10 +72,7 @@ internal sealed class HitOrder
         if (_count == 0)
             return;
         foreach (var id in _ids.AsSpan(0, _count))
-        {
             _bits[id >> 6] = 0;
-            _byId[id] = null;
-        }
         _count = 0;
         _lowest = int.MaxValue;
         _highest = -1;
@@ -68,6 +81,7 @@ internal sealed class HitOrder
     private int Write(Collider[] results)
     {
         var written = 0;
+        var plain = results.GetType() == typeof(Collider[]);
         var firstWord = _lowest >> 6;
         var words = (_highest >> 6) - firstWord + 1;
         if (words <= 8 * _count + 64)
@@ -80,7 +94,7 @@ internal sealed class HitOrder
                 {
                     var id = (w << 6) + BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
-                    Emit(id, results, ref written);
+                    Emit(id, results, plain, ref written);
                 }
             }
         }
@@ -91,32 +105,23 @@ internal sealed class HitOrder
             foreach (var id in ids)
             {
                 _bits[id >> 6] = 0;
-                Emit(id, results, ref written);
+                Emit(id, results, plain, ref written);
             }
         }
         return written;
     }
 
-    private void Emit(int id, Collider[] results, ref int written)
+    private void Emit(int id, Collider[] results, bool plain, ref int written)
     {
-        var collider = _byId[id]!;
-        _byId[id] = null;
         if (written == results.Length)
             return;
-        // Likewise for a plain Collider[]; an array of a narrower kind gets the checked store.
-        if (results.GetType() == typeof(Collider[]))
+        var collider = _inWorld[id]!;
+        // A plain Collider[] takes any collider, so the store needs no element type check, which would
+        // read every hit's object, far off in memory; an array of a narrower kind gets the checked store.
+        if (plain)
             Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(results), written) = collider;
         else
             results[written] = collider;
         written++;
-    }
-
-    private void Grow(int id)
-    {
-        if (id < 0)
-            throw new ArgumentOutOfRangeException(nameof(id), id, "collider ids start at 1");
-        var size = Math.Max(id + 1, _byId.Length * 2);
-        Array.Resize(ref _byId, size);
-        Array.Resize(ref _bits, (size + 63) >> 6);
     }
 }

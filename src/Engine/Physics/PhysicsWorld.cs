@@ -85,7 +85,7 @@ public sealed class PhysicsWorld
                 {
                     var collider = colliders[j];
                     if (mask.Contains(collider.sceneObject.Layer) && SphereOverlap.Test(collider.Shape!, center, radius))
-                        _hitOrder.Add(collider.Id, collider);
+                        _hitOrder.Add(collider.Id);
                 }
             }
             return _hitOrder.Drain(results);
@@ -305,6 +305,7 @@ public sealed class PhysicsWorld
         collider.Stamp = ++_nextStamp;
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
+        _hitOrder.Enter(collider);
         (collider.transform.Colliders ??= new List<Collider>(1)).Add(collider);
         if (collider.IsTrigger)
             AddTrigger(collider);
@@ -322,6 +323,7 @@ public sealed class PhysicsWorld
         if (collider.TriggerIndex >= 0)
             SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
+        _hitOrder.Leave(collider);
     }
 
     internal void Refresh(Collider collider) => ColliderSync.Place(collider, this);

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// One bucket of the query grid: its colliders' bounding spheres, ids and layers side by side in flat
+/// One column of the query grid (or its cell of oversized colliders): its colliders' bounding spheres, ids and layers side by side in flat
 /// arrays, so a query reads short runs of memory and touches a collider object only to hand it out.
 /// Boxes keep their turn and half size too, so the closer test of a box near the query's edge needs no
-/// collider either. The bucket also keeps loose bounds over all its entries (the box round their
-/// centres, the largest radius, the smallest inner radius, the layers in it): a query skips a bucket
+/// collider either. The cell also keeps loose bounds over all its entries (the box round their
+/// centres, the largest radius, the smallest inner radius, the layers in it): a query skips a cell
 /// wholly out of its reach, and takes one wholly within it without looking at single entries.
 /// </summary>
 internal sealed class QueryCell
@@ -35,9 +35,6 @@ internal sealed class QueryCell
     public float MinInnerRadius;
     public uint LayerBits;
     private int _changes;
-
-    /// <summary>The last query that read this bucket, so that two columns sharing it read it once.</summary>
-    public int Visit;
 
     public QueryCell() => ResetBounds();
 

@@ -54,7 +54,7 @@ internal static class QueryCellReader
                 continue;
             var inner = radius + innerRadii[i];
             if (cell.Shapes[i] == QueryShape.Sphere || (innerRadii[i] >= 0f && distance <= inner * inner) || Meets(cell, i, centre, radius))
-                hits.Add(cell.Ids[i], cell.Colliders[i]);
+                hits.Add(cell.Ids[i]);
         }
     }
 
@@ -72,18 +72,17 @@ internal static class QueryCellReader
     private static void TakeWhole(QueryCell cell, LayerMask mask, HitOrder hits)
     {
         var ids = cell.Ids.AsSpan(0, cell.Count);
-        var colliders = cell.Colliders.AsSpan(0, cell.Count);
         if ((cell.LayerBits & ~(uint)mask.Value) == 0)
         {
             for (var i = 0; i < ids.Length; i++)
-                hits.Add(ids[i], colliders[i]);
+                hits.Add(ids[i]);
             return;
         }
         var layers = cell.Layers.AsSpan(0, cell.Count);
         for (var i = 0; i < ids.Length; i++)
         {
             if (mask.Contains(layers[i]))
-                hits.Add(ids[i], colliders[i]);
+                hits.Add(ids[i]);
         }
     }
 

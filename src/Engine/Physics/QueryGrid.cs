@@ -5,8 +5,9 @@ namespace Shoresweep.Engine;
 /// <summary>
 /// The sphere query's index of colliders that stand still (those without a rigid body): a grid of
 /// columns over the ground plane, each kept as a <see cref="QueryCell"/> of flat arrays. Colliders
-/// too big for a column share one cell. Columns are hashed into a fixed table of buckets; two columns
-/// sharing a bucket only cost a little more scanning, and a bucket is read once per query.
+/// too big for a column share one cell. Columns are found through a hash table keyed by the column
+/// itself (open addressing, grown at half full), so each cell holds one column only and its bounds
+/// stay tight enough for the whole-cell shortcuts.
 /// </summary>
 internal sealed class QueryGrid
 {
@@ -16,12 +17,10 @@ internal sealed class QueryGrid
     // Anything bigger lives in the shared cell; the search reaches this much past its sphere for centres.
     private const float MaxCellRadius = 1f;
 
-    private const int BucketCount = 4096;
-
-    private readonly QueryCell?[] _buckets = new QueryCell?[BucketCount];
-    private readonly List<QueryCell> _usedBuckets = new();
+    private long[] _keys = new long[1024];
+    private QueryCell?[] _cells = new QueryCell?[1024];
+    private readonly List<QueryCell> _usedCells = new();
     private readonly QueryCell _oversized = new();
-    private int _visit;
 
     /// <summary>Puts the collider where its shape now is, taking in its size, turn and layer.</summary>
     public void Place(Collider collider)
@@ -58,24 +57,20 @@ internal sealed class QueryGrid
     /// <summary>Adds to <paramref name="hits"/> every collider on the mask's layers whose shape meets the sphere.</summary>
     public void Overlap(Vector3 centre, float radius, LayerMask mask, HitOrder hits)
     {
-        var visit = ++_visit;
         var scale = QueryCellReader.Scale(centre);
         QueryCellReader.Overlap(_oversized, centre, scale, radius, mask, hits);
         if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
         {
-            for (var i = 0; i < _usedBuckets.Count; i++)
-                QueryCellReader.Overlap(_usedBuckets[i], centre, scale, radius, mask, hits);
+            for (var i = 0; i < _usedCells.Count; i++)
+                QueryCellReader.Overlap(_usedCells[i], centre, scale, radius, mask, hits);
             return;
         }
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (_buckets[Bucket(x, z)] is { } bucket && bucket.Visit != visit)
-                {
-                    bucket.Visit = visit;
-                    QueryCellReader.Overlap(bucket, centre, scale, radius, mask, hits);
-                }
+                if (Find(x, z) is { } cell)
+                    QueryCellReader.Overlap(cell, centre, scale, radius, mask, hits);
             }
         }
     }
@@ -83,29 +78,25 @@ internal sealed class QueryGrid
     /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the sphere (a ray's candidates).</summary>
     public void Gather(Vector3 centre, float radius, LayerMask mask, List<Collider> candidates)
     {
-        var visit = ++_visit;
         QueryCellReader.Gather(_oversized, centre, radius, mask, candidates);
         if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
         {
-            for (var i = 0; i < _usedBuckets.Count; i++)
-                QueryCellReader.Gather(_usedBuckets[i], centre, radius, mask, candidates);
+            for (var i = 0; i < _usedCells.Count; i++)
+                QueryCellReader.Gather(_usedCells[i], centre, radius, mask, candidates);
             return;
         }
         for (var x = minX; x <= maxX; x++)
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (_buckets[Bucket(x, z)] is { } bucket && bucket.Visit != visit)
-                {
-                    bucket.Visit = visit;
-                    QueryCellReader.Gather(bucket, centre, radius, mask, candidates);
-                }
+                if (Find(x, z) is { } cell)
+                    QueryCellReader.Gather(cell, centre, radius, mask, candidates);
             }
         }
     }
 
-    // The columns a search must read; false when that is more than the buckets in use, as for the
-    // vacuum's default 360 m, which then reads every bucket once instead.
+    // The columns a search must read; false when that is more than the columns in use, as for the
+    // vacuum's default 360 m, which then reads every column once instead.
     private bool Columns(Vector3 centre, float radius, out int minX, out int maxX, out int minZ, out int maxZ)
     {
         var reach = radius + MaxCellRadius;
@@ -113,23 +104,63 @@ internal sealed class QueryGrid
         maxX = Column(centre.X + reach);
         minZ = Column(centre.Z - reach);
         maxZ = Column(centre.Z + reach);
-        return (long)(maxX - minX + 1) * (maxZ - minZ + 1) < _usedBuckets.Count;
+        return (long)(maxX - minX + 1) * (maxZ - minZ + 1) < _usedCells.Count;
     }
 
     private QueryCell CellAt(Vector3 centre)
     {
-        ref var bucket = ref _buckets[Bucket(Column(centre.X), Column(centre.Z))];
-        if (bucket is null)
-        {
-            bucket = new QueryCell();
-            _usedBuckets.Add(bucket);
-        }
-        return bucket;
+        var x = Column(centre.X);
+        var z = Column(centre.Z);
+        if (Find(x, z) is { } known)
+            return known;
+        if ((_usedCells.Count + 1) * 2 > _keys.Length)
+            Rehash(_keys.Length * 2);
+        var cell = new QueryCell();
+        Insert(Key(x, z), cell);
+        _usedCells.Add(cell);
+        return cell;
     }
+
+    private QueryCell? Find(int x, int z)
+    {
+        var key = Key(x, z);
+        var mask = _keys.Length - 1;
+        for (var slot = Slot(key, mask); ; slot = (slot + 1) & mask)
+        {
+            var cell = _cells[slot];
+            if (cell is null || _keys[slot] == key)
+                return cell;
+        }
+    }
+
+    private void Insert(long key, QueryCell cell)
+    {
+        var mask = _keys.Length - 1;
+        var slot = Slot(key, mask);
+        while (_cells[slot] is not null)
+            slot = (slot + 1) & mask;
+        _keys[slot] = key;
+        _cells[slot] = cell;
+    }
+
+    private void Rehash(int size)
+    {
+        var keys = _keys;
+        var cells = _cells;
+        _keys = new long[size];
+        _cells = new QueryCell?[size];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (cells[i] is { } cell)
+                Insert(keys[i], cell);
+        }
+    }
+
+    private static long Key(int x, int z) => (long)x << 32 | (uint)z;
+
+    private static int Slot(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 32) & mask;
 
     // Far-flung or broken coordinates land in the outermost columns rather than overflowing.
     private static int Column(float coordinate) =>
         float.IsNaN(coordinate) ? 0 : (int)MathF.Floor(Math.Clamp(coordinate, -1e7f, 1e7f) / CellSize);
-
-    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % BucketCount);
 }

@@ -24,11 +24,13 @@ namespace Shoresweep.Engine;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
-    private readonly List<Collider> _changed = new();
-    private readonly List<TriggerPair> _found = new();
-    private List<TriggerPair> _previous = new();
-    private List<TriggerPair> _current = new();
-    private List<TriggerPair> _kept = new();
+    private readonly List<Collider> _changed = new(PairRoom);
+    // Room for the overlaps of a busy island from the start, so a new most-at-once in play grows nothing.
+    private const int PairRoom = 64;
+    private readonly List<TriggerPair> _found = new(PairRoom);
+    private List<TriggerPair> _previous = new(PairRoom);
+    private List<TriggerPair> _current = new(PairRoom);
+    private List<TriggerPair> _kept = new(PairRoom);
     private bool _everything = true;
     // Colliders marked with this round are in _changed; a new round starts when a step takes them.
     private int _round = 1;

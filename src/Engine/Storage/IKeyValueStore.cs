@@ -1,9 +1,10 @@
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Saved progress: whole numbers and strings by key. Every set is durable when it returns, unless the
-/// store cannot be written at that moment: then the change is kept as unsaved, reads return it, and it
-/// is written as soon as the store works again.
+/// Saved progress: whole numbers and strings by key. Every set is seen by reads when it returns and
+/// goes to disk at once, in order (the file store hands it to a writer thread, so a frame never waits
+/// for the disk), unless the store cannot be written at that moment: then the change is kept as
+/// unsaved, reads return it, and it is written as soon as the store works again.
 /// The members with a body are what a store that never fails (a test's own) answers.
 /// </summary>
 public interface IKeyValueStore
@@ -37,7 +38,7 @@ public interface IKeyValueStore
     {
     }
 
-    /// <summary>Tries to write the unsaved changes at once; true when none are left.</summary>
+    /// <summary>Writes every change made so far, trying the unsaved ones once more, and waits for it; true when none are left.</summary>
     bool SaveUnsavedNow() => true;
 
     /// <summary>

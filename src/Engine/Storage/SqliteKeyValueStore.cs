@@ -3,22 +3,33 @@ using Microsoft.Data.Sqlite;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Saved progress in one SQLite file (WAL journal). Every set is committed before it returns, so it
-/// survives the game being killed. A damaged file is moved aside at open and a fresh store starts
-/// (<see cref="Recovery"/> says where the old file went); a file that cannot be read or written, or
-/// that belongs to another program, is refused with <see cref="StoreUnavailableException"/> and left
-/// as it is. A write that fails in play (another program holds the lock, the disk is full) is kept
-/// and retried until the store takes it; reads see it meanwhile.
+/// Saved progress in one SQLite file (WAL journal). A set is seen by reads at once and handed to the
+/// store's writer thread, which commits it within moments (it wakes for it; nothing waits for a
+/// timer), so a frame never waits for the disk and a game killed at any moment comes back in a state
+/// it was in. A damaged file is moved aside at open and a fresh store starts (<see cref="Recovery"/>
+/// says where the old file went); a file that cannot be read or written, or that belongs to another
+/// program, is refused with <see cref="StoreUnavailableException"/> and left as it is. A write that
+/// fails in play (another program holds the lock, the disk is full) is kept and retried until the
+/// store takes it; reads see it meanwhile. Used from the game's thread only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
+    /// <summary>The longest closing (or quitting) waits for the writer to finish before it counts the rest as unsaved.</summary>
+    public static readonly TimeSpan FinishTimeout = TimeSpan.FromSeconds(30);
+
     private readonly TimeProvider _clock;
-    private readonly UnsavedChanges _unsaved = new();
+    private readonly PendingValues _pending = new();
+    private readonly WriteQueue _queue = new();
+    private readonly EventHandler _onProcessExit;
     private StoreFolderLock? _lock;
     private StoreConnection? _store;
+    private StoreConnection? _writing;
     private BackgroundCheckpoint? _checkpoint;
-    private long _lastAttempt;
+    private StoreWriter? _writer;
     private int _batchDepth;
+    private int _unsavedAtClose;
+    private string? _problemAtClose;
+    private bool _unfinished;
 
     /// <summary>Opens (or creates) the store at <paramref name="filePath"/>; its folder is created when missing.</summary>
     public SqliteKeyValueStore(string filePath)
@@ -30,19 +41,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public SqliteKeyValueStore(string filePath, TimeProvider clock)
     {
         _clock = clock;
+        _onProcessExit = (_, _) => FinishOnExit();
         FilePath = Path.GetFullPath(filePath);
         CreateFolder();
         _lock = StoreFolderLock.Take(FilePath);
         try
         {
             _store = OpenRecovering();
+            _writing = OpenWriting(_store.ConnectionString);
             _checkpoint = new BackgroundCheckpoint(_store.ConnectionString, FilePath);
+            _writer = new StoreWriter(_writing, _queue, _checkpoint, clock);
         }
         catch
         {
             Dispose();
             throw;
         }
+        // A game stopped by a signal leaves Main without closing the store; what was handed over is written first.
+        AppDomain.CurrentDomain.ProcessExit += _onProcessExit;
     }
 
     /// <summary>The full path of the store's file.</summary>
@@ -51,26 +67,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Null after a normal open; otherwise one message saying why the old file was unusable and where it was moved.</summary>
     public string? Recovery { get; private set; }
 
-    /// <inheritdoc />
-    public int UnsavedChanges => _unsaved.Count;
+    /// <summary>Changes the file refused, kept until it takes them (changes on their way to the writer are not counted).</summary>
+    public int UnsavedChanges => _writer is { } writer
+        ? writer.FailedCount + (_unfinished ? InFlight(writer) : 0)
+        : _unsavedAtClose;
 
     /// <inheritdoc />
-    public string? SaveProblem { get; private set; }
+    public string? SaveProblem => _writer is { } writer
+        ? writer.Problem ?? (_unfinished ? "the disk did not finish writing in time" : null)
+        : _problemAtClose;
 
-    /// <summary>The shortest pause between two tries of a store that failed, so a locked file does not stall every frame.</summary>
-    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(1);
+    /// <summary>The shortest pause between two tries of a store that failed, so a locked file is not tried every frame.</summary>
+    public TimeSpan RetryInterval
+    {
+        get => Writer.RetryInterval;
+        set => Writer.RetryInterval = value;
+    }
 
     internal BackgroundCheckpoint? Checkpoint => _checkpoint;
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _unsaved.Has(Checked(key)) || Store.HasKey(key);
+    public bool HasKey(string key) => _pending.Has(Checked(key)) || Store.HasKey(key);
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (_unsaved.TryGetInt(Checked(key), out var waiting))
+        if (_pending.TryGetInt(Checked(key), out var waiting))
             return waiting;
-        if (_unsaved.TryGetString(key, out _))
+        if (_pending.TryGetString(key, out _))
             return defaultValue;
         return Store.GetInt(key) ?? defaultValue;
     }
@@ -78,9 +102,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <inheritdoc />
     public StoredInt ReadInt(string key)
     {
-        if (_unsaved.TryGetInt(Checked(key), out var waiting))
+        if (_pending.TryGetInt(Checked(key), out var waiting))
             return StoredInt.Of(waiting);
-        if (_unsaved.TryGetString(key, out var text))
+        if (_pending.TryGetString(key, out var text))
             return StoredInt.Damaged($"the text {StoredInt.Quote(text)}");
         return Store.ReadInt(key);
     }
@@ -91,9 +115,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <inheritdoc />
     public string? GetString(string key, string? defaultValue = null)
     {
-        if (_unsaved.TryGetString(Checked(key), out var waiting))
+        if (_pending.TryGetString(Checked(key), out var waiting))
             return waiting;
-        if (_unsaved.TryGetInt(key, out _))
+        if (_pending.TryGetInt(key, out _))
             return defaultValue;
         return Store.GetString(key) ?? defaultValue;
     }
@@ -105,39 +129,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Set(Checked(key), 0, value);
     }
 
-    // One path for both kinds (text null means the int): straight to the file when nothing waits and
-    // no batch is open, otherwise (or when the file refuses it) among the unsaved changes.
+    // One path for both kinds (text null means the int): seen by reads at once, and handed to the
+    // writer at once, or when the batch it is in ends. Nothing here waits or allocates.
     private void Set(string key, int number, string? text)
     {
-        var store = Store;
-        if (_unsaved.Count == 0 && _batchDepth == 0)
-        {
-            try
-            {
-                if (text is null)
-                    store.SetInt(key, number);
-                else
-                    store.SetString(key, text);
-                _checkpoint?.NoteWrite();
-                return;
-            }
-            catch (SqliteException e)
-            {
-                NoteFailure(e);
-            }
-        }
-        if (text is null)
-            _unsaved.SetInt(key, number);
-        else
-            _unsaved.SetString(key, text);
+        var writer = Writer;
+        _pending.Forget(writer.Written);
+        var sequence = _queue.Stage(key, number, text, _batchDepth > 0);
+        _pending.Set(key, number, text, sequence);
         if (_batchDepth == 0)
-            RetryUnsaved();
+            HandOver(writer);
     }
 
     /// <inheritdoc />
     public StoreBatch Batch()
     {
-        _ = Store;
+        _ = Writer;
         _batchDepth++;
         return new StoreBatch(this);
     }
@@ -146,55 +153,80 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_batchDepth == 0 || --_batchDepth > 0)
             return;
-        // Written now whatever the retry pause: a batch is one change the player just saw.
-        SaveUnsavedNow();
+        // The whole batch reaches the writer at once, and is committed as one.
+        if (_writer is { } writer)
+            HandOver(writer);
     }
 
     /// <inheritdoc />
     public void RetryUnsaved()
     {
-        if (_unsaved.Count > 0 && _batchDepth == 0 && _clock.GetElapsedTime(_lastAttempt) >= RetryInterval)
-            SaveUnsavedNow();
+        if (_writer is { FailedCount: > 0 } writer && _batchDepth == 0 && writer.RetryDue)
+            writer.AskRetry();
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Waits until the writer has put every change so far on disk, trying the kept ones once more; true
+    /// when none are left. For quitting and closing: a frame never calls it.
+    /// </summary>
     public bool SaveUnsavedNow()
     {
-        if (_unsaved.Count == 0)
-            return true;
+        if (_writer is not { } writer)
+            return _unsavedAtClose == 0;
         if (_batchDepth > 0)
             return false;
-        try
-        {
-            Store.SetAll(_unsaved);
-            _unsaved.Clear();
-            SaveProblem = null;
-            _checkpoint?.NoteWrite();
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            NoteFailure(e);
-            return false;
-        }
+        HandOver(writer);
+        var ticket = writer.FailedCount > 0 ? writer.AskRetry() : 0;
+        _unfinished = !writer.WaitUntilDone(_queue.Staged, ticket, FinishTimeout);
+        return !_unfinished && writer.FailedCount == 0;
     }
+
+    /// <summary>Changes handed to the writer and not yet on disk or kept (for benchmarks).</summary>
+    internal long WritesInFlight => _queue.Published - Writer.Attempted;
+
+    /// <summary>For tests: waits until every change handed over and every retry asked for so far has been tried by the writer.</summary>
+    internal bool WaitUntilWritten(TimeSpan timeout) =>
+        Writer.WaitUntilDone(_queue.Published, Writer.RetriesAsked, timeout);
 
     internal string ReadSetting(string name) => Store.ReadSetting(name);
 
-    internal void ExecuteForTest(string sql) => Store.ExecuteForTest(sql);
+    internal void ExecuteForTest(string sql) => Writer.ExecuteForTest(sql);
 
     /// <summary>Closes the file after one last try of any unsaved change; every value saved is on disk.</summary>
     public void Dispose()
     {
-        if (_store is not null)
+        AppDomain.CurrentDomain.ProcessExit -= _onProcessExit;
+        if (_writer is { } writer)
+        {
+            // A batch still open is not handed over: half a change must not reach the file.
             SaveUnsavedNow();
+            _unsavedAtClose = UnsavedChanges;
+            _problemAtClose = SaveProblem;
+            writer.Dispose();
+            _writer = null;
+        }
         _checkpoint?.Dispose();
         _checkpoint = null;
+        _writing?.Dispose();
+        _writing = null;
         _store?.Dispose();
         _store = null;
         _lock?.Dispose();
         _lock = null;
     }
+
+    // On the thread that runs exit handlers, while the game's thread may still be in a frame: only
+    // what has been handed over is waited for; the store itself is left to the process's end.
+    private void FinishOnExit() => _writer?.WaitUntilDone(_queue.Published, 0, FinishTimeout);
+
+    private void HandOver(StoreWriter writer)
+    {
+        _queue.Publish();
+        writer.Wake();
+    }
+
+    // Changes handed over that the writer has not come to.
+    private int InFlight(StoreWriter writer) => (int)Math.Min(int.MaxValue, _queue.Staged - writer.Attempted);
 
     private static string Checked(string key)
     {
@@ -204,10 +236,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private StoreConnection Store => _store ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
 
-    private void NoteFailure(SqliteException e)
+    private StoreWriter Writer => _writer ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+
+    private StoreConnection OpenWriting(string connectionString)
     {
-        _lastAttempt = _clock.GetTimestamp();
-        SaveProblem = StoreErrors.Describe(e);
+        try
+        {
+            return StoreConnection.OpenForWriting(connectionString);
+        }
+        catch (SqliteException e)
+        {
+            throw Unavailable(e);
+        }
     }
 
     private void CreateFolder()

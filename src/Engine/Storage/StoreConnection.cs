@@ -75,10 +75,7 @@ internal sealed class StoreConnection : IDisposable
             StoreFileChecks.SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, Schema);
-            // Checkpoints run on their own thread (BackgroundCheckpoint), never inside a write of the game's.
-            raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
-            // When the log starts over after a burst of writes, it is cut back to this size on disk.
-            Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimitBytes}");
+            LeaveCheckpointsToTheirThread(connection);
             // A real commit, so a read-only file, folder or disk is found now and not in the middle of play.
             Execute(connection, "PRAGMA user_version = 1");
             return new StoreConnection(connection, settings);
@@ -87,6 +84,28 @@ internal sealed class StoreConnection : IDisposable
         {
             connection.Dispose();
             throw new DamagedStoreException(e.Message, e);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A second connection to a store <see cref="Open"/> has checked and readied, for the thread that
+    /// writes: set up like the first, since these settings belong to each connection.
+    /// </summary>
+    public static StoreConnection OpenForWriting(string connectionString)
+    {
+        var connection = new SqliteConnection(connectionString);
+        try
+        {
+            connection.Open();
+            raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMilliseconds);
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            LeaveCheckpointsToTheirThread(connection);
+            return new StoreConnection(connection, connectionString);
         }
         catch
         {
@@ -158,11 +177,46 @@ internal sealed class StoreConnection : IDisposable
         }
         catch
         {
-            // A failed COMMIT leaves the transaction open; it must not swallow the next write.
-            if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
-                _rollback.Run();
+            RollBackIfOpen();
             throw;
         }
+    }
+
+    /// <summary>Writes the changes in their order, in one transaction when there are several: all of them are saved, or none.</summary>
+    public void WriteAll(List<PendingWrite> changes)
+    {
+        if (changes.Count == 1)
+        {
+            Write(changes[0]);
+            return;
+        }
+        _begin.Run();
+        try
+        {
+            foreach (var change in changes)
+                Write(change);
+            _commit.Run();
+        }
+        catch
+        {
+            RollBackIfOpen();
+            throw;
+        }
+    }
+
+    private void Write(in PendingWrite change)
+    {
+        if (change.Text is null)
+            SetInt(change.Key, change.Number);
+        else
+            SetString(change.Key, change.Text);
+    }
+
+    // A failed COMMIT leaves the transaction open; it must not swallow the next write.
+    private void RollBackIfOpen()
+    {
+        if (raw.sqlite3_get_autocommit(_connection.Handle) == 0)
+            _rollback.Run();
     }
 
     /// <summary>The current value of a setting such as journal_mode, for checks.</summary>
@@ -201,6 +255,14 @@ internal sealed class StoreConnection : IDisposable
         // Reads never wait on a writer under WAL; a store locked at start should fail soon, not after 30 s.
         DefaultTimeout = 3,
     }.ToString();
+
+    private static void LeaveCheckpointsToTheirThread(SqliteConnection connection)
+    {
+        // Checkpoints run on their own thread (BackgroundCheckpoint), never inside a commit.
+        raw.sqlite3_wal_autocheckpoint(connection.Handle, 0);
+        // When the log starts over after a burst of writes, it is cut back to this size on disk.
+        Execute(connection, $"PRAGMA journal_size_limit = {WalSizeLimitBytes}");
+    }
 
     private static void Execute(SqliteConnection connection, string sql)
     {

@@ -272,6 +272,7 @@ public sealed class BrokenStoreTests : IDisposable
         using (var store = new SqliteKeyValueStore(_path))
         {
             store.SetInt("Money", 77);
+            Assert.True(store.WaitUntilWritten(TimeSpan.FromMinutes(1)));
             File.Copy(_path, copy);
             File.Copy(_path + "-wal", copy + "-wal");
         }

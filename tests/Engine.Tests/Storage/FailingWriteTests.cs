@@ -5,6 +5,9 @@ namespace Shoresweep.Engine.Tests.Storage;
 /// <summary>Writes the store cannot take at the moment: kept, shown, and saved once the store works again.</summary>
 public sealed class FailingWriteTests : IDisposable
 {
+    // Only how long a test gives the writer thread before it fails; it never decides the outcome.
+    private static readonly TimeSpan Wait = TimeSpan.FromMinutes(1);
+
     private readonly TempFolder _folder = new();
     private readonly string _path;
 
@@ -18,10 +21,12 @@ public sealed class FailingWriteTests : IDisposable
         using (var store = new SqliteKeyValueStore(_path) { RetryInterval = TimeSpan.Zero })
         {
             store.SetInt("Money", 1000);
+            Assert.True(store.WaitUntilWritten(Wait));
             using (var other = HoldWriteLock())
             {
                 store.SetInt("Money", 1100);
                 store.SetString("trash-1", "trash-1");
+                Assert.True(store.WaitUntilWritten(Wait));
 
                 // The game goes on with the values it will save, and the player can be told.
                 Assert.Equal(2, store.UnsavedChanges);
@@ -31,10 +36,12 @@ public sealed class FailingWriteTests : IDisposable
                 Assert.True(store.HasKey("trash-1"));
                 Assert.Equal(1000, ReadMoneyAsAnotherProgram(other));
                 store.RetryUnsaved();
+                Assert.True(store.WaitUntilWritten(Wait));
                 Assert.Equal(2, store.UnsavedChanges);
             }
 
             store.RetryUnsaved();
+            Assert.True(store.WaitUntilWritten(Wait));
             Assert.Equal(0, store.UnsavedChanges);
             Assert.Null(store.SaveProblem);
         }
@@ -50,6 +57,7 @@ public sealed class FailingWriteTests : IDisposable
         using (var store = new SqliteKeyValueStore(_path) { RetryInterval = TimeSpan.Zero })
         {
             store.SetInt("Money", 1);
+            Assert.True(store.WaitUntilWritten(Wait));
             // A page limit at the current size stands in for a full disk: SQLite answers SQLITE_FULL.
             var pages = store.ReadSetting("page_count");
             store.ExecuteForTest($"PRAGMA max_page_count = {pages}");
@@ -57,6 +65,7 @@ public sealed class FailingWriteTests : IDisposable
                 store.SetString($"trash-{i:D4}-{new string('x', 100)}", "marker");
             store.SetInt("Money", 2);
             store.SetInt("Money", 3);
+            Assert.True(store.WaitUntilWritten(Wait));
 
             Assert.True(store.UnsavedChanges > 0);
             Assert.Contains("disk is full", store.SaveProblem);
@@ -79,10 +88,12 @@ public sealed class FailingWriteTests : IDisposable
         using (HoldWriteLock())
         {
             store.SetInt("Money", 5);
+            Assert.True(store.WaitUntilWritten(Wait));
         }
 
         // The lock is gone, but the pause after a failure has not passed: nothing is tried per frame.
         store.RetryUnsaved();
+        Assert.True(store.WaitUntilWritten(Wait));
         Assert.Equal(1, store.UnsavedChanges);
         // Closing always makes one last try.
         store.Dispose();
@@ -97,6 +108,7 @@ public sealed class FailingWriteTests : IDisposable
         {
             store.SetInt("Money", 1000);
             store.SetInt("Quay.Contents", 20);
+            Assert.True(store.WaitUntilWritten(Wait));
             using (var outer = store.Batch())
             {
                 store.SetInt("Quay.Contents", 19);
@@ -120,6 +132,7 @@ public sealed class FailingWriteTests : IDisposable
     {
         using var store = new SqliteKeyValueStore(_path) { RetryInterval = TimeSpan.Zero };
         store.SetInt("Money", 1000);
+        Assert.True(store.WaitUntilWritten(Wait));
         using (HoldWriteLock())
         {
             using (store.Batch())
@@ -127,11 +140,42 @@ public sealed class FailingWriteTests : IDisposable
                 store.SetInt("Quay.Contents", 19);
                 store.SetInt("Money", 1005);
             }
+            Assert.True(store.WaitUntilWritten(Wait));
             Assert.Equal(2, store.UnsavedChanges);
         }
         store.RetryUnsaved();
+        Assert.True(store.WaitUntilWritten(Wait));
         Assert.Equal(0, store.UnsavedChanges);
         Assert.Equal((1005, 19), (store.GetInt("Money"), store.GetInt("Quay.Contents")));
+    }
+
+    [Fact]
+    public void A_change_made_after_a_failed_one_waits_behind_it_and_is_never_saved_alone()
+    {
+        using var store = new SqliteKeyValueStore(_path) { RetryInterval = TimeSpan.FromHours(1) };
+        store.SetString("trash-1", "trash-1");
+        Assert.True(store.WaitUntilWritten(Wait));
+        using (HoldWriteLock())
+        {
+            store.SetInt("Bag.Weight", 3);
+            Assert.True(store.WaitUntilWritten(Wait));
+        }
+
+        // The file works again, but the pause has not passed: the newer change must not reach it first,
+        // or a game killed now would find the piece sold and not in the bag.
+        store.SetInt("Money", 1010);
+        Assert.True(store.WaitUntilWritten(Wait));
+        Assert.Equal(2, store.UnsavedChanges);
+        using (var other = new SqliteConnection($"Data Source={_path};Pooling=False"))
+        {
+            other.Open();
+            using var count = other.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM entries WHERE key IN ('Bag.Weight', 'Money')";
+            Assert.Equal(0L, count.ExecuteScalar());
+        }
+
+        Assert.True(store.SaveUnsavedNow());
+        Assert.Equal((3, 1010), (store.GetInt("Bag.Weight"), store.GetInt("Money")));
     }
 
     public static TheoryData<string, string> DamagedInts => new()
@@ -165,25 +209,35 @@ public sealed class FailingWriteTests : IDisposable
     [Fact]
     public void Checkpoints_run_off_the_writing_thread_and_the_log_starts_over_once_one_catches_up()
     {
-        var path = _folder.File("progress.db");
-        using var store = new SqliteKeyValueStore(path);
+        var wal = _path + "-wal";
+        using var store = new SqliteKeyValueStore(_path);
         Assert.Equal("0", store.ReadSetting("wal_autocheckpoint"));
-        // A reader holding an old snapshot keeps any checkpoint from finishing, so the burst surely grows the log.
-        using (var reader = new SqliteConnection($"Data Source={path};Pooling=False"))
+        // A commit no checkpoint has copied yet: the reader's snapshot below then ends inside the log. (A
+        // snapshot taken of a log copied to its end reads the file alone, and the log may start over under it.)
+        store.SetInt("Money", 1);
+        Assert.True(store.WaitUntilWritten(Wait));
+        using (var reader = new SqliteConnection($"Data Source={_path};Pooling=False"))
         {
+            // A reader holding an old snapshot keeps any checkpoint from copying the burst, so the log must grow.
             reader.Open();
             using var begin = reader.CreateCommand();
             begin.CommandText = "BEGIN; SELECT count(*) FROM entries";
             begin.ExecuteScalar();
-            for (var i = 0; i < 6000; i++)
-                store.SetString($"trash-{i:D5}-{new string('x', 60)}", "marker");
-            Assert.True(new FileInfo(path + "-wal").Length > StoreConnection.WalSizeLimitBytes);
+            // Each value fills more than a page, so the burst outgrows the limit however its commits are grouped.
+            var value = new string('x', 6000);
+            for (var i = 0; i < 1500; i++)
+                store.SetString($"trash-{i:D5}", value);
+            Assert.True(store.WaitUntilWritten(Wait));
+            var grown = new FileInfo(wal).Length;
+            Assert.True(grown > StoreConnection.WalSizeLimitBytes, $"the burst left only {grown} bytes of log");
         }
 
         // With the reader gone a checkpoint copies everything; the next (changed) write then starts the log over.
-        Assert.True(store.Checkpoint!.RequestAndWaitUntilCaughtUp(TimeSpan.FromMinutes(2)), "no checkpoint caught up");
+        Assert.True(store.Checkpoint!.RequestAndWaitUntilCaughtUp(Wait), "no checkpoint caught up");
         store.SetInt("Money", 42);
-        Assert.True(new FileInfo(path + "-wal").Length <= StoreConnection.WalSizeLimitBytes, "the log did not start over");
+        Assert.True(store.WaitUntilWritten(Wait));
+        var after = new FileInfo(wal).Length;
+        Assert.True(after <= StoreConnection.WalSizeLimitBytes, $"the log did not start over: {after} bytes");
         Assert.True(store.Checkpoint.Checkpoints > 0);
     }
 

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Shoresweep.Engine.Tests.Storage;
 
 public sealed class SqliteKeyValueStoreTests : IDisposable
@@ -42,13 +44,27 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_set_is_on_disk_before_the_store_is_closed()
+    public void A_set_reaches_the_file_at_once_without_any_further_call_or_close()
     {
         var path = _folder.File("progress.db");
         var snapshot = _folder.File("snapshot.db");
         using var store = new SqliteKeyValueStore(path);
         store.SetInt("Money", 42);
         store.SetString("chest-1", "chest-1");
+
+        // Nothing more is asked of the store: its writer commits on its own (the wait only bounds the test).
+        using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            other.Open();
+            using var read = other.CreateCommand();
+            read.CommandText = "SELECT count(*) FROM entries WHERE (key = 'Money' AND int_value = 42) OR key = 'chest-1'";
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while ((long)read.ExecuteScalar()! < 2)
+            {
+                Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "the writer never committed");
+                Thread.Sleep(1);
+            }
+        }
 
         // Copying the files of a store that is still open is what a killed game leaves behind.
         File.Copy(path, snapshot);

@@ -1,0 +1,47 @@
+namespace Shoresweep.Engine;
+
+/// <summary>
+/// What the game has set but the file may not hold yet, newest per key, on the game's thread only:
+/// reads look here first, so the game always sees its own changes at once, while the writer puts them
+/// on disk. An entry goes once the writer reports its change (or a later one) written.
+/// </summary>
+internal sealed class PendingValues
+{
+    private readonly Dictionary<string, Entry> _latest = new(StringComparer.Ordinal);
+    private readonly Queue<(string Key, long Sequence)> _order = new();
+
+    public void Set(string key, int number, string? text, long sequence)
+    {
+        _latest[key] = new Entry(number, text, sequence);
+        _order.Enqueue((key, sequence));
+    }
+
+    /// <summary>Drops what is on disk: every change up to <paramref name="written"/>, unless a newer one of the same key waits.</summary>
+    public void Forget(long written)
+    {
+        while (_order.TryPeek(out var oldest) && oldest.Sequence <= written)
+        {
+            _order.Dequeue();
+            if (_latest.TryGetValue(oldest.Key, out var entry) && entry.Sequence == oldest.Sequence)
+                _latest.Remove(oldest.Key);
+        }
+    }
+
+    public bool Has(string key) => _latest.ContainsKey(key);
+
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = _latest.TryGetValue(key, out var entry) && entry.Text is null;
+        value = found ? entry.Number : 0;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        var found = _latest.TryGetValue(key, out var entry) && entry.Text is not null;
+        value = found ? entry.Text! : "";
+        return found;
+    }
+
+    private readonly record struct Entry(int Number, string? Text, long Sequence);
+}
