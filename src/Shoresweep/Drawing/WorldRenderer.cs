@@ -84,7 +84,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        SetLighting(scene, camera);
+        SetLighting(scene, camera, aspect);
         _view = new ViewVolume(camera, aspect);
         _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         CollectMeshes(scene);
@@ -110,7 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.Dispose();
     }
 
-    private void SetLighting(Scene scene, Engine.Camera camera)
+    private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
     {
         var light = Engine.Light.Active(scene);
         var direction = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)) : Vector3.Normalize(light.Direction);
@@ -118,7 +118,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         var fog = new Vector3(camera.Background.R, camera.Background.G, camera.Background.B);
         var fogRange = new Vector2(camera.FogStart, camera.FogEnd);
-        _lighting = new Lighting(direction, sun, ambient, camera.transform.Position, fog, fogRange);
+        // The shader works out each pixel's distance from its depth: it needs the clip distances and
+        // how far the view ray leans per pixel, counted in the pixels of what is drawn into (the
+        // window, or the edge filter's image).
+        var tanHalfY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanHalfX = tanHalfY * aspect;
+        var pixels = new Vector2(MathF.Max(1, Rlgl.GetFramebufferWidth()), MathF.Max(1, Rlgl.GetFramebufferHeight()));
+        var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
+        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
     }
@@ -136,7 +143,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
-    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
 
     private void CollectMeshes(Scene scene)
     {
