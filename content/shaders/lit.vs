@@ -16,12 +16,10 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
 
-out vec3 fragPosition;
 out vec4 fragLit;
 
 void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     vec3 normal = normalize(mat3(matNormal) * vertexNormal);
     float facing = dot(normal, -sunDirection);
     // A little light wraps past the terminator so the dark sides keep their shape.

@@ -14,13 +14,11 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
 
-out vec3 fragPosition;
 out vec4 fragLit;
 
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
     // Our instances scale roughly evenly, so the model matrix itself turns normals well enough.
     vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
     float facing = dot(normal, -sunDirection);

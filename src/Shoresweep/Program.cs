@@ -24,8 +24,9 @@ public static class Program
             return ExitOk;
         }
 
-        // Play's code is compiled while the island loads, so no frame later stalls on compiling it.
-        CodeWarmUp.Start(typeof(KelvarroGames.Core.Hero), typeof(Scene), typeof(Jitter2.World), typeof(Program));
+        // Play's code is compiled while the island loads, so no frame later stalls on compiling it (the
+        // physics library's and the host's own run from the first frames, and compiling them too only competed).
+        CodeWarmUp.Start(typeof(KelvarroGames.Core.Hero), typeof(Scene));
 
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)

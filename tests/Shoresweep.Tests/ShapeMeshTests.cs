@@ -11,6 +11,12 @@ public class ShapeMeshTests
         { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f },
         { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f },
         { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f },
+        // The copies drawn when a shape is only a few pixels across must keep its size, or small
+        // things would shrink as they move off.
+        { "coarse sphere", () => MeshLibrary.CoarseData(MeshShape.Sphere), 0.5f },
+        { "coarse cylinder", () => MeshLibrary.CoarseData(MeshShape.Cylinder), 1f },
+        { "coarse cone", () => MeshLibrary.CoarseData(MeshShape.Cone), 0.5f },
+        { "coarse capsule", () => MeshLibrary.CoarseData(MeshShape.Capsule), 1f },
     };
 
     [Theory]

@@ -209,39 +209,57 @@ public sealed class ProceduralRig : Behaviour
         return null;
     }
 
-    /// <summary>One posed part and the pose it was built in.</summary>
-    private readonly struct RigLimb
+    /// <summary>
+    /// One posed part and the pose it was built in. A part given the pose it already has, with nothing
+    /// else having moved it since, is left alone: a hero standing still keeps its limbs as they are
+    /// without touching them (and everything hung below them) every frame.
+    /// </summary>
+    private struct RigLimb
     {
         private readonly Transform? _transform;
         private readonly Vector3 _restPosition;
         private readonly Quaternion _restRotation;
+        private (int Kind, float First, float Second, int Version) _posed;
 
         public RigLimb(Transform transform)
         {
             _transform = transform;
             _restPosition = transform.LocalPosition;
             _restRotation = transform.LocalRotation;
+            _posed = (-1, 0f, 0f, -1);
         }
 
         public void Pose(float pitchDegrees)
         {
-            if (_transform is not null)
-                _transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
+            if (_transform is null || Posed(0, pitchDegrees, 0f))
+                return;
+            _transform.LocalRotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
+            _posed = (0, pitchDegrees, 0f, _transform.Version);
         }
 
         /// <summary>Pitches the limb, then rolls it about its own forward axis (a raised hand waving).</summary>
         public void Pose(float pitchDegrees, float rollDegrees)
         {
-            if (_transform is not null)
-                _transform.LocalRotation = _restRotation
-                    * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * DegToRad)
-                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
+            if (_transform is null || Posed(1, pitchDegrees, rollDegrees))
+                return;
+            _transform.LocalRotation = _restRotation
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rollDegrees * DegToRad)
+                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDegrees * DegToRad);
+            _posed = (1, pitchDegrees, rollDegrees, _transform.Version);
         }
 
         public void Lift(float height)
         {
-            if (_transform is not null)
-                _transform.LocalPosition = _restPosition + new Vector3(0f, height, 0f);
+            if (_transform is null || Posed(2, height, 0f))
+                return;
+            _transform.LocalPosition = _restPosition + new Vector3(0f, height, 0f);
+            _posed = (2, height, 0f, _transform.Version);
         }
+
+        // The same figures as last time, bit for bit, and the part's transform untouched since.
+        private readonly bool Posed(int kind, float first, float second) =>
+            _posed.Kind == kind && _posed.Version == _transform!.Version
+            && BitConverter.SingleToInt32Bits(first) == BitConverter.SingleToInt32Bits(_posed.First)
+            && BitConverter.SingleToInt32Bits(second) == BitConverter.SingleToInt32Bits(_posed.Second);
     }
 }

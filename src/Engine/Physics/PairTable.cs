@@ -1,22 +1,38 @@
 using System.Reflection;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Starts the physics library's table of broadphase pairs small. The library walks every slot of that
-/// table on every step, and makes it 16,384 slots at least; the island has a few dozen pairs (a few
-/// hundred for a step after a new structure appears), so most of the walk is over empty slots. The
-/// table is an open-addressed hash set of any power-of-two size and grows itself (to its usual size)
-/// once it is half full, so a smaller empty one behaves the same, only its walk is shorter. The pair
-/// order it gives does not matter: the deterministic solver sorts contacts by body before solving.
-/// The table is not reachable through the library's interface, so this reaches in by name; if a later
-/// version of the library lays it out differently, nothing is changed and the world works as before.
+/// Keeps the physics library's table of broadphase pairs small. The library walks every slot of that
+/// table on every step, and makes it 16,384 slots at least. Most of the island is still colliders,
+/// each on a static body of its own; the library keeps a pair for every two bounds that meet, yet
+/// never makes a contact between two static bodies, so <see cref="Pairs"/> keeps those out of the
+/// table: what is left is the few pairs of the hero (or the jetski) and what lies around it.
+/// The table is an open-addressed hash set of any power-of-two size and grows itself (to its usual
+/// size) once it is half full, so a smaller empty one behaves the same, only its walk is shorter. The
+/// pair order it gives does not matter: the deterministic solver sorts contacts by body before
+/// solving. The table is not reachable through the library's interface, so this reaches in by name;
+/// if a later version of the library lays it out differently, nothing is changed and the world works
+/// as before.
 /// </summary>
 internal static class PairTable
 {
-    /// <summary>Slots to start with: room for 1,024 pairs before the table grows.</summary>
-    public const int StartSlots = 2048;
+    /// <summary>Slots to start with: room for 64 pairs before the table grows (the bot playing the whole island met 20 at most).</summary>
+    public const int StartSlots = 128;
+
+    /// <summary>
+    /// The library's own tree filter (never two shapes of one body) that also leaves out two static
+    /// bodies. Our static bodies stay static for good (a collider that gets a body is built anew).
+    /// </summary>
+    public static bool Pairs(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape { RigidBody: { } bodyA } || b is not RigidBodyShape { RigidBody: { } bodyB })
+            return true;
+        return bodyA != bodyB && (bodyA.MotionType != MotionType.Static || bodyB.MotionType != MotionType.Static);
+    }
 
     /// <summary>Gives <paramref name="tree"/> an empty pair table of <see cref="StartSlots"/>; false if it could not.</summary>
     public static bool StartSmall(DynamicTree tree)

@@ -469,6 +469,7 @@ public sealed class PhysicsWorld
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new LayerFilter(_scene.Layers),
         };
+        _world.DynamicTree.Filter = PairTable.Pairs;
         PairTable.StartSmall(_world.DynamicTree);
         LibraryRoom.ForWorld(_world);
         WarmPenetrationSolver();

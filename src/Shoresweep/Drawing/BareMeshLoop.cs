@@ -52,16 +52,24 @@ public sealed unsafe class BareMeshLoop : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(_view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        var depthMask = true;
+        // Solid draws come first, as the world renderer draws them: unblended, writing depth.
+        var solid = true;
+        Rlgl.DisableColorBlend();
         foreach (var draw in _draws)
         {
-            if (draw.SeeThrough == depthMask)
+            if (draw.SeeThrough == solid)
             {
-                depthMask = !draw.SeeThrough;
-                if (depthMask)
+                solid = !draw.SeeThrough;
+                if (solid)
+                {
                     Rlgl.EnableDepthMask();
+                    Rlgl.DisableColorBlend();
+                }
                 else
+                {
                     Rlgl.DisableDepthMask();
+                    Rlgl.EnableColorBlend();
+                }
             }
             if (draw.Instanced)
             {
@@ -75,6 +83,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
                 Raylib.DrawMesh(draw.Mesh, _single.Material, matrix);
         }
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.MatrixMode(MatrixMode.Projection);

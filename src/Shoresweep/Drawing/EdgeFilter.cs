@@ -44,9 +44,13 @@ public sealed class EdgeFilter : IDisposable
     {
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(_shader);
+        // The image covers the whole window: nothing under it needs blending in (the draw happens
+        // when the shader mode ends).
+        Rlgl.DisableColorBlend();
         // Render targets are stored bottom up.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

@@ -10,7 +10,8 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _sunColor;
     private readonly int _ambientColor;
     private readonly int _emission;
-    private readonly int _viewPosition;
+    private readonly int _clipRange;
+    private readonly int _viewRay;
     private readonly int _fogColor;
     private readonly int _fogRange;
     private Vector3 _lastEmission = new(float.NaN);
@@ -28,7 +29,8 @@ public sealed unsafe class LitShader : IDisposable
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _clipRange = Raylib.GetShaderLocation(Shader, "clipRange");
+        _viewRay = Raylib.GetShaderLocation(Shader, "viewRay");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         Material = Raylib.LoadMaterialDefault();
@@ -45,9 +47,10 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunDirection, lighting.Direction, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _sunColor, lighting.Sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientColor, lighting.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, lighting.Eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, lighting.Fog, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _clipRange, lighting.ClipRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _viewRay, lighting.ViewRay, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Sets the colour and glow of the next draws.</summary>

@@ -6,12 +6,16 @@ namespace Shoresweep;
 /// <summary>The renderers of one frame that share a mesh and a material: their model matrices, in raylib's layout.</summary>
 public sealed class MeshBatch
 {
-    public MeshBatch(MeshShape shape, MeshData? data, Engine.Material material)
+    public MeshBatch(MeshShape shape, MeshData? data, Engine.Material material, bool coarse = false)
     {
         Shape = shape;
         Data = data;
         Material = material;
+        Coarse = coarse;
     }
+
+    /// <summary>Drawn with the shape's coarse copy: every mesh in the batch is only a few pixels across.</summary>
+    public bool Coarse { get; }
 
     public MeshShape Shape { get; }
 

@@ -13,6 +13,8 @@ public sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] _single = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Mesh[] _instanced = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Mesh[] _coarseSingle = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Mesh[] _coarseInstanced = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
 
     public MeshLibrary()
@@ -23,11 +25,25 @@ public sealed unsafe class MeshLibrary : IDisposable
                 continue;
             _single[(int)shape] = Generate(shape);
             _instanced[(int)shape] = Generate(shape);
+            if (HasCoarse(shape))
+            {
+                _coarseSingle[(int)shape] = GenerateCoarse(shape);
+                _coarseInstanced[(int)shape] = GenerateCoarse(shape);
+            }
         }
     }
 
-    public Mesh Get(MeshShape shape, MeshData? data, bool instanced)
+    /// <summary>
+    /// Whether a shape has a coarse copy for when it is drawn small: the rounded ones, whose fine
+    /// copies have hundreds of vertices that a software renderer works through one by one, for a
+    /// difference no one sees a few pixels across.
+    /// </summary>
+    public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
+
+    public Mesh Get(MeshShape shape, MeshData? data, bool instanced, bool coarse = false)
     {
+        if (coarse && HasCoarse(shape))
+            return instanced ? _coarseInstanced[(int)shape] : _coarseSingle[(int)shape];
         if (shape != MeshShape.Custom)
             return instanced ? _instanced[(int)shape] : _single[(int)shape];
         if (data is null)
@@ -47,12 +63,13 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < _single.Length; i++)
+        foreach (var meshes in (Mesh[][])[_single, _instanced, _coarseSingle, _coarseInstanced])
         {
-            if (_single[i].VaoId != 0)
-                Raylib.UnloadMesh(_single[i]);
-            if (_instanced[i].VaoId != 0)
-                Raylib.UnloadMesh(_instanced[i]);
+            for (var i = 0; i < meshes.Length; i++)
+            {
+                if (meshes[i].VaoId != 0)
+                    Raylib.UnloadMesh(meshes[i]);
+            }
         }
         foreach (var entry in _custom.Values)
         {
@@ -71,6 +88,22 @@ public sealed unsafe class MeshLibrary : IDisposable
         MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
         MeshShape.Capsule => Upload(ShapeMeshes.Capsule(0.5f, 2f, 12, 4)),
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
+    };
+
+    private static Mesh GenerateCoarse(MeshShape shape) => Upload(CoarseData(shape));
+
+    /// <summary>
+    /// The coarse copy of a rounded shape: half the segments, the same size (rings still meet at the
+    /// equator). At the few pixels these are drawn across, the outline strays from the fine copy's by
+    /// under a pixel.
+    /// </summary>
+    public static MeshData CoarseData(MeshShape shape) => shape switch
+    {
+        MeshShape.Sphere => ShapeMeshes.Sphere(0.5f, 6, 8),
+        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 8),
+        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 8),
+        MeshShape.Capsule => ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have a coarse copy"),
     };
 
     /// <summary>Copies mesh data into raylib-owned memory (freed when the mesh is unloaded) and uploads it.</summary>

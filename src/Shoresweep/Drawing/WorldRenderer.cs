@@ -18,13 +18,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Batches at least this big are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
+    /// <summary>Rounded shapes whose bounds are less than this many pixels across (radius) are drawn with their coarse copies.</summary>
+    public const float CoarseBelowPixels = 10f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material), MeshBatch> _batches = new();
+    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, bool), MeshBatch> _batches = new();
     private readonly List<MeshBatch> _activeBatches = new();
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly List<MeshBatch> _solid = new();
@@ -35,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Matrix4x4 _lastView;
     private Lighting _lighting;
     private ViewVolume _view;
+    private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
     private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
 
@@ -80,8 +84,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        SetLighting(scene, camera);
+        SetLighting(scene, camera, aspect);
         _view = new ViewVolume(camera, aspect);
+        _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         CollectMeshes(scene);
         DrawMeshes();
         _shadows.Draw(scene);
@@ -105,7 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.Dispose();
     }
 
-    private void SetLighting(Scene scene, Engine.Camera camera)
+    private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
     {
         var light = Engine.Light.Active(scene);
         var direction = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)) : Vector3.Normalize(light.Direction);
@@ -113,7 +118,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B);
         var fog = new Vector3(camera.Background.R, camera.Background.G, camera.Background.B);
         var fogRange = new Vector2(camera.FogStart, camera.FogEnd);
-        _lighting = new Lighting(direction, sun, ambient, camera.transform.Position, fog, fogRange);
+        // The shader works out each pixel's distance from its depth: it needs the clip distances and
+        // how far the view ray leans per pixel, counted in the pixels of what is drawn into (the
+        // window, or the edge filter's image).
+        var tanHalfY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanHalfX = tanHalfY * aspect;
+        var pixels = new Vector2(MathF.Max(1, Rlgl.GetFramebufferWidth()), MathF.Max(1, Rlgl.GetFramebufferHeight()));
+        var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
+        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
     }
@@ -125,13 +137,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _drawOrder)
         {
             var instanced = UseInstancing && batch.Count >= InstancingThreshold;
-            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced), instanced, batch.Material,
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Coarse), instanced, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
-    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Eye, Vector3 Fog, Vector2 FogRange);
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
 
     private void CollectMeshes(Scene scene)
     {
@@ -155,10 +167,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var key = (renderer.Shape, data, material);
+            var coarse = MeshLibrary.HasCoarse(renderer.Shape) && radius * _pixelsPerUnitAtUnitDepth < CoarseBelowPixels * depth;
+            var key = (renderer.Shape, data, material, coarse);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new MeshBatch(renderer.Shape, data, material);
+                batch = new MeshBatch(renderer.Shape, data, material, coarse);
                 _batches.Add(key, batch);
             }
             if (batch.Count == 0)
@@ -228,8 +241,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _solid.Add(batch);
         }
         _solid.Sort(_nearestFirst);
+        // Solid surfaces cover what lies behind them: blending would read every pixel back only to
+        // keep none of it, and a software renderer pays for the read.
+        Rlgl.DisableColorBlend();
         foreach (var batch in _solid)
             DrawBatch(batch);
+        Rlgl.EnableColorBlend();
         if (_seeThrough.Count == 0)
             return;
         _seeThrough.Sort(_farthestFirst);
@@ -246,14 +263,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (UseInstancing && batch.Count >= InstancingThreshold)
         {
             _instanced.SetSurface(batch.Material);
-            var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true);
+            var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Coarse);
             fixed (Matrix4x4* matrices = batch.Matrices)
                 Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
             DrawCalls++;
             return;
         }
         _single.SetSurface(batch.Material);
-        var single = _meshes.Get(batch.Shape, batch.Data, instanced: false);
+        var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Coarse);
         for (var i = 0; i < batch.Count; i++)
             Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;

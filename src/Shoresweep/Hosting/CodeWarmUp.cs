@@ -27,32 +27,69 @@ public static class CodeWarmUp
         return thread;
     }
 
-    /// <summary>Compiles every plain (non-generic, non-abstract) method and constructor in <paramref name="assemblies"/>; returns how many.</summary>
+    /// <summary>
+    /// Compiles every plain (non-generic, non-abstract) method and constructor in <paramref name="assemblies"/>,
+    /// and those of the generic types they build on or keep in fields (a trigger of heroes, a buffer of
+    /// contacts), as those are compiled per type they are made with; returns how many.
+    /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
     {
-        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var compiled = 0;
         foreach (var assembly in assemblies)
         {
+            var made = new HashSet<Type>();
             foreach (var type in TypesOf(assembly))
             {
                 if (type.ContainsGenericParameters || type.IsInterface)
                     continue;
-                foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+                compiled += CompileMethodsOf(type, []);
+                for (var b = type.BaseType; b is not null; b = b.BaseType)
+                    NoteMade(b, made);
+                foreach (var field in type.GetFields(All))
+                    NoteMade(field.FieldType, made);
+            }
+            foreach (var type in made)
+                compiled += CompileMethodsOf(type, type.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
+        }
+        return compiled;
+    }
+
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static void NoteMade(Type type, HashSet<Type> made)
+    {
+        while (type.HasElementType)
+            type = type.GetElementType()!;
+        if (type.IsConstructedGenericType && !type.ContainsGenericParameters)
+            made.Add(type);
+    }
+
+    private static int CompileMethodsOf(Type type, RuntimeTypeHandle[] instantiation)
+    {
+        var compiled = 0;
+        try
+        {
+            foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
+            {
+                if (method.IsAbstract || method.IsGenericMethodDefinition || method.GetMethodBody() is null)
+                    continue;
+                try
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
-                        continue;
-                    try
-                    {
+                    if (instantiation.Length == 0)
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        compiled++;
-                    }
-                    catch (Exception)
-                    {
-                        // A method that cannot be prepared ahead is compiled by the frame that first runs it, as without this.
-                    }
+                    else
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+                    compiled++;
+                }
+                catch (Exception)
+                {
+                    // A method that cannot be prepared ahead is compiled by the frame that first runs it, as without this.
                 }
             }
+        }
+        catch (Exception)
+        {
+            // A type whose methods cannot be listed (a missing dependency) is left to the frames as well.
         }
         return compiled;
     }

@@ -29,6 +29,21 @@ public class ProceduralRigTests
         Assert.NotEqual(0f, ReachForward(rig.LeftLeg), 1f);
     }
 
+    [Fact]
+    public void AStandingRigPutsBackALimbOrBodySomethingElseMoved()
+    {
+        var rig = Rig.Build();
+        rig.Scene.Run(10, Frame);
+        var legPose = rig.LeftLeg.LocalRotation;
+
+        rig.LeftLeg.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        rig.Body.LocalPosition += new Vector3(0f, 0.5f, 0f);
+        rig.Scene.Run(1, Frame);
+
+        Assert.Equal(legPose, rig.LeftLeg.LocalRotation);
+        Assert.Equal(Rig.BodyRest, rig.Body.LocalPosition);
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(9f)]

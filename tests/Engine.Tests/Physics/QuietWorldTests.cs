@@ -126,7 +126,12 @@ public sealed class QuietWorldTests
     {
         var fixture = new PhysicsFixture();
         fixture.Box("Ground", Vector3.Zero, new Vector3(100f, 1f, 100f));
-        Assert.Equal(PairTable.StartSlots, fixture.Physics.Library!.DynamicTree.HashSetInfo.TotalSize);
+        // Still colliders meeting each other (rocks on the ground) make no pairs at all.
+        for (var i = 0; i < 200; i++)
+            fixture.Box($"Rock {i}", new Vector3(i * 0.4f - 40f, 0.5f, 45f), Vector3.One);
+        fixture.Run(1);
+        Assert.Equal(0, fixture.Physics.Library!.DynamicTree.HashSetInfo.Count);
+        Assert.Equal(PairTable.StartSlots, fixture.Physics.Library.DynamicTree.HashSetInfo.TotalSize);
 
         // More resting pairs than the small table holds: each crate touches the ground and its neighbours.
         var crates = new List<Collider>();

@@ -24,6 +24,7 @@ public sealed class GroundMap
     private Vector3[] _halfSize = [];
     private (Vector3 Min, Vector3 Max)[] _bounds = [];
     private int[] _landmass = [];
+    private (int Version, Vector3 Center, Vector3 Size)[] _builtFrom = [];
     private int _choicesSinceRebuild = int.MaxValue;
 
     /// <summary>How many times the map has been built: a landmass worked out under an older build may be stale.</summary>
@@ -42,6 +43,9 @@ public sealed class GroundMap
         if (++_choicesSinceRebuild < ChoicesBetweenRebuilds && SameBoxes())
             return;
         _choicesSinceRebuild = 0;
+        // Built again from boxes that have not moved or changed, the map would come out the same.
+        if (SameBoxes() && Unchanged())
+            return;
         _boxes.Clear();
         _boxes.AddRange(_seen);
         Build();
@@ -93,12 +97,24 @@ public sealed class GroundMap
         return true;
     }
 
+    private bool Unchanged()
+    {
+        for (var i = 0; i < _boxes.Count; i++)
+        {
+            var box = _boxes[i];
+            if (_builtFrom[i] != (box.transform.Version, box.Center, box.Size))
+                return false;
+        }
+        return true;
+    }
+
     private void Build()
     {
         Builds++;
         var n = _boxes.Count;
         if (_toLocal.Length < n)
         {
+            _builtFrom = new (int, Vector3, Vector3)[n];
             _toLocal = new Matrix4x4[n];
             _halfSize = new Vector3[n];
             _bounds = new (Vector3, Vector3)[n];
@@ -107,6 +123,7 @@ public sealed class GroundMap
         for (var i = 0; i < n; i++)
         {
             var box = _boxes[i];
+            _builtFrom[i] = (box.transform.Version, box.Center, box.Size);
             // The box in its object's space: centred on Center, Size across; the object's scale stretches it.
             var toWorld = Matrix4x4.CreateTranslation(box.Center) * box.transform.LocalToWorld;
             Matrix4x4.Invert(toWorld, out _toLocal[i]);

@@ -32,6 +32,7 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
     private Hero? _hero;
     private Fishing? _fishing;
     private int _framesToChoice;
+    private (Vector3 Feet, Vector3 Target, int Version) _arrowPlaced;
 
     /// <summary>The goal chosen last, and where it is (meaningful unless <see cref="GuidanceGoal.None"/>).</summary>
     public GuidanceGoal Goal { get; private set; }
@@ -80,10 +81,12 @@ public sealed class GuidanceArrow : Behaviour, IReportSource
         if (!pointing)
             return;
         var direction = toTarget / distance;
-        if (_arrow is not null)
+        // A hero standing still keeps the arrow where it is: placed again, it would land on the same spot.
+        if (_arrow is not null && _arrowPlaced != (feet, Target, _arrow.Version))
         {
             _arrow.Position = feet + direction * _arrowDistance + new Vector3(0f, 0.06f, 0f);
             _arrow.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+            _arrowPlaced = (feet, Target, _arrow.Version);
         }
         if (_marker is not null)
         {
