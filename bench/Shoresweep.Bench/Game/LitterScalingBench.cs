@@ -11,7 +11,9 @@ namespace Shoresweep.Bench.Game;
 /// <see cref="IdleFrame"/> leaves the start window waiting; <see cref="WalkingFrame"/> has the hero
 /// walking circles near the spawn with a full bag, so its vacuum searches every step among the
 /// litter without taking any; <see cref="FramesAfterLoad"/> is the first 2.5 s after the island
-/// loads, where bodies settle and the physics library first sorts everything; <see cref="GuidanceChoice"/>
+/// loads, where bodies settle and the physics library first sorts everything; <see cref="StandingFrame"/>
+/// has the game started by the first tap and the hero standing at the spawn (the bag, filled by
+/// whatever lay in reach, capped at its load like the walk's); <see cref="GuidanceChoice"/>
 /// is one choice of the guidance arrow with the game started, the hero at the spawn with nothing to
 /// spend and room in the bag, so it looks for the nearest litter it can walk to (it chooses every few
 /// frames).
@@ -72,6 +74,18 @@ public class LitterScalingBench
             throw new InvalidOperationException($"the guidance is not looking for litter: {_guidance.Choose(_scene, _hero).Goal}, bag {_hero.Bag.Weight} of {_hero.Bag.MaxWeight}");
     }
 
+    [GlobalSetup(Target = nameof(StandingFrame))]
+    public void SetupStanding()
+    {
+        Load();
+        Frame(new DeviceState { PointerDown = true, PointerPosition = Screen / 2f, ScreenSize = Screen });
+        IslandFile.FillBag(_scene, Frame);
+        for (var i = 0; i < 300; i++)
+            Frame();
+        if (_scene.Errors.Count > 0)
+            throw new InvalidOperationException($"the standing hero is not steady: {_scene.Errors.Last}");
+    }
+
     [IterationSetup(Target = nameof(FramesAfterLoad))]
     public void SetupSettling() => Load();
 
@@ -80,6 +94,9 @@ public class LitterScalingBench
 
     [Benchmark]
     public void WalkingFrame() => Frame();
+
+    [Benchmark]
+    public void StandingFrame() => Frame();
 
     [Benchmark]
     public GuidanceGoal GuidanceChoice() => _guidance.Choose(_scene, _hero).Goal;

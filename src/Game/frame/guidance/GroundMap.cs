@@ -16,6 +16,7 @@ public sealed class GroundMap
     private readonly List<BoxCollider> _boxes = new();
     private readonly List<BoxCollider> _seen = new();
     private readonly List<BoxCollider> _onGroundLayer = new();
+    private readonly HashSet<BoxCollider> _known = new();
     private IReadOnlyList<BoxCollider>? _allBoxes;
     private int _allBoxCount = -1;
     private BoxCollider? _lastBox;
@@ -65,10 +66,10 @@ public sealed class GroundMap
         return -1;
     }
 
-    // Every litter piece is a box too, so the boxes on the ground layer are kept apart and looked for
-    // again only when the scene's boxes change. Boxes are only ever appended to the scene's list (in
-    // creation order) or dropped from it, so its count and last box tell any change; objects keep
-    // the layer they were made on.
+    // Every litter piece is a box too, so the boxes on the ground layer are kept apart. Boxes are only
+    // ever appended to the scene's list (in creation order) or dropped from it, so its count and last
+    // box tell any change, and the new ones are the unknown ones at its end: only those are looked at
+    // (blocks and bills come and go all through play). Objects keep the layer they were made on.
     private void RefreshGroundLayer(Scene scene)
     {
         var layer = scene.Layers.IndexOf(GroundLayer);
@@ -76,10 +77,25 @@ public sealed class GroundMap
         var last = boxes.Count > 0 ? boxes[^1] : null;
         if (ReferenceEquals(boxes, _allBoxes) && boxes.Count == _allBoxCount && ReferenceEquals(last, _lastBox) && layer == _groundLayer)
             return;
+        // The boxes known grow with every block and bill made; they are counted afresh now and then.
+        var afresh = !ReferenceEquals(boxes, _allBoxes) || layer != _groundLayer || _known.Count > 2 * boxes.Count + 64;
         (_allBoxes, _allBoxCount, _lastBox, _groundLayer) = (boxes, boxes.Count, last, layer);
-        _onGroundLayer.Clear();
-        for (var i = 0; i < boxes.Count; i++)
+        var first = boxes.Count;
+        if (afresh)
         {
+            _known.Clear();
+            _onGroundLayer.Clear();
+            first = 0;
+        }
+        else
+        {
+            while (first > 0 && !_known.Contains(boxes[first - 1]))
+                first--;
+            _onGroundLayer.RemoveAll(static box => box.sceneObject.IsDestroyed);
+        }
+        for (var i = first; i < boxes.Count; i++)
+        {
+            _known.Add(boxes[i]);
             if (boxes[i].sceneObject.Layer == layer)
                 _onGroundLayer.Add(boxes[i]);
         }
