@@ -7,8 +7,10 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class PendingValues
 {
-    private readonly Dictionary<string, Entry> _latest = new(StringComparer.Ordinal);
-    private readonly Queue<(string Key, long Sequence)> _order = new();
+    // Room from the start for what play sets while the writer catches up, so neither grows in play.
+    private const int InitialRoom = 256;
+    private readonly Dictionary<string, Entry> _latest = new(InitialRoom, StringComparer.Ordinal);
+    private readonly Queue<(string Key, long Sequence)> _order = new(InitialRoom);
 
     public void Set(string key, int number, string? text, long sequence)
     {

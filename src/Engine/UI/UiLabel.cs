@@ -30,6 +30,9 @@ public sealed class UiLabel : UiElement
         }
     }
 
+    /// <summary>The characters shown, without making a string of text set by <see cref="SetText"/> (what a drawer reads every frame).</summary>
+    public ReadOnlySpan<char> TextSpan => _hasPending ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
+
     [SceneField] public Color Color { get; set; } = Color.White;
 
     /// <summary>Text height in reference pixels.</summary>

@@ -41,7 +41,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Width and height of <paramref name="text"/> at a height of <paramref name="size"/> pixels.</summary>
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         fixed (byte* bytes = _utf8)
         {
@@ -50,7 +50,7 @@ public sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
         fixed (byte* bytes = _utf8)
         {
@@ -60,7 +60,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws text with a soft dark copy under it, so it reads over bright ground and sky.</summary>
-    public void DrawWithShadow(string text, Vector2 position, float size, Raylib_cs.Color color)
+    public void DrawWithShadow(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
         var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
         var offset = MathF.Max(1f, size * 0.06f);
@@ -74,10 +74,10 @@ public sealed unsafe class TextDrawer : IDisposable
             Raylib.UnloadFont(_font);
     }
 
-    private void Encode(string text)
+    private void Encode(ReadOnlySpan<char> text)
     {
         // Leave room for the terminating zero; anything longer is cut at a character boundary.
-        var span = text.AsSpan();
+        var span = text;
         var length = 0;
         while (span.Length > 0)
         {

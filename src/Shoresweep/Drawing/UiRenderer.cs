@@ -37,7 +37,7 @@ public sealed class UiRenderer
             switch (element)
             {
                 case UiFillImage fill: DrawFill(fill, rect, size, alpha); break;
-                case UiLabel label: DrawLabel(label.Text, label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
+                case UiLabel label: DrawLabel(label.TextSpan, label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
                 case UiButton button: DrawButton(button, rect, size, alpha); break;
                 case UiJoystick joystick: DrawJoystick(joystick, rect, size, alpha); break;
             }
@@ -110,9 +110,10 @@ public sealed class UiRenderer
         return shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
     }
 
-    private void DrawLabel(string text, Engine.Color color, float size, UiTextAlign align, bool shadow, UiRect rect, float alpha)
+    // From the label's characters: a number label set without a string is drawn without making one.
+    private void DrawLabel(ReadOnlySpan<char> text, Engine.Color color, float size, UiTextAlign align, bool shadow, UiRect rect, float alpha)
     {
-        if (string.IsNullOrEmpty(text) || size < 1f)
+        if (text.IsEmpty || size < 1f)
             return;
         var measured = _text.Measure(text, size);
         var x = align switch
