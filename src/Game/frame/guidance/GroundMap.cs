@@ -84,6 +84,8 @@ public sealed class GroundMap
         if (afresh)
         {
             _known.Clear();
+            // Room for every box to come before the next count afresh, so play never grows the set.
+            _known.EnsureCapacity(2 * boxes.Count + 65);
             _onGroundLayer.Clear();
             first = 0;
         }

@@ -17,7 +17,8 @@ public sealed class LitterIndex : ITransformWatcher
     // Every piece ever seen, held or not (a taken piece is never collectable again).
     private readonly Dictionary<Trash, int> _seen = new();
     private readonly Dictionary<Transform, int> _byTransform = new();
-    private readonly List<int> _moved = new();
+    // Pieces pulled in by the vacuum move every frame until they leave; room for many, so play never grows it.
+    private readonly List<int> _moved = new(256);
     // Pieces that went beyond the cells' area after they were laid out: few, so looked at every time.
     private readonly List<int> _outside = new();
     private List<int>?[] _cells = [];
