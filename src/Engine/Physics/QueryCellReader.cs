@@ -28,7 +28,9 @@ internal static class QueryCellReader
     public static void Overlap(QueryCell cell, Vector3 centre, float centreScale, float radius, LayerMask mask, HitOrder hits)
     {
         var count = cell.Count;
-        if (count == 0)
+        // The layer bits cover every entry's layer: a cell with none of the mask's holds no hit (the
+        // shared cell of big ground and buildings, read by every query, is passed over by the vacuum).
+        if (count == 0 || (cell.LayerBits & (uint)mask.Value) == 0)
             return;
         var margin = Margin + MarginPerMetre * MathF.Max(centreScale, cell.BoundsScale);
         var nearest = Vector3.DistanceSquared(Vector3.Clamp(centre, cell.Low, cell.High), centre);
@@ -61,6 +63,8 @@ internal static class QueryCellReader
     /// <summary>Appends the entries on the mask's layers whose bounding sphere meets the sphere, in the cell's order.</summary>
     public static void Gather(QueryCell cell, Vector3 centre, float radius, LayerMask mask, List<Collider> candidates)
     {
+        if ((cell.LayerBits & (uint)mask.Value) == 0)
+            return;
         for (var i = 0; i < cell.Count; i++)
         {
             var reach = radius + cell.Radii[i];

@@ -27,7 +27,7 @@ public interface IKeyValueStore
 
     void SetString(string key, string value);
 
-    /// <summary>Changes set but not yet on disk; the player must be told while there are any.</summary>
+    /// <summary>Changes the store could not write and keeps trying (not those merely on their way to disk); the player must be told while there are any.</summary>
     int UnsavedChanges => 0;
 
     /// <summary>Why the last write failed, while <see cref="UnsavedChanges"/> is above zero.</summary>

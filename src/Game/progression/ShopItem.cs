@@ -19,6 +19,8 @@ public sealed class ShopItem : Behaviour
 
     private int _currentLevel;
     private readonly Action _onButtonClicked;
+    private string? _key;
+    private ShopItemType _keyFor;
 
     public ShopItem()
     {
@@ -44,7 +46,16 @@ public sealed class ShopItem : Behaviour
     public bool CanUpgrade => _currentLevel + 1 < _sellPrices.Length && _currentLevel + 1 < _modificationValues.Length;
 
     /// <summary>The store key of the line's level: the type's name.</summary>
-    public string Key => string.Format(CultureInfo.InvariantCulture, "{0}", _type);
+    public string Key
+    {
+        get
+        {
+            // Made once (at the first read, when the shop starts), not at every upgrade bought in play.
+            if (_key is null || _keyFor != _type)
+                (_key, _keyFor) = (string.Format(CultureInfo.InvariantCulture, "{0}", _type), _type);
+            return _key;
+        }
+    }
 
     /// <summary>Restores the stored level and fills the labels and the button.</summary>
     public void Init()

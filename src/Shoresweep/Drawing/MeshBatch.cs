@@ -40,6 +40,16 @@ public sealed class MeshBatch
         FarthestReach = float.NegativeInfinity;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> meshes now, so adding that many in a frame never grows the batch.</summary>
+    public void Reserve(int count)
+    {
+        if (count <= Matrices.Length)
+            return;
+        var grown = Matrices;
+        Array.Resize(ref grown, count);
+        Matrices = grown;
+    }
+
     public void Add(in Matrix4x4 raylibMatrix, float reach)
     {
         NearestReach = MathF.Min(NearestReach, reach);

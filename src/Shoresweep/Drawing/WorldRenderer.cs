@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _instanced;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, bool), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
+    private int _reservedFor = -1;
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly List<MeshBatch> _solid = new();
     private readonly Comparison<MeshBatch> _farthestFirst = static (a, b) => b.FarthestReach.CompareTo(a.FarthestReach);
@@ -153,6 +154,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _activeBatches.Clear();
         var culled = 0;
         var renderers = scene.BehavioursOf<MeshRenderer>();
+        ReserveBatches(renderers);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not { IsActiveAndEnabled: true, Material: { } material } renderer)
@@ -181,6 +183,41 @@ public sealed unsafe class WorldRenderer : IDisposable
             batch.Add(Matrix4x4.Transpose(model), depth + radius);
         }
         MeshesCulled = culled;
+    }
+
+    // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
+    // it, whenever the number of renderers changes (at load, when a structure appears): a pair coming
+    // into view, or more of it than ever, then makes nothing in play.
+    private void ReserveBatches(IReadOnlyList<MeshRenderer> renderers)
+    {
+        if (renderers.Count == _reservedFor)
+            return;
+        _reservedFor = renderers.Count;
+        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material, bool), int>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not { Material: { } material } renderer)
+                continue;
+            var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
+            if (renderer.Shape == MeshShape.Custom && data is null)
+                continue;
+            var fine = (renderer.Shape, data, material, false);
+            counts[fine] = counts.GetValueOrDefault(fine) + 1;
+            if (!MeshLibrary.HasCoarse(renderer.Shape))
+                continue;
+            var coarse = (renderer.Shape, data, material, true);
+            counts[coarse] = counts.GetValueOrDefault(coarse) + 1;
+        }
+        foreach (var (key, count) in counts)
+        {
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new MeshBatch(key.Item1, key.Item2, key.Item3, key.Item4);
+                _batches.Add(key, batch);
+            }
+            batch.Reserve(count);
+        }
+        _activeBatches.EnsureCapacity(_batches.Count);
     }
 
     /// <summary>A sphere round the mesh as placed: the shape's own bounds, scaled by the largest axis scale.</summary>

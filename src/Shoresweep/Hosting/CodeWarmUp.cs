@@ -29,13 +29,17 @@ public static class CodeWarmUp
 
     /// <summary>
     /// Compiles every plain (non-generic, non-abstract) method and constructor in <paramref name="assemblies"/>,
-    /// and those of the generic types they build on or keep in fields (a trigger of heroes, a buffer of
-    /// contacts), as those are compiled per type they are made with; returns how many.
+    /// and those of their own generic types as their types build on them or keep them in fields (a
+    /// trigger of heroes, a pool of blocks), as those are compiled per type they are made with; returns
+    /// how many. The runtime's own collections made of them are left out: compiled whole, each would
+    /// keep the thread busy with far more than play ever calls.
     /// </summary>
     public static int Compile(IEnumerable<Assembly> assemblies)
     {
         var compiled = 0;
-        foreach (var assembly in assemblies)
+        var ordered = assemblies.Distinct().ToArray();
+        var own = ordered.ToHashSet();
+        foreach (var assembly in ordered)
         {
             var made = new HashSet<Type>();
             foreach (var type in TypesOf(assembly))
@@ -44,9 +48,9 @@ public static class CodeWarmUp
                     continue;
                 compiled += CompileMethodsOf(type, []);
                 for (var b = type.BaseType; b is not null; b = b.BaseType)
-                    NoteMade(b, made);
+                    NoteMade(b, own, made);
                 foreach (var field in type.GetFields(All))
-                    NoteMade(field.FieldType, made);
+                    NoteMade(field.FieldType, own, made);
             }
             foreach (var type in made)
                 compiled += CompileMethodsOf(type, type.GetGenericArguments().Select(a => a.TypeHandle).ToArray());
@@ -56,11 +60,11 @@ public static class CodeWarmUp
 
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static void NoteMade(Type type, HashSet<Type> made)
+    private static void NoteMade(Type type, HashSet<Assembly> own, HashSet<Type> made)
     {
         while (type.HasElementType)
             type = type.GetElementType()!;
-        if (type.IsConstructedGenericType && !type.ContainsGenericParameters)
+        if (type.IsConstructedGenericType && !type.ContainsGenericParameters && own.Contains(type.GetGenericTypeDefinition().Assembly))
             made.Add(type);
     }
 

@@ -23,6 +23,7 @@ public static class SceneSetup
                 Store = progress,
             };
             Load(scene, options.ScenePath, log);
+            CastCacheRoom.Fill(scene, typeof(KelvarroGames.Core.Hero).Assembly, typeof(Scene).Assembly);
             return scene;
         }
         catch

@@ -38,6 +38,9 @@ public sealed class FailingWriteTests : IDisposable
                 store.RetryUnsaved();
                 Assert.True(store.WaitUntilWritten(Wait));
                 Assert.Equal(2, store.UnsavedChanges);
+                // What quitting asks: never "saved" while the file refuses.
+                Assert.False(store.SaveUnsavedNow());
+                Assert.Equal(2, store.UnsavedChanges);
             }
 
             store.RetryUnsaved();
