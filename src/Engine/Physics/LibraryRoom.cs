@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using LibraryBody = Jitter2.Dynamics.RigidBody;
 
@@ -9,7 +10,8 @@ namespace Shoresweep.Engine;
 /// <summary>
 /// Gives the physics library's own working collections their room when the world and its bodies are
 /// made, so play does not grow them. The library starts them empty and grows them the first time play
-/// reaches a new count: the islands that fall asleep in one step (every body settling after a load),
+/// reaches a new count: the islands that fall asleep in one step (every body settling after a load,
+/// and again when a bought structure's bodies settle), its pool of spare islands,
 /// its table of contacts (one small table per shard, each made at its first contact), and each body's
 /// set of contacts and list of touching bodies (made at the body's first contact). Growing one changes
 /// nothing else: the entries stay in the order they came, whatever the room. None of these is reachable
@@ -18,8 +20,8 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal static class LibraryRoom
 {
-    /// <summary>Islands that can fall asleep in one step before the library's list grows.</summary>
-    public const int SleepingIslands = 256;
+    /// <summary>Islands that can fall asleep in one step (or wait in its pool) before the library's lists grow.</summary>
+    public const int SleepingIslands = 1024;
 
     /// <summary>Contacts each shard of the library's contact table holds before it grows.</summary>
     public const int ContactsPerShard = 16;
@@ -29,6 +31,7 @@ internal static class LibraryRoom
 
     private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
     private static readonly FieldInfo? SleepingField = typeof(World).GetField("inactivateIslands", Private);
+    private static readonly FieldInfo? IslandPoolField = typeof(World).GetField("islandPool", Private);
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? BodyContactsField = typeof(LibraryBody).GetField("InternalContacts", Private);
     private static readonly FieldInfo? BodyConnectionsField = typeof(LibraryBody).GetField("InternalConnections", Private);
@@ -39,6 +42,10 @@ internal static class LibraryRoom
         var found = true;
         if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity") is { } ensure)
             ensure.Invoke(sleeping, [SleepingIslands]);
+        else
+            found = false;
+        if (IslandPoolField?.GetValue(world) is Stack<Island> pool)
+            pool.EnsureCapacity(SleepingIslands);
         else
             found = false;
         var arbiters = ArbitersField?.GetValue(world);

@@ -6,9 +6,11 @@ namespace Shoresweep.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a character's few parameters from the start, so the first one set in play (sitting down, say) grows nothing.
+    private const int ParameterRoom = 8;
+    private readonly Dictionary<string, float> _floats = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(ParameterRoom, StringComparer.Ordinal);
     private readonly float[] _layerWeights = { 1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f };
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);

@@ -1,4 +1,3 @@
-using System.Collections;
 using KelvarroGames.Contracts;
 using KelvarroGames.Infrastracture.Game;
 using Shoresweep.Engine;
@@ -18,6 +17,7 @@ public sealed class Fishing : Behaviour, IReportSource
     [SceneField] private UiButton? _exitFishing;
 
     private RoutineHandle? _playing;
+    private WatchForCasts? _watching;
     private IHero? _fisherman;
 
     /// <summary>True from the countdown's end until the exit button is pressed.</summary>
@@ -36,9 +36,8 @@ public sealed class Fishing : Behaviour, IReportSource
         FishingCamera.sceneObject.SetActive(true);
         Viewport.GetPlayGameWindow().DisableJoystick();
         ExitButton.sceneObject.SetActive(true);
-        if (_playing is not null)
-            StopRoutine(_playing);
-        _playing = StartRoutine(ToFish());
+        _watching ??= new WatchForCasts(this);
+        _playing = RestartRoutine(_playing, _watching);
         IsFishing = true;
     }
 
@@ -56,21 +55,36 @@ public sealed class Fishing : Behaviour, IReportSource
         Rod.HookedTrash -= OnHookedTrash;
     }
 
-    private IEnumerator ToFish()
+    // The loop and its handle are made with the island, so a fishing session in play makes neither.
+    protected override void OnCreate()
     {
-        while (true)
+        _watching = new WatchForCasts(this);
+        _playing = IdleRoutine();
+    }
+
+    // Each frame while fishing: a press on the sea casts the hook there.
+    private void CastAtPress()
+    {
+        var input = Scene.Input;
+        // A press on the exit button is the button's, not a cast.
+        if (input.PointerPressedThisFrame && !input.PointerPressedOnUi)
         {
-            var input = Scene.Input;
-            // A press on the exit button is the button's, not a cast.
-            if (input.PointerPressedThisFrame && !input.PointerPressedOnUi)
-            {
-                var ray = FishingCamera.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
-                // The sea is a trigger volume, so triggers count; the fisherman is looked past.
-                if (Scene.Physics.Raycast(ray, out var hit, PhysicsWorld.DefaultRaycastLayers, float.PositiveInfinity,
-                        _fisherman?.transform, includeTriggers: true))
-                    Rod.ThrowHook(hit.Point);
-            }
-            yield return null;
+            var ray = FishingCamera.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
+            // The sea is a trigger volume, so triggers count; the fisherman is looked past.
+            if (Scene.Physics.Raycast(ray, out var hit, PhysicsWorld.DefaultRaycastLayers, float.PositiveInfinity,
+                    _fisherman?.transform, includeTriggers: true))
+                Rod.ThrowHook(hit.Point);
+        }
+    }
+
+    /// <summary>Looks for a cast every frame until stopped: written out by hand so every session reuses it.</summary>
+    private sealed class WatchForCasts(Fishing fishing) : ReusableRoutine
+    {
+        public override bool MoveNext()
+        {
+            fishing.CastAtPress();
+            Current = null;
+            return true;
         }
     }
 

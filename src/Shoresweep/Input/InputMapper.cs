@@ -16,7 +16,7 @@ public sealed class InputMapper
 {
     // Room for every element of the island's screens from the start, so a screen shown in play does not grow it.
     private readonly List<UiElement> _elements = new(256);
-    private readonly List<UiButton> _shortcutHits = new();
+    private readonly List<UiButton> _shortcutHits = new(8);
     private UiButton? _pressedButton;
     private UiJoystick? _dragging;
     private bool _wasDown;
