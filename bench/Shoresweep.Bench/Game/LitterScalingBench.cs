@@ -16,7 +16,8 @@ namespace Shoresweep.Bench.Game;
 /// whatever lay in reach, capped at its load like the walk's); <see cref="GuidanceChoice"/>
 /// is one choice of the guidance arrow with the game started, the hero at the spawn with nothing to
 /// spend and room in the bag, so it looks for the nearest litter it can walk to (it chooses every few
-/// frames).
+/// frames); <see cref="SweptGuidanceChoice"/> the same once the hero's landmass is swept clean and
+/// what is left lies across the water, where it finds nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class LitterScalingBench
@@ -86,6 +87,22 @@ public class LitterScalingBench
             throw new InvalidOperationException($"the standing hero is not steady: {_scene.Errors.Last}");
     }
 
+    [GlobalSetup(Target = nameof(SweptGuidanceChoice))]
+    public void SetupSweptGuidance()
+    {
+        SetupGuidance();
+        var ground = new GroundMap();
+        ground.Update(_scene);
+        var home = ground.LandmassAt(_hero.transform.Position);
+        foreach (var piece in _scene.BehavioursOf<Trash>().ToList())
+        {
+            if (piece.CanCollect && ground.LandmassAt(piece.transform.Position) == home)
+                piece.Collect();
+        }
+        if (_guidance.Choose(_scene, _hero).Goal != GuidanceGoal.None)
+            throw new InvalidOperationException("the swept island still has something to do");
+    }
+
     [IterationSetup(Target = nameof(FramesAfterLoad))]
     public void SetupSettling() => Load();
 
@@ -97,6 +114,9 @@ public class LitterScalingBench
 
     [Benchmark]
     public void StandingFrame() => Frame();
+
+    [Benchmark]
+    public GuidanceGoal SweptGuidanceChoice() => _guidance.Choose(_scene, _hero).Goal;
 
     [Benchmark]
     public GuidanceGoal GuidanceChoice() => _guidance.Choose(_scene, _hero).Goal;

@@ -10,7 +10,9 @@ namespace Shoresweep.Bench.Host;
 /// raylib alone drawing the same meshes: the bare loop is captured from the engine's own last frame,
 /// so it draws the island's meshes with the same materials, matrices and order. Both run in this one
 /// process, one frame each in turn, so the shared machine's load falls on both alike; the figures to
-/// read are the medians and their ratio printed at the end. Needs a display: run under
+/// read are the medians and their ratio printed at the end, with the CPU time a frame took (all threads,
+/// and the main thread, where the software renderer shades vertices and sorts triangles into tiles),
+/// which load on the machine moves far less than wall time. Needs a display: run under
 /// xvfb-run -a -s "-screen 0 1280x720x24" for this machine's software renderer.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +24,10 @@ public class HostFrameBench
     private BareMeshLoop? _bare;
     private readonly long[] _engineTicks = new long[Recorded];
     private readonly long[] _bareTicks = new long[Recorded];
+    private double _engineCpu;
+    private double _bareCpu;
+    private double _engineMainThread;
+    private double _bareMainThread;
     private int _frames;
 
     [Params(1, 10)]
@@ -49,6 +55,7 @@ public class HostFrameBench
         for (var i = 0; i < 60; i++)
             _bare.Frame();
         _frames = 0;
+        _engineCpu = _bareCpu = _engineMainThread = _bareMainThread = 0;
     }
 
     [GlobalCleanup]
@@ -60,7 +67,8 @@ public class HostFrameBench
             var engine = Median(_engineTicks, count);
             var bare = Median(_bareTicks, count);
             Console.WriteLine($"// island frame, litter {Litter}x, antialiasing {Antialiasing}: engine {engine:F2} ms, bare raylib {bare:F2} ms, ratio {engine / bare:F3} "
-                + $"(medians of {count} interleaved frames; {_host!.World.MeshesDrawn} meshes in {_host.World.DrawCalls} draw calls)");
+                + $"(medians of {count} interleaved frames; {_host!.World.MeshesDrawn} meshes in {_host.World.DrawCalls} draw calls); "
+                + $"CPU a frame, all threads: engine {_engineCpu / _frames:F2} ms, bare {_bareCpu / _frames:F2} ms; main thread: engine {_engineMainThread / _frames:F2} ms, bare {_bareMainThread / _frames:F2} ms");
         }
         _bare?.Dispose();
         _host?.Dispose();
@@ -70,11 +78,21 @@ public class HostFrameBench
     [Benchmark]
     public void EngineThenBareFrame()
     {
+        var cpuStart = ProcessCpu.ProcessMs();
+        var threadStart = ProcessCpu.ThreadMs();
         var start = Stopwatch.GetTimestamp();
         _host!.RunFrame();
         var middle = Stopwatch.GetTimestamp();
+        var cpuMiddle = ProcessCpu.ProcessMs();
+        var threadMiddle = ProcessCpu.ThreadMs();
         _bare!.Frame();
         var end = Stopwatch.GetTimestamp();
+        var cpuEnd = ProcessCpu.ProcessMs();
+        var threadEnd = ProcessCpu.ThreadMs();
+        _engineCpu += cpuMiddle - cpuStart;
+        _bareCpu += cpuEnd - cpuMiddle;
+        _engineMainThread += threadMiddle - threadStart;
+        _bareMainThread += threadEnd - threadMiddle;
         var slot = _frames++ % Recorded;
         _engineTicks[slot] = middle - start;
         _bareTicks[slot] = end - middle;

@@ -32,12 +32,17 @@ internal sealed class BehaviourRegistry
         var type = behaviour.GetType();
         if (!_listsOfType.TryGetValue(type, out var lists))
         {
-            lists = _kinds.Where(pair => pair.Key.IsAssignableFrom(type)).Select(pair => pair.Value).ToArray();
+            lists = ListsOf(type);
             _listsOfType.Add(type, lists);
         }
         for (var i = 0; i < lists.Length; i++)
             lists[i].Add(behaviour);
     }
+
+    // Apart from OnCreated: the lambda's closure is then made only when a type is new here, not at
+    // every creation (a closure is made where the variable it captures comes into scope).
+    private IKindList[] ListsOf(Type type) =>
+        _kinds.Where(pair => pair.Key.IsAssignableFrom(type)).Select(pair => pair.Value).ToArray();
 
     public void Compact()
     {

@@ -29,11 +29,16 @@ public readonly struct ViewVolume
     /// <summary>Distance of a world point along the view axis.</summary>
     public float Depth(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 
-    public bool Sees(Vector3 world, float depth, float radius)
+    /// <summary>A world point in the camera's own space (its Z is <see cref="Depth"/>).</summary>
+    public Vector3 ToCamera(Vector3 world) => Vector3.Transform(world, _worldToCamera);
+
+    public bool Sees(Vector3 world, float depth, float radius) => depth + radius >= _near && SeesInCamera(ToCamera(world), radius);
+
+    /// <summary>Whether a sphere, its centre given in the camera's space, reaches inside the view.</summary>
+    public bool SeesInCamera(Vector3 local, float radius)
     {
-        if (depth + radius < _near || depth - radius > _far)
+        if (local.Z + radius < _near || local.Z - radius > _far)
             return false;
-        var local = Vector3.Transform(world, _worldToCamera);
         // A plane through the eye tilted out from the view axis by the half angle: inside when
         // z·sin − |x|·cos ≥ −radius, with (cos, sin) folded into the normalised (1, tan).
         return local.Z * _sides.Y - MathF.Abs(local.X) * _sides.X >= -radius

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Shoresweep.Engine;
 
@@ -27,7 +28,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, bool), MeshBatch> _batches = new();
+    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, bool), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
     private readonly List<MeshBatch> _seeThrough = new();
@@ -163,8 +164,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             var model = renderer.ModelMatrix;
             var (centre, radius) = Bounds(renderer.Shape, data, model);
-            var depth = _view.Depth(centre);
-            if (UseCulling && !_view.Sees(centre, depth, radius))
+            var local = _view.ToCamera(centre);
+            var depth = local.Z;
+            if (UseCulling && !_view.SeesInCamera(local, radius))
             {
                 culled++;
                 continue;
@@ -311,5 +313,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < batch.Count; i++)
             Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
+    }
+
+    /// <summary>Batch keys by the shape and the very mesh data and material objects: every renderer asks once a frame, so the default comparer's virtual calls add up.</summary>
+    private sealed class BatchKeyComparer : IEqualityComparer<(MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse)>
+    {
+        public bool Equals((MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) a, (MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) b)
+            => a.Shape == b.Shape && ReferenceEquals(a.Data, b.Data) && ReferenceEquals(a.Material, b.Material) && a.Coarse == b.Coarse;
+
+        public int GetHashCode((MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) key)
+            => HashCode.Combine((int)key.Shape, RuntimeHelpers.GetHashCode(key.Data), RuntimeHelpers.GetHashCode(key.Material), key.Coarse);
     }
 }

@@ -82,6 +82,53 @@ public class LitterIndexTests
         }
     }
 
+    [Fact]
+    public void On_a_swept_landmass_finding_nothing_holds_only_until_a_piece_could_qualify_again()
+    {
+        var scene = Island.Load();
+        TestScene.RunFor(scene, 0.1f, Frame);
+        var bag = scene.FindBehaviour<Hero>()!.Bag;
+        var hero = scene.FindBehaviour<Hero>()!.transform.Position;
+        var ground = new GroundMap();
+        ground.Update(scene);
+        var home = ground.LandmassAt(hero);
+        var index = new LitterIndex();
+        foreach (var piece in Island.AllLitter(scene).Where(t => ground.LandmassAt(t.transform.Position) == home))
+            piece.Collect();
+        var floating = Island.AllLitter(scene).First(t => t.sceneObject.Name.StartsWith("Floating") && t.CanCollect);
+        Trash? spare = null, heavy = null;
+        var steps = new (string What, Action Change)[]
+        {
+            ("swept", () => { }),
+            ("a piece made there, switched off", () => { spare = Litter.Make(scene, 1, position: hero + new Vector3(2f, 0f, 0f)); spare.sceneObject.SetActive(false); }),
+            ("the piece switched on again", () => spare!.sceneObject.SetActive(true)),
+            ("the piece taken", () => spare!.Collect()),
+            ("a piece heavier than the room left", () =>
+            {
+                var load = Litter.Make(scene, bag.MaxWeight - 10);
+                load.Collect(); // as the vacuum takes it, before the bag does
+                bag.Add(load);
+                heavy = Litter.Make(scene, 50, position: hero + new Vector3(3f, 0f, 0f));
+            }),
+            ("the bag made bigger", () => bag.ChangeCapacity(bag.MaxWeight + 100)),
+            ("the heavy piece taken", () => heavy!.Collect()),
+            ("a floating piece brought ashore", () => floating.transform.Position = hero + new Vector3(1f, 0f, 0f)),
+        };
+
+        foreach (var (what, change) in steps)
+        {
+            change();
+            var all = Island.AllLitter(scene);
+            // Asked again and again, as the guidance does, with a look from anywhere between: later answers
+            // may come from what an earlier one remembered.
+            foreach (var here in new[] { home, home, -1, home })
+            {
+                var expected = EveryPiece(all, hero, bag, ground, here);
+                Assert.True(expected == index.Nearest(scene, hero, bag, ground, here), $"{what}, landmass {here}: expected {expected}");
+            }
+        }
+    }
+
     // The nearest piece as the guidance first found it: every live piece in creation order, the first of equals kept.
     private static Vector3? EveryPiece(List<Trash> all, Vector3 from, GarbageBag bag, GroundMap ground, int here)
     {

@@ -31,6 +31,12 @@ public sealed class LitterIndex : ITransformWatcher
     private int _lastSeenCount = -1;
     private int _held;
     private int _lightest = int.MaxValue;
+    // Bumped whenever a piece comes in or takes a new place: only then can a piece qualify that did not.
+    private int _generation;
+    // The last search that found nothing, and what it held for: a swept landmass with the rest of the
+    // litter elsewhere would otherwise look at every piece at every choice.
+    private (int Build, int Here, int Generation, long Room)? _foundNothing;
+    private bool _unsure;
 
     private struct Entry
     {
@@ -57,8 +63,15 @@ public sealed class LitterIndex : ITransformWatcher
         // Nothing fits a bag that cannot take the lightest piece there has been.
         if (_held == 0 || !bag.CanAdd(_lightest))
             return null;
+        // Nothing qualified, for this landmass and map, among the same pieces in the same places, with
+        // as much room in the bag or more: nothing can qualify now (taken pieces never come back).
+        var room = (long)bag.MaxWeight - bag.Weight;
+        if (_foundNothing is { } nothing && nothing.Build == ground.Builds && nothing.Here == here
+            && nothing.Generation == _generation && room <= nothing.Room)
+            return null;
         var best = float.MaxValue;
         var bestIndex = -1;
+        _unsure = false;
         Consider(_outside, from, bag, ground, here, ref best, ref bestIndex);
         var cx = (int)MathF.Floor(Math.Clamp((from.X - _origin.X) / _cellSize, -1e6f, 1e6f));
         var cz = (int)MathF.Floor(Math.Clamp((from.Z - _origin.Y) / _cellSize, -1e6f, 1e6f));
@@ -88,6 +101,10 @@ public sealed class LitterIndex : ITransformWatcher
                 }
             }
         }
+        // Finding nothing, the search has looked at every cell; it is remembered unless some piece failed
+        // only for being switched off (it may be switched on again unseen) or for an unreadable distance.
+        if (bestIndex < 0 && !_unsure)
+            _foundNothing = (ground.Builds, here, _generation, room);
         return bestIndex >= 0 ? _entries[bestIndex].At : null;
     }
 
@@ -124,10 +141,18 @@ public sealed class LitterIndex : ITransformWatcher
                 continue;
             }
             var d = Vector3.DistanceSquared(entry.At, from);
-            if (d > best || (d == best && index > bestIndex) || !piece.IsActiveAndEnabled || !bag.CanAdd(piece.Weight))
+            if (!(d < best || (d == best && index < bestIndex)))
+            {
+                _unsure |= bestIndex < 0;
                 continue;
-            if (here >= 0 && LandmassOf(index, ground) != here)
+            }
+            if (!bag.CanAdd(piece.Weight) || (here >= 0 && LandmassOf(index, ground) != here))
                 continue;
+            if (!piece.IsActiveAndEnabled)
+            {
+                _unsure = true;
+                continue;
+            }
             (best, bestIndex) = (d, index);
         }
     }
@@ -196,6 +221,7 @@ public sealed class LitterIndex : ITransformWatcher
         _entries.Add(new Entry { Piece = piece, At = at, Cell = CellOf(at), LandmassBuild = -1 });
         _seen.Add(piece, index);
         _held++;
+        _generation++;
         _byTransform[piece.transform] = index;
         piece.transform.Watch(this);
         _lightest = Math.Min(_lightest, piece.Weight);
@@ -218,6 +244,7 @@ public sealed class LitterIndex : ITransformWatcher
             }
             entry.At = entry.Piece.transform.Position;
             entry.Cell = CellOf(entry.At);
+            _generation++;
             entry.Moved = false;
             entry.LandmassBuild = -1;
             _entries[index] = entry;
