@@ -12,9 +12,17 @@ internal sealed class PendingValues
     private readonly Dictionary<string, Entry> _latest = new(InitialRoom, StringComparer.Ordinal);
     private readonly Queue<(string Key, long Sequence)> _order = new(InitialRoom);
 
+    /// <summary>Changes in the order they were made that may still drop an entry (newer ones of a key pass older ones).</summary>
+    public int Waiting => _order.Count;
+
     public void Set(string key, int number, string? text, long sequence)
     {
         _latest[key] = new Entry(number, text, sequence);
+        // While the writer is held up (a file that refuses, for minutes on end) nothing is forgotten:
+        // without this the order would hold every change made meanwhile, and grow, where the changes
+        // themselves are only as many as their keys.
+        if (_order.Count >= 2 * _latest.Count + InitialRoom)
+            DropSuperseded();
         _order.Enqueue((key, sequence));
     }
 
@@ -26,6 +34,18 @@ internal sealed class PendingValues
             _order.Dequeue();
             if (_latest.TryGetValue(oldest.Key, out var entry) && entry.Sequence == oldest.Sequence)
                 _latest.Remove(oldest.Key);
+        }
+    }
+
+    // A change a newer one of its key has replaced can never drop an entry: it leaves the order, which
+    // otherwise keeps its sequence.
+    private void DropSuperseded()
+    {
+        for (var left = _order.Count; left > 0; left--)
+        {
+            var change = _order.Dequeue();
+            if (_latest.TryGetValue(change.Key, out var entry) && entry.Sequence == change.Sequence)
+                _order.Enqueue(change);
         }
     }
 

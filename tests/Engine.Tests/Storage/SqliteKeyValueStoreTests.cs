@@ -76,6 +76,51 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.True(afterCrash.HasKey("chest-1"));
     }
 
+    // More changes than the hand-over to the writer holds at once: single writes (the game's thread
+    // waits for room) and then one batch (the hand-over grows under it rather than let part of it go).
+    [Fact]
+    public void More_changes_than_the_hand_over_holds_arrive_in_order_and_a_batch_never_shows_in_part()
+    {
+        const int Many = 10_000;
+        var path = _folder.File("progress.db");
+        using var store = new SqliteKeyValueStore(path);
+        for (var i = 0; i < Many; i++)
+            store.SetInt("Counter", i);
+
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        var partSeen = -1L;
+        var done = false;
+        var watcher = new Thread(() =>
+        {
+            using var count = other.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM entries WHERE key LIKE 'batch-%'";
+            while (!Volatile.Read(ref done))
+            {
+                var seen = (long)count.ExecuteScalar()!;
+                if (seen != 0 && seen != Many)
+                    Interlocked.Exchange(ref partSeen, seen);
+            }
+        });
+        watcher.Start();
+        using (store.Batch())
+        {
+            for (var i = 0; i < Many; i++)
+                store.SetInt($"batch-{i}", i);
+            store.SetInt("Counter", -1);
+        }
+        Assert.True(store.WaitUntilWritten(TimeSpan.FromMinutes(1)));
+        Volatile.Write(ref done, true);
+        watcher.Join();
+
+        Assert.Equal(-1L, Interlocked.Read(ref partSeen));
+        using var read = other.CreateCommand();
+        read.CommandText = "SELECT count(*), sum(int_value), (SELECT int_value FROM entries WHERE key = 'Counter') FROM entries WHERE key LIKE 'batch-%'";
+        using var row = read.ExecuteReader();
+        Assert.True(row.Read());
+        Assert.Equal(((long)Many, (long)Many * (Many - 1) / 2, -1L), (row.GetInt64(0), row.GetInt64(1), row.GetInt64(2)));
+    }
+
     public static TheoryData<string> SqlLookingTexts => new()
     {
         "",
