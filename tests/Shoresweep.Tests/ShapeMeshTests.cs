@@ -17,6 +17,9 @@ public class ShapeMeshTests
         { "coarse cylinder", () => MeshLibrary.CoarseData(MeshShape.Cylinder), 1f },
         { "coarse cone", () => MeshLibrary.CoarseData(MeshShape.Cone), 0.5f },
         { "coarse capsule", () => MeshLibrary.CoarseData(MeshShape.Capsule), 1f },
+        { "tiny sphere", () => MeshLibrary.TinyData(MeshShape.Sphere), 0.5f },
+        { "tiny cylinder", () => MeshLibrary.TinyData(MeshShape.Cylinder), 1f },
+        { "tiny cone", () => MeshLibrary.TinyData(MeshShape.Cone), 0.5f },
     };
 
     [Theory]

@@ -6,16 +6,16 @@ namespace Shoresweep;
 /// <summary>The renderers of one frame that share a mesh and a material: their model matrices, in raylib's layout.</summary>
 public sealed class MeshBatch
 {
-    public MeshBatch(MeshShape shape, MeshData? data, Engine.Material material, bool coarse = false)
+    public MeshBatch(MeshShape shape, MeshData? data, Engine.Material material, int detail = MeshLibrary.Fine)
     {
         Shape = shape;
         Data = data;
         Material = material;
-        Coarse = coarse;
+        Detail = detail;
     }
 
-    /// <summary>Drawn with the shape's coarse copy: every mesh in the batch is only a few pixels across.</summary>
-    public bool Coarse { get; }
+    /// <summary>Which copy of the shape is drawn (<see cref="MeshLibrary.Fine"/>, <see cref="MeshLibrary.Coarse"/> or <see cref="MeshLibrary.Tiny"/>): the coarser ones when every mesh in the batch is only a few pixels across.</summary>
+    public int Detail { get; }
 
     public MeshShape Shape { get; }
 

@@ -15,6 +15,8 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh[] _instanced = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Mesh[] _coarseSingle = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Mesh[] _coarseInstanced = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Mesh[] _tinySingle = new Mesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Mesh[] _tinyInstanced = new Mesh[Enum.GetValues<MeshShape>().Length];
     private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
 
     public MeshLibrary()
@@ -27,8 +29,10 @@ public sealed unsafe class MeshLibrary : IDisposable
             _instanced[(int)shape] = Generate(shape);
             if (HasCoarse(shape))
             {
-                _coarseSingle[(int)shape] = GenerateCoarse(shape);
-                _coarseInstanced[(int)shape] = GenerateCoarse(shape);
+                _coarseSingle[(int)shape] = Upload(CoarseData(shape));
+                _coarseInstanced[(int)shape] = Upload(CoarseData(shape));
+                _tinySingle[(int)shape] = Upload(TinyData(shape));
+                _tinyInstanced[(int)shape] = Upload(TinyData(shape));
             }
         }
     }
@@ -40,9 +44,14 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// </summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
 
-    public Mesh Get(MeshShape shape, MeshData? data, bool instanced, bool coarse = false)
+    /// <summary>The copies a rounded shape is drawn with: its own, the coarse one, and the tiny one for a few pixels across.</summary>
+    public const int Fine = 0, Coarse = 1, Tiny = 2;
+
+    public Mesh Get(MeshShape shape, MeshData? data, bool instanced, int detail = Fine)
     {
-        if (coarse && HasCoarse(shape))
+        if (detail == Tiny && HasCoarse(shape))
+            return instanced ? _tinyInstanced[(int)shape] : _tinySingle[(int)shape];
+        if (detail == Coarse && HasCoarse(shape))
             return instanced ? _coarseInstanced[(int)shape] : _coarseSingle[(int)shape];
         if (shape != MeshShape.Custom)
             return instanced ? _instanced[(int)shape] : _single[(int)shape];
@@ -63,7 +72,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var meshes in (Mesh[][])[_single, _instanced, _coarseSingle, _coarseInstanced])
+        foreach (var meshes in (Mesh[][])[_single, _instanced, _coarseSingle, _coarseInstanced, _tinySingle, _tinyInstanced])
         {
             for (var i = 0; i < meshes.Length; i++)
             {
@@ -90,8 +99,6 @@ public sealed unsafe class MeshLibrary : IDisposable
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
     };
 
-    private static Mesh GenerateCoarse(MeshShape shape) => Upload(CoarseData(shape));
-
     /// <summary>
     /// The coarse copy of a rounded shape: half the segments, the same size (rings still meet at the
     /// equator). At the few pixels these are drawn across, the outline strays from the fine copy's by
@@ -104,6 +111,20 @@ public sealed unsafe class MeshLibrary : IDisposable
         MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 8),
         MeshShape.Capsule => ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have a coarse copy"),
+    };
+
+    /// <summary>
+    /// The tiny copy, for shapes only a few pixels across (radius): six sides round instead of eight,
+    /// which strays from a circle by a little over a tenth of the radius, under half a pixel there.
+    /// Capsules keep their coarse copy (a coarser cap would come to a point).
+    /// </summary>
+    public static MeshData TinyData(MeshShape shape) => shape switch
+    {
+        MeshShape.Sphere => ShapeMeshes.Sphere(0.5f, 4, 6),
+        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 6),
+        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 6),
+        MeshShape.Capsule => CoarseData(shape),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have a tiny copy"),
     };
 
     /// <summary>Copies mesh data into raylib-owned memory (freed when the mesh is unloaded) and uploads it.</summary>

@@ -22,13 +22,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Rounded shapes whose bounds are less than this many pixels across (radius) are drawn with their coarse copies.</summary>
     public const float CoarseBelowPixels = 10f;
 
+    /// <summary>Rounded shapes under this many pixels (radius) on screen are drawn with their tiny copies.</summary>
+    public const float TinyBelowPixels = 4f;
+
     private const int CullFront = 0;
     private const int CullBack = 1;
 
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, bool), MeshBatch> _batches = new(new BatchKeyComparer());
+    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
     private readonly List<MeshBatch> _seeThrough = new();
@@ -140,7 +143,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _drawOrder)
         {
             var instanced = UseInstancing && batch.Count >= InstancingThreshold;
-            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Coarse), instanced, batch.Material,
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
@@ -172,11 +175,16 @@ public sealed unsafe class WorldRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var coarse = MeshLibrary.HasCoarse(renderer.Shape) && radius * _pixelsPerUnitAtUnitDepth < CoarseBelowPixels * depth;
-            var key = (renderer.Shape, data, material, coarse);
+            var detail = MeshLibrary.Fine;
+            if (MeshLibrary.HasCoarse(renderer.Shape))
+            {
+                var pixels = radius * _pixelsPerUnitAtUnitDepth;
+                detail = pixels < TinyBelowPixels * depth ? MeshLibrary.Tiny : pixels < CoarseBelowPixels * depth ? MeshLibrary.Coarse : MeshLibrary.Fine;
+            }
+            var key = (renderer.Shape, data, material, detail);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new MeshBatch(renderer.Shape, data, material, coarse);
+                batch = new MeshBatch(renderer.Shape, data, material, detail);
                 _batches.Add(key, batch);
             }
             if (batch.Count == 0)
@@ -235,7 +243,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _reservedFor = renderers.Count;
         if (_placed.Length < renderers.Count)
             Array.Resize(ref _placed, renderers.Count);
-        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material, bool), int>();
+        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material, int), int>();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not { Material: { } material } renderer)
@@ -243,12 +251,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)
                 continue;
-            var fine = (renderer.Shape, data, material, false);
+            var fine = (renderer.Shape, data, material, MeshLibrary.Fine);
             counts[fine] = counts.GetValueOrDefault(fine) + 1;
             if (!MeshLibrary.HasCoarse(renderer.Shape))
                 continue;
-            var coarse = (renderer.Shape, data, material, true);
+            var coarse = (renderer.Shape, data, material, MeshLibrary.Coarse);
             counts[coarse] = counts.GetValueOrDefault(coarse) + 1;
+            var tiny = (renderer.Shape, data, material, MeshLibrary.Tiny);
+            counts[tiny] = counts.GetValueOrDefault(tiny) + 1;
         }
         foreach (var (key, count) in counts)
         {
@@ -344,26 +354,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (UseInstancing && batch.Count >= InstancingThreshold)
         {
             _instanced.SetSurface(batch.Material);
-            var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Coarse);
+            var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
                 Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
             DrawCalls++;
             return;
         }
         _single.SetSurface(batch.Material);
-        var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Coarse);
+        var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Detail);
         for (var i = 0; i < batch.Count; i++)
             Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
     }
 
     /// <summary>Batch keys by the shape and the very mesh data and material objects: every renderer asks once a frame, so the default comparer's virtual calls add up.</summary>
-    private sealed class BatchKeyComparer : IEqualityComparer<(MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse)>
+    private sealed class BatchKeyComparer : IEqualityComparer<(MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail)>
     {
-        public bool Equals((MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) a, (MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) b)
-            => a.Shape == b.Shape && ReferenceEquals(a.Data, b.Data) && ReferenceEquals(a.Material, b.Material) && a.Coarse == b.Coarse;
+        public bool Equals((MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) a, (MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) b)
+            => a.Shape == b.Shape && ReferenceEquals(a.Data, b.Data) && ReferenceEquals(a.Material, b.Material) && a.Detail == b.Detail;
 
-        public int GetHashCode((MeshShape Shape, MeshData? Data, Engine.Material Material, bool Coarse) key)
-            => HashCode.Combine((int)key.Shape, RuntimeHelpers.GetHashCode(key.Data), RuntimeHelpers.GetHashCode(key.Material), key.Coarse);
+        public int GetHashCode((MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) key)
+            => HashCode.Combine((int)key.Shape, RuntimeHelpers.GetHashCode(key.Data), RuntimeHelpers.GetHashCode(key.Material), key.Detail);
     }
 }
