@@ -14,6 +14,7 @@ public sealed class MeshRenderer : Behaviour
     private int _cachedVersion;
     private Matrix4x4 _cachedModel;
     private bool _swellChanged = true;
+    private int _modelVersion;
 
     [SceneField] public MeshShape Shape { get; set; } = MeshShape.Cube;
 
@@ -49,16 +50,35 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
-            var t = transform;
-            if (_swellChanged || _cachedFor != t || _cachedVersion != t.Version)
-            {
-                var swell = BlendShapeScale;
-                _cachedModel = swell == Vector3.One ? t.LocalToWorld : Matrix4x4.CreateScale(swell) * t.LocalToWorld;
-                _cachedFor = t;
-                _cachedVersion = t.Version;
-                _swellChanged = false;
-            }
+            Refresh();
             return _cachedModel;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever <see cref="ModelMatrix"/> does, so a drawer can keep what it derives from the
+    /// matrix (bounds, its own layout of it) for as long as this stays the same.
+    /// </summary>
+    public int ModelVersion
+    {
+        get
+        {
+            Refresh();
+            return _modelVersion;
+        }
+    }
+
+    private void Refresh()
+    {
+        var t = transform;
+        if (_swellChanged || _cachedFor != t || _cachedVersion != t.Version)
+        {
+            var swell = BlendShapeScale;
+            _cachedModel = swell == Vector3.One ? t.LocalToWorld : Matrix4x4.CreateScale(swell) * t.LocalToWorld;
+            _cachedFor = t;
+            _cachedVersion = t.Version;
+            _swellChanged = false;
+            _modelVersion++;
         }
     }
 
@@ -113,8 +133,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Sets the weight of a blend shape by the index <see cref="GetBlendShapeIndex"/> gave.</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
+        if (_blendShapes[index].Weight != weight)
+            _swellChanged = true;
         _blendShapes[index] = (_blendShapes[index].Name, weight);
-        _swellChanged = true;
     }
 
     public IReadOnlyList<(string Name, float Weight)> BlendShapes => _blendShapes;

@@ -42,6 +42,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ViewVolume _view;
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
+    private Placed[] _placed = [];
     private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
@@ -162,9 +163,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)
                 continue;
-            var model = renderer.ModelMatrix;
-            var (centre, radius) = Bounds(renderer.Shape, data, model);
-            var local = _view.ToCamera(centre);
+            ref var placed = ref Placement(i, renderer, data);
+            var radius = placed.Radius;
+            var local = _view.ToCamera(placed.Centre);
             var depth = local.Z;
             if (UseCulling && !_view.SeesInCamera(local, radius))
             {
@@ -180,9 +181,48 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            batch.Add(Matrix4x4.Transpose(model), depth + radius);
+            batch.Add(placed.RaylibModel, depth + radius);
         }
         MeshesCulled = culled;
+    }
+
+    // Where each renderer stands, kept by its place in the scene's list until its model matrix, shape or
+    // mesh changes: most of the island never moves, and its bounds and raylib's layout of its matrix
+    // would otherwise be worked out again every frame. A renderer that moves to another place in the
+    // list (others added or removed before it) is simply worked out afresh there.
+    private ref Placed Placement(int index, MeshRenderer renderer, MeshData? data)
+    {
+        if (index >= _placed.Length)
+            Array.Resize(ref _placed, Math.Max(index + 1, _placed.Length * 2));
+        ref var placed = ref _placed[index];
+        var version = renderer.ModelVersion;
+        var dataVersion = data?.Version ?? 0;
+        if (ReferenceEquals(placed.Renderer, renderer) && placed.ModelVersion == version && placed.Shape == renderer.Shape
+            && ReferenceEquals(placed.Data, data) && placed.DataVersion == dataVersion)
+            return ref placed;
+        var model = renderer.ModelMatrix;
+        var (centre, radius) = Bounds(renderer.Shape, data, model);
+        placed.Renderer = renderer;
+        placed.ModelVersion = version;
+        placed.Shape = renderer.Shape;
+        placed.Data = data;
+        placed.DataVersion = dataVersion;
+        placed.Centre = centre;
+        placed.Radius = radius;
+        placed.RaylibModel = Matrix4x4.Transpose(model);
+        return ref placed;
+    }
+
+    private struct Placed
+    {
+        public MeshRenderer? Renderer;
+        public int ModelVersion;
+        public MeshShape Shape;
+        public MeshData? Data;
+        public int DataVersion;
+        public Vector3 Centre;
+        public float Radius;
+        public Matrix4x4 RaylibModel;
     }
 
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
@@ -193,6 +233,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (renderers.Count == _reservedFor)
             return;
         _reservedFor = renderers.Count;
+        if (_placed.Length < renderers.Count)
+            Array.Resize(ref _placed, renderers.Count);
         var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material, bool), int>();
         for (var i = 0; i < renderers.Count; i++)
         {

@@ -123,13 +123,22 @@ public class DrawingComponentTests
         bag.transform.LocalPosition = new Vector3(0f, 1f, 0f);
         Assert.Equal(new Vector3(0f, 1f, 0f), bag.ModelMatrix.Translation);
 
+        // The drawer keeps what it derives from the matrix while the version stays: it must move with
+        // every change that moves the matrix, and with none that leaves it.
+        var version = bag.ModelVersion;
+        Assert.Equal(version, bag.ModelVersion);
         parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        Assert.NotEqual(version, version = bag.ModelVersion);
         Assert.Equal(new Vector3(5f, 1f, 0f), bag.ModelMatrix.Translation);
 
         bag.BlendShapeAxes = new Vector3(1f, 0f, 0f);
         bag.SetBlendShapeWeight("Key 1", 50f);
+        Assert.NotEqual(version, version = bag.ModelVersion);
         Assert.Equal(1.5f, Vector3.TransformNormal(Vector3.UnitX, bag.ModelMatrix).X, 4);
+        bag.SetBlendShapeWeight(0, 50f);
+        Assert.Equal(version, bag.ModelVersion);
         bag.SetBlendShapeWeight(0, 0f);
+        Assert.NotEqual(version, bag.ModelVersion);
         Assert.Equal(1f, Vector3.TransformNormal(Vector3.UnitX, bag.ModelMatrix).X, 4);
     }
 
