@@ -62,6 +62,9 @@ public abstract class Behaviour
     internal bool IsEnabledNotified { get; set; }
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>When it was created among the scene's behaviours; the kind lists are in this order.</summary>
+    internal long CreationOrder { get; set; }
+
     /// <summary>Which notifications its type overrides; known once it is created.</summary>
     internal FrameHooks Hooks { get; set; }
 

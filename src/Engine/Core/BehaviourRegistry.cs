@@ -4,39 +4,65 @@ namespace Shoresweep.Engine;
 /// Live behaviours kept per kind (a class or an interface), so a host or a lookup that wants one kind
 /// walks only those instead of every behaviour in the scene each frame. A kind's list is made the
 /// first time it is asked for and kept up to date from then on, in creation order.
+/// Behaviours are also kept per concrete type from the start, so a kind first asked for in a scene of
+/// a hundred thousand behaviours gathers the few types that are of it instead of testing every one.
 /// </summary>
 internal sealed class BehaviourRegistry
 {
     private readonly Dictionary<Type, IKindList> _kinds = new();
-    private readonly Dictionary<Type, IKindList[]> _listsOfType = new();
+    private readonly Dictionary<Type, TypeMembers> _types = new();
+    private readonly List<TypeMembers> _withDestroyed = new();
+    private long _created;
 
     /// <summary>The live list of <typeparamref name="T"/>; destroyed ones leave it when the scene compacts.</summary>
-    public IReadOnlyList<T> Of<T>(List<Behaviour> live) where T : class
+    public IReadOnlyList<T> Of<T>() where T : class
     {
         if (_kinds.TryGetValue(typeof(T), out var known))
             return (KindList<T>)known;
         var list = new KindList<T>();
-        foreach (var behaviour in live)
+        var types = 0;
+        foreach (var (type, members) in _types)
         {
-            if (behaviour is T match && !behaviour.IsDestroyed)
-                list.Add(match);
+            if (!typeof(T).IsAssignableFrom(type))
+                continue;
+            types++;
+            foreach (var behaviour in members.Behaviours)
+            {
+                if (!behaviour.IsDestroyed)
+                    list.Add(behaviour);
+            }
+            // Types made from now on learn of this kind when they first appear (see OnCreated).
+            members.Lists = [.. members.Lists, list];
         }
+        // Each type's behaviours are in creation order; several types are put back into it.
+        if (types > 1)
+            list.Sort(static (a, b) => ((Behaviour)(object)a).CreationOrder.CompareTo(((Behaviour)(object)b).CreationOrder));
         _kinds.Add(typeof(T), list);
-        // Concrete types seen before this kind existed must learn of it.
-        _listsOfType.Clear();
         return list;
     }
 
     public void OnCreated(Behaviour behaviour)
     {
+        behaviour.CreationOrder = _created++;
         var type = behaviour.GetType();
-        if (!_listsOfType.TryGetValue(type, out var lists))
+        if (!_types.TryGetValue(type, out var members))
         {
-            lists = ListsOf(type);
-            _listsOfType.Add(type, lists);
+            members = new TypeMembers(ListsOf(type));
+            _types.Add(type, members);
         }
+        members.Behaviours.Add(behaviour);
+        var lists = members.Lists;
         for (var i = 0; i < lists.Length; i++)
             lists[i].Add(behaviour);
+    }
+
+    /// <summary>Notes that a created behaviour is being destroyed, so only its type's lists are compacted.</summary>
+    public void OnDestroyed(Behaviour behaviour)
+    {
+        if (!_types.TryGetValue(behaviour.GetType(), out var members) || members.HasDestroyed)
+            return;
+        members.HasDestroyed = true;
+        _withDestroyed.Add(members);
     }
 
     // Apart from OnCreated: the lambda's closure is then made only when a type is new here, not at
@@ -46,8 +72,25 @@ internal sealed class BehaviourRegistry
 
     public void Compact()
     {
-        foreach (var list in _kinds.Values)
-            list.RemoveDestroyed();
+        for (var i = 0; i < _withDestroyed.Count; i++)
+        {
+            var members = _withDestroyed[i];
+            members.HasDestroyed = false;
+            members.Behaviours.RemoveAll(static behaviour => behaviour.IsDestroyed);
+            foreach (var list in members.Lists)
+                list.RemoveDestroyed();
+        }
+        _withDestroyed.Clear();
+    }
+
+    private sealed class TypeMembers(IKindList[] lists)
+    {
+        public List<Behaviour> Behaviours { get; } = new();
+
+        /// <summary>The kind lists a behaviour of this type belongs to.</summary>
+        public IKindList[] Lists { get; set; } = lists;
+
+        public bool HasDestroyed { get; set; }
     }
 
     private interface IKindList

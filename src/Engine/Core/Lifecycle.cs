@@ -178,7 +178,10 @@ internal sealed class Lifecycle
             var behaviour = behaviours[i];
             Disable(behaviour);
             if (behaviour.IsCreated && !behaviour.IsDestroyed)
+            {
                 _scene.Notify(behaviour, Notification.Destroyed);
+                Kinds.OnDestroyed(behaviour);
+            }
             behaviour.IsDestroyed = true;
         }
     }

@@ -138,7 +138,7 @@ public sealed class Scene
     /// order, active or not; destroyed ones leave it at the end of their frame. The list is the
     /// scene's own and stays up to date: a host walks it each frame instead of every behaviour.
     /// </summary>
-    public IReadOnlyList<T> BehavioursOf<T>() where T : class => Lifecycle.Kinds.Of<T>(Lifecycle.Live);
+    public IReadOnlyList<T> BehavioursOf<T>() where T : class => Lifecycle.Kinds.Of<T>();
 
     /// <summary>The first active behaviour of type <typeparamref name="T"/> in the scene, or null.</summary>
     public T? FindBehaviour<T>() where T : class

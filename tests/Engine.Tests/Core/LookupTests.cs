@@ -77,4 +77,26 @@ public class LookupTests
         Assert.Equal(3, pickables.Count);
         Assert.Equal(3, _scene.BehavioursOf<Behaviour>().Count);
     }
+
+    [Fact]
+    public void A_kind_first_asked_for_late_lists_its_types_interleaved_in_creation_order_without_the_destroyed()
+    {
+        var made = new List<Behaviour>();
+        for (var i = 0; i < 6; i++)
+        {
+            var obj = _scene.CreateObject($"Thing {i}");
+            made.Add(i % 3 == 0 ? obj.AddBehaviour<Gem>() : obj.AddBehaviour<Coin>());
+        }
+        _scene.Destroy(made[2].sceneObject);
+        _scene.Tick(0.02f);
+
+        Assert.Equal([made[0], made[1], made[3], made[4], made[5]], _scene.BehavioursOf<IPickable>().Cast<Behaviour>());
+        Assert.Equal([made[0], made[3]], _scene.BehavioursOf<Gem>());
+
+        // Destroying one kind's member compacts every list it is in, and only once its frame ends.
+        _scene.Destroy(made[3].sceneObject);
+        _scene.Tick(0.02f);
+        Assert.Equal([made[0], made[1], made[4], made[5]], _scene.BehavioursOf<IPickable>().Cast<Behaviour>());
+        Assert.Equal([made[0]], _scene.BehavioursOf<Gem>());
+    }
 }
