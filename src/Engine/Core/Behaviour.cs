@@ -59,7 +59,8 @@ public abstract class Behaviour
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
     internal bool IsStartPending { get; set; }
-    internal bool IsEnabledNotified { get; set; }
+    /// <summary>Whether <see cref="OnEnabled"/> has run since it was last enabled (and <see cref="OnDisabled"/> not since).</summary>
+    public bool IsEnabledNotified { get; internal set; }
     internal bool IsDestroyed { get; set; }
 
     /// <summary>When it was created among the scene's behaviours; the kind lists are in this order.</summary>

@@ -220,8 +220,11 @@ public sealed class Scene
     /// <summary>Tells every active behaviour the application is quitting.</summary>
     public void Quit() => RunAsMainLoop(static s => s.NotifyAll(Notification.Quit), this);
 
-    /// <summary>Bumped whenever an object is switched on or off, moved to another parent or destroyed.</summary>
-    internal int ActivityVersion { get; private set; }
+    /// <summary>
+    /// Bumped whenever an object is switched on or off, moved to another parent or destroyed: while it
+    /// stays, every object's <see cref="SceneObject.ActiveInHierarchy"/> stays too, so a host may keep it.
+    /// </summary>
+    public int ActivityVersion { get; private set; }
 
     internal void OnActivityMaybeChanged() => ActivityVersion++;
 

@@ -70,9 +70,12 @@ public sealed class MeshRenderer : Behaviour
 
     private void Refresh()
     {
-        var t = transform;
-        if (_swellChanged || _cachedFor != t || _cachedVersion != t.Version)
+        // A behaviour never changes object, so the transform kept is the one to ask (without a hop
+        // through the object, which the drawer's pass over every renderer would pay in cache misses).
+        var t = _cachedFor;
+        if (t is null || _swellChanged || _cachedVersion != t.Version)
         {
+            t = transform;
             var swell = BlendShapeScale;
             _cachedModel = swell == Vector3.One ? t.LocalToWorld : Matrix4x4.CreateScale(swell) * t.LocalToWorld;
             _cachedFor = t;

@@ -159,14 +159,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         var culled = 0;
         var renderers = scene.BehavioursOf<MeshRenderer>();
         ReserveBatches(renderers);
+        var activity = scene.ActivityVersion;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not { IsActiveAndEnabled: true, Material: { } material } renderer)
+            var renderer = renderers[i];
+            ref var placed = ref _placed[i];
+            if (!ReferenceEquals(placed.Renderer, renderer))
+                placed = new Placed { Renderer = renderer, ActivityVersion = activity - 1 };
+            // The same test as IsActiveAndEnabled, with the object's part kept while no object anywhere
+            // changed activity.
+            if (!renderer.Enabled || !renderer.IsEnabledNotified)
+                continue;
+            if (placed.ActivityVersion != activity)
+            {
+                placed.Active = renderer.sceneObject.ActiveInHierarchy;
+                placed.ActivityVersion = activity;
+            }
+            if (!placed.Active || renderer.Material is not { } material)
                 continue;
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)
                 continue;
-            ref var placed = ref Placement(i, renderer, data);
+            Place(ref placed, renderer, data);
             var radius = placed.Radius;
             var local = _view.ToCamera(placed.Centre);
             var depth = local.Z;
@@ -196,21 +210,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // Where each renderer stands, kept by its place in the scene's list until its model matrix, shape or
     // mesh changes: most of the island never moves, and its bounds and raylib's layout of its matrix
-    // would otherwise be worked out again every frame. A renderer that moves to another place in the
-    // list (others added or removed before it) is simply worked out afresh there.
-    private ref Placed Placement(int index, MeshRenderer renderer, MeshData? data)
+    // would otherwise be worked out again every frame. Whether its object is active is kept the same
+    // way until the scene's activity version moves. A renderer that moves to another place in the list
+    // (others added or removed before it) is simply worked out afresh there.
+    private void Place(ref Placed placed, MeshRenderer renderer, MeshData? data)
     {
-        if (index >= _placed.Length)
-            Array.Resize(ref _placed, Math.Max(index + 1, _placed.Length * 2));
-        ref var placed = ref _placed[index];
         var version = renderer.ModelVersion;
         var dataVersion = data?.Version ?? 0;
-        if (ReferenceEquals(placed.Renderer, renderer) && placed.ModelVersion == version && placed.Shape == renderer.Shape
+        if (placed.Known && placed.ModelVersion == version && placed.Shape == renderer.Shape
             && ReferenceEquals(placed.Data, data) && placed.DataVersion == dataVersion)
-            return ref placed;
+            return;
         var model = renderer.ModelMatrix;
         var (centre, radius) = Bounds(renderer.Shape, data, model);
-        placed.Renderer = renderer;
+        placed.Known = true;
         placed.ModelVersion = version;
         placed.Shape = renderer.Shape;
         placed.Data = data;
@@ -218,12 +230,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         placed.Centre = centre;
         placed.Radius = radius;
         placed.RaylibModel = Matrix4x4.Transpose(model);
-        return ref placed;
     }
 
     private struct Placed
     {
         public MeshRenderer? Renderer;
+        public int ActivityVersion;
+        public bool Active;
+        public bool Known;
         public int ModelVersion;
         public MeshShape Shape;
         public MeshData? Data;
