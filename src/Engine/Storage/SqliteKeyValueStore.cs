@@ -177,7 +177,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return false;
         HandOver(writer);
         var ticket = writer.FailedCount > 0 ? writer.AskRetry() : 0;
-        _unfinished = !writer.WaitUntilDone(_queue.Staged, ticket, FinishTimeout);
+        var done = writer.WaitUntilDone(_queue.Staged, ticket, FinishTimeout);
+        // A change still on its way may have failed while we waited: it gets the one more try the
+        // changes kept before it got, so what quitting reports is what closing will leave.
+        if (done && ticket == 0 && writer.FailedCount > 0)
+            done = writer.WaitUntilDone(_queue.Staged, writer.AskRetry(), FinishTimeout);
+        _unfinished = !done;
         return !_unfinished && writer.FailedCount == 0;
     }
 
