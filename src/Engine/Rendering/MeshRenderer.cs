@@ -85,7 +85,6 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    /// <summary>Weight (0..100) of a named blend shape; shapes never set weigh 0.</summary>
     /// <summary>Makes room for <paramref name="count"/> blend shapes now, so setting their weights in play allocates nothing.</summary>
     public void ReserveBlendShapes(int count)
     {
@@ -93,6 +92,7 @@ public sealed class MeshRenderer : Behaviour
             _blendShapes.EnsureCapacity(count);
     }
 
+    /// <summary>Weight (0..100) of a named blend shape; shapes never set weigh 0.</summary>
     public float GetBlendShapeWeight(string name)
     {
         foreach (var (shape, weight) in _blendShapes)
