@@ -55,20 +55,6 @@ public sealed class Transform
             _children.EnsureCapacity(count);
     }
 
-    // By reference, as List.Remove would compare transforms, but without making the list's equality
-    // comparer in the middle of play the first time a child leaves.
-    private void RemoveChild(Transform child)
-    {
-        for (var i = 0; i < _children.Count; i++)
-        {
-            if (ReferenceEquals(_children[i], child))
-            {
-                _children.RemoveAt(i);
-                return;
-            }
-        }
-    }
-
     /// <summary>The smoothing record while something (a body, a camera) asks for smooth drawing.</summary>
     internal MotionEntry? Motion { get; set; }
 
@@ -223,10 +209,10 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        Parent?.RemoveChild(this);
+        Parent?._children.RemoveReference(this);
         Parent = parent;
         parent?._children.Add(this);
-        ForgetWorldPose();
+        // The world poses kept here and below go stale: both branches below touch this transform, which forgets them.
         SceneObject.Scene.OnActivityMaybeChanged();
         SceneObject.Scene.OnParentChanged(SceneObject, parent is null);
 
@@ -272,7 +258,7 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed object from its parent without any lifecycle work.</summary>
     internal void DetachFromParent()
     {
-        Parent?.RemoveChild(this);
+        Parent?._children.RemoveReference(this);
         Parent = null;
         ForgetWorldPose();
         SceneObject.Scene.OnActivityMaybeChanged();
@@ -300,26 +286,13 @@ public sealed class Transform
     public void Watch(ITransformWatcher watcher)
     {
         _watchers ??= new List<ITransformWatcher>(1);
-        if (WatcherIndex(watcher) < 0)
+        if (_watchers.IndexOfReference(watcher) < 0)
             _watchers.Add(watcher);
     }
 
     public void Unwatch(ITransformWatcher watcher)
     {
-        var at = WatcherIndex(watcher);
-        if (at >= 0)
-            _watchers!.RemoveAt(at);
-    }
-
-    // By reference, so no equality comparer is made in the middle of play.
-    private int WatcherIndex(ITransformWatcher watcher)
-    {
-        for (var i = 0; _watchers is not null && i < _watchers.Count; i++)
-        {
-            if (ReferenceEquals(_watchers[i], watcher))
-                return i;
-        }
-        return -1;
+        _watchers?.RemoveReference(watcher);
     }
 
     private void Touch()

@@ -319,7 +319,7 @@ public sealed class PhysicsWorld
         // Out at once and silently: overlaps it was part of end without an exit.
         collider.Stamp = 0;
         SwapRemove(_colliders, collider, _worldIndexOf, _setWorldIndex);
-        RemoveByReference(collider.transform.Colliders, collider);
+        collider.transform.Colliders?.RemoveReference(collider);
         if (collider.TriggerIndex >= 0)
             SwapRemove(_triggerColliders, collider, _triggerIndexOf, _setTriggerIndex);
         ColliderSync.Detach(collider, this);
@@ -497,21 +497,6 @@ public sealed class PhysicsWorld
     private readonly Action<Collider, int> _setWorldIndex = static (c, i) => c.WorldIndex = i;
     private readonly Func<Collider, int> _triggerIndexOf = static c => c.TriggerIndex;
     private readonly Action<Collider, int> _setTriggerIndex = static (c, i) => c.TriggerIndex = i;
-
-    // As List.Remove, by reference, without making the list's equality comparer at the first removal.
-    private static void RemoveByReference(List<Collider>? list, Collider item)
-    {
-        if (list is null)
-            return;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
-        }
-    }
 
     private static void SwapRemove<T>(List<T> list, T item, Func<T, int> indexOf, Action<T, int> setIndex)
     {

@@ -76,23 +76,12 @@ public sealed class RoutineScheduler
         if (handle.IsListed)
         {
             // Its old place goes to a routine that never runs, so the handle is listed once, at the end.
-            _running[IndexOf(handle)] = _vacated;
+            _running[_running.IndexOfReference(handle)] = _vacated;
             _needsCompaction = true;
         }
         handle.Reuse(owner, routine, reusable: false);
         Begin(handle);
         return handle;
-    }
-
-    // By reference, without the list's equality comparer (made on first use).
-    private int IndexOf(RoutineHandle handle)
-    {
-        for (var i = 0; i < _running.Count; i++)
-        {
-            if (ReferenceEquals(_running[i], handle))
-                return i;
-        }
-        return -1;
     }
 
     /// <summary>

@@ -195,17 +195,32 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var pixels = radius * _pixelsPerUnitAtUnitDepth;
                 detail = pixels < TinyBelowPixels * depth ? MeshLibrary.Tiny : pixels < CoarseBelowPixels * depth ? MeshLibrary.Coarse : MeshLibrary.Fine;
             }
-            var key = (renderer.Shape, data, material, detail);
-            if (!_batches.TryGetValue(key, out var batch))
-            {
-                batch = new MeshBatch(renderer.Shape, data, material, detail);
-                _batches.Add(key, batch);
-            }
+            var batch = BatchOf(ref placed, data, material, detail);
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
             batch.Add(placed.RaylibModel, depth + radius);
         }
         MeshesCulled = culled;
+    }
+
+    // The batch a renderer joins at a detail, kept with its place while its shape, mesh and material stay
+    // the same: batches are never dropped, so the kept one is the one the lookup would find, and a
+    // renderer that stays put asks the dictionary once rather than every frame.
+    private MeshBatch BatchOf(ref Placed placed, MeshData? data, Engine.Material material, int detail)
+    {
+        if (!ReferenceEquals(placed.Material, material))
+            (placed.Material, placed.FineBatch, placed.CoarseBatch, placed.TinyBatch) = (material, null, null, null);
+        ref var kept = ref detail == MeshLibrary.Tiny ? ref placed.TinyBatch
+            : ref detail == MeshLibrary.Coarse ? ref placed.CoarseBatch : ref placed.FineBatch;
+        if (kept is not null)
+            return kept;
+        var key = (placed.Shape, data, material, detail);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new MeshBatch(placed.Shape, data, material, detail);
+            _batches.Add(key, batch);
+        }
+        return kept = batch;
     }
 
     // Where each renderer stands, kept by its place in the scene's list until its model matrix, shape or
@@ -220,6 +235,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (placed.Known && placed.ModelVersion == version && placed.Shape == renderer.Shape
             && ReferenceEquals(placed.Data, data) && placed.DataVersion == dataVersion)
             return;
+        // Another shape or mesh is another batch.
+        if (placed.Shape != renderer.Shape || !ReferenceEquals(placed.Data, data))
+            (placed.FineBatch, placed.CoarseBatch, placed.TinyBatch) = (null, null, null);
         var model = renderer.ModelMatrix;
         var (centre, radius) = Bounds(renderer.Shape, data, model);
         placed.Known = true;
@@ -245,6 +263,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public Matrix4x4 RaylibModel;
+        public Engine.Material? Material;
+        public MeshBatch? FineBatch;
+        public MeshBatch? CoarseBatch;
+        public MeshBatch? TinyBatch;
     }
 
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
