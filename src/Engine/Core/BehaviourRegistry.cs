@@ -12,6 +12,8 @@ internal sealed class BehaviourRegistry
     private readonly Dictionary<Type, IKindList> _kinds = new();
     private readonly Dictionary<Type, TypeMembers> _types = new();
     private readonly List<TypeMembers> _withDestroyed = new();
+    // Kind lists to compact this time; one shared by several types is compacted once, not once per type.
+    private readonly List<IKindList> _toCompact = new(8);
     private long _created;
 
     /// <summary>The live list of <typeparamref name="T"/>; destroyed ones leave it when the scene compacts.</summary>
@@ -78,9 +80,20 @@ internal sealed class BehaviourRegistry
             members.HasDestroyed = false;
             members.Behaviours.RemoveAll(static behaviour => behaviour.IsDestroyed);
             foreach (var list in members.Lists)
-                list.RemoveDestroyed();
+            {
+                if (list.HasDestroyed)
+                    continue;
+                list.HasDestroyed = true;
+                _toCompact.Add(list);
+            }
         }
         _withDestroyed.Clear();
+        for (var i = 0; i < _toCompact.Count; i++)
+        {
+            _toCompact[i].HasDestroyed = false;
+            _toCompact[i].RemoveDestroyed();
+        }
+        _toCompact.Clear();
     }
 
     private sealed class TypeMembers(IKindList[] lists)
@@ -95,6 +108,9 @@ internal sealed class BehaviourRegistry
 
     private interface IKindList
     {
+        /// <summary>Noted for the compaction under way.</summary>
+        bool HasDestroyed { get; set; }
+
         void Add(Behaviour behaviour);
 
         void RemoveDestroyed();
@@ -102,6 +118,8 @@ internal sealed class BehaviourRegistry
 
     private sealed class KindList<T> : List<T>, IKindList where T : class
     {
+        public bool HasDestroyed { get; set; }
+
         public void Add(Behaviour behaviour) => Add((T)(object)behaviour);
 
         public void RemoveDestroyed() => RemoveAll(static item => ((Behaviour)(object)item).IsDestroyed);

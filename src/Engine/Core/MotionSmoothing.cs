@@ -44,9 +44,6 @@ public sealed class MotionSmoothing
         _followers.Add(new MotionFollower(follower, leader));
     }
 
-    /// <summary>Stops moving <paramref name="follower"/> with a leader.</summary>
-    public void Unfollow(Transform follower) => _followers.RemoveAll(f => f.Follower == follower);
-
     /// <summary>Starts smoothing a transform; tracking one twice needs two <see cref="Untrack"/> calls.</summary>
     internal void Track(Transform transform)
     {

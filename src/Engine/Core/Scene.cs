@@ -232,12 +232,12 @@ public sealed class Scene
     {
         if (isRoot)
         {
-            if (!_roots.Contains(obj))
+            if (_roots.IndexOfReference(obj) < 0)
                 _roots.Add(obj);
         }
         else
         {
-            _roots.Remove(obj);
+            _roots.RemoveReference(obj);
         }
     }
 

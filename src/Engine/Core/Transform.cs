@@ -212,7 +212,7 @@ public sealed class Transform
         Parent?._children.RemoveReference(this);
         Parent = parent;
         parent?._children.Add(this);
-        ForgetWorldPose();
+        // The world poses kept here and below go stale: both branches below touch this transform, which forgets them.
         SceneObject.Scene.OnActivityMaybeChanged();
         SceneObject.Scene.OnParentChanged(SceneObject, parent is null);
 

@@ -50,8 +50,7 @@ public sealed class UiLabel : UiElement
     /// </summary>
     public void SetText(ReadOnlySpan<char> text)
     {
-        var current = _hasPending ? _pending.AsSpan(0, _pendingLength) : _text.AsSpan();
-        if (text.SequenceEqual(current))
+        if (text.SequenceEqual(TextSpan))
             return;
         if (_pending.Length < text.Length)
             _pending = new char[Math.Max(text.Length, 16)];
