@@ -1,9 +1,9 @@
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Values set but not yet written, newest per key: those of a batch until it ends, and those the store
-/// could not take, until it works again. Reads look here first, so the game always sees (and shows)
-/// the value that will be saved. Ints and strings are kept apart so a write boxes nothing.
+/// Values the store could not take, newest per key, kept by the writer until the file works again
+/// (the game's own reads see them through its pending values). Ints and strings are kept apart so a
+/// write boxes nothing.
 /// </summary>
 internal sealed class UnsavedChanges
 {
@@ -29,12 +29,6 @@ internal sealed class UnsavedChanges
         _ints.Remove(key);
         _strings[key] = value;
     }
-
-    public bool Has(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
-
-    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
-
-    public bool TryGetString(string key, out string value) => _strings.TryGetValue(key, out value!);
 
     public void Clear()
     {
