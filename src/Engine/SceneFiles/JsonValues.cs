@@ -18,15 +18,18 @@ internal static class JsonValues
         return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out whole);
     }
 
-    /// <summary>The message for a vector with a number past float's range: that number, quoted briefly.</summary>
-    public static string BeyondFloat(JsonElement vector)
+    /// <summary>The message for a number past float's range, or a vector holding one: that number, quoted briefly.</summary>
+    public static string BeyondFloat(JsonElement value)
     {
-        foreach (var item in vector.EnumerateArray())
+        if (value.ValueKind == JsonValueKind.Array)
         {
-            if (TryGetNumber(item, out var number) && !float.IsFinite((float)number))
-                return $"{Describe(item)} is beyond the range of a float";
+            foreach (var item in value.EnumerateArray())
+            {
+                if (TryGetNumber(item, out var number) && !float.IsFinite((float)number))
+                    return BeyondFloat(item);
+            }
         }
-        return $"{Describe(vector)} is beyond the range of a float";
+        return $"{Describe(value)} is beyond the range of a float";
     }
 
     public static bool TryGetString(JsonElement element, out string text)

@@ -58,7 +58,7 @@ internal static class ObjectReader
                     obj.Scale = JsonValues.TryGetNumber(value, out var uniform)
                         ? float.IsFinite((float)uniform)
                             ? new Vector3((float)uniform)
-                            : throw new SceneFileException(source, label, key, $"{JsonValues.Describe(value)} is beyond the range of a float")
+                            : throw new SceneFileException(source, label, key, JsonValues.BeyondFloat(value))
                         : ReadVector3(value, source, label, key);
                     break;
                 case "behaviours":

@@ -105,7 +105,7 @@ internal sealed class ValueCompiler
                 throw Mismatch(node, type, site);
             // Past float's range the value would silently become infinity.
             if (!float.IsFinite((float)number))
-                throw site.Error($"{JsonValues.Describe(node)} is beyond the range of a float");
+                throw site.Error(JsonValues.BeyondFloat(node));
             site.CheckRange(number);
             return (float)number;
         }

@@ -279,7 +279,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _reservedFor = renderers.Count;
         if (_placed.Length < renderers.Count)
             Array.Resize(ref _placed, renderers.Count);
-        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material, int), int>();
+        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material), int>();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not { Material: { } material } renderer)
@@ -287,23 +287,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
             if (renderer.Shape == MeshShape.Custom && data is null)
                 continue;
-            var fine = (renderer.Shape, data, material, MeshLibrary.Fine);
-            counts[fine] = counts.GetValueOrDefault(fine) + 1;
-            if (!MeshLibrary.HasCoarse(renderer.Shape))
-                continue;
-            var coarse = (renderer.Shape, data, material, MeshLibrary.Coarse);
-            counts[coarse] = counts.GetValueOrDefault(coarse) + 1;
-            var tiny = (renderer.Shape, data, material, MeshLibrary.Tiny);
-            counts[tiny] = counts.GetValueOrDefault(tiny) + 1;
+            var pair = (renderer.Shape, data, material);
+            counts[pair] = counts.GetValueOrDefault(pair) + 1;
         }
-        foreach (var (key, count) in counts)
+        foreach (var ((shape, data, material), count) in counts)
         {
-            if (!_batches.TryGetValue(key, out var batch))
+            // Every renderer of a rounded shape may be drawn at any of its details.
+            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Tiny : MeshLibrary.Fine;
+            for (var detail = MeshLibrary.Fine; detail <= details; detail++)
             {
-                batch = new MeshBatch(key.Item1, key.Item2, key.Item3, key.Item4);
-                _batches.Add(key, batch);
+                var key = (shape, data, material, detail);
+                if (!_batches.TryGetValue(key, out var batch))
+                {
+                    batch = new MeshBatch(shape, data, material, detail);
+                    _batches.Add(key, batch);
+                }
+                batch.Reserve(count);
             }
-            batch.Reserve(count);
         }
         _activeBatches.EnsureCapacity(_batches.Count);
     }
