@@ -30,11 +30,10 @@ public class ScriptedPlayBench
     public void Setup()
     {
         _play = new HeadlessPlay(InputScript.Load(FindScript()), LoopSeconds, "shoresweep-play-bench");
-        for (var loop = 0; loop < WarmUpLoops; loop++)
-        {
-            while (_play.LoopTime < LoopSeconds)
-                _play.Frame();
-        }
+        // Counted on the whole clock: the script only starts again inside a frame, so a loop's own time
+        // is still past its length when the next warm-up loop would begin.
+        while (_play.Scene.Clock.UnscaledTime < WarmUpLoops * LoopSeconds)
+            _play.Frame();
         if (_play.Scene.Errors.Count > 0)
             throw new InvalidOperationException($"the scripted play failed: {_play.Scene.Errors.Last}");
         _frames = _bytes = _allocatingFrames = 0;
