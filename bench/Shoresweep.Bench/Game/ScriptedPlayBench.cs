@@ -1,6 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Shoresweep.Engine;
 
 namespace Shoresweep.Bench.Game;
 
@@ -19,15 +17,8 @@ public class ScriptedPlayBench
     private const int WarmUpLoops = 2;
     // As long as the report's run of the same script: the bills are in by then.
     private const double LoopSeconds = 40.0;
-    private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
 
-    private readonly InputMapper _mapper = new() { TracksHover = false };
-    private Scene _scene = null!;
-    private InputScript _script = null!;
-    private IDisposable? _store;
-    private string _dataDirectory = "";
-    private double _loopStart;
-    private float _delta;
+    private HeadlessPlay _play = null!;
     private long _frames;
     private long _bytes;
     private long _allocatingFrames;
@@ -38,19 +29,14 @@ public class ScriptedPlayBench
     [GlobalSetup]
     public void Setup()
     {
-        _script = InputScript.Load(FindScript());
-        _dataDirectory = Directory.CreateTempSubdirectory("shoresweep-play-bench").FullName;
-        var options = OptionParser.Parse(["--headless", "--data-dir", _dataDirectory, "--scene", IslandFile.ScenePath], out var error)
-            ?? throw new InvalidOperationException(error);
-        _scene = SceneSetup.Create(options, new NoHaptics(), Console.Error, out _store);
-        _delta = 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
+        _play = new HeadlessPlay(InputScript.Load(FindScript()), LoopSeconds, "shoresweep-play-bench");
         for (var loop = 0; loop < WarmUpLoops; loop++)
         {
-            while (_scene.Clock.UnscaledTime - _loopStart < LoopSeconds)
-                Frame();
+            while (_play.LoopTime < LoopSeconds)
+                _play.Frame();
         }
-        if (_scene.Errors.Count > 0)
-            throw new InvalidOperationException($"the scripted play failed: {_scene.Errors.Last}");
+        if (_play.Scene.Errors.Count > 0)
+            throw new InvalidOperationException($"the scripted play failed: {_play.Scene.Errors.Last}");
         _frames = _bytes = _allocatingFrames = 0;
     }
 
@@ -58,13 +44,13 @@ public class ScriptedPlayBench
     public void PlayingFrame()
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frame();
+        _play.Frame();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         _frames++;
         _bytes += bytes;
         if (bytes > 0 && _allocatingFrames < _allocated.Length)
         {
-            _allocatedAt[_allocatingFrames] = _scene.Clock.UnscaledTime - _loopStart;
+            _allocatedAt[_allocatingFrames] = _play.LoopTime;
             _allocated[_allocatingFrames] = bytes;
         }
         if (bytes > 0)
@@ -75,28 +61,10 @@ public class ScriptedPlayBench
     public void Cleanup()
     {
         Console.WriteLine($"// scripted play: {_frames} measured frames, {_bytes} bytes in {_allocatingFrames} of them, " +
-                          $"{_scene.Errors.Count} errors, {_scene.Clock.UnscaledTime:F0} s played");
+                          $"{_play.Scene.Errors.Count} errors, {_play.Scene.Clock.UnscaledTime:F0} s played");
         for (var i = 0; i < Math.Min(_allocatingFrames, _allocated.Length); i++)
             Console.WriteLine($"//   {_allocated[i]} bytes at {_allocatedAt[i]:F2} s into the script's loop");
-        _store?.Dispose();
-        Directory.Delete(_dataDirectory, recursive: true);
-    }
-
-    private void Frame()
-    {
-        var time = _scene.Clock.UnscaledTime - _loopStart;
-        if (time >= LoopSeconds)
-        {
-            _loopStart += LoopSeconds;
-            time -= LoopSeconds;
-            _script.Rewind();
-        }
-        var device = _script.Sample(time, Screen);
-        if (device.PausePressed)
-            CancelKey.Offer(_scene);
-        _mapper.Apply(_scene, device, Shoresweep.Engine.Camera.Active(_scene));
-        _scene.Tick(_delta);
-        _scene.RunGuiPass();
+        _play.Dispose();
     }
 
     // The tests' own script, found above the benchmark wherever BenchmarkDotNet builds it.
