@@ -134,7 +134,7 @@ public abstract class TrashRecycler : Behaviour, IReportSource
         // Pieces fly in as the machine's children.
         transform.ReserveChildren(transform.ChildCount + MaxQueuedAtOnce);
         // What emptying a bag and pressing a block wait on, made with the island rather than in play.
-        _waitForTrash = new WaitUntil(() => TrashQueue.Count > 0);
+        _ = WaitForTrash;
         _ = BlockWait;
         _collectLoop = new CollectLoop(this);
         _tryCollectTrash = IdleRoutine();

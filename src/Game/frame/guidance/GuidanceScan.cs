@@ -70,11 +70,12 @@ public sealed class GuidanceScan
         var goal = Guidance.Choose(state);
         Vector3? litter = null;
         _ground.Update(scene);
-        if (Guidance.Choose(state with { LitterLeft = true }) != goal)
+        var goalWithLitter = Guidance.Choose(state with { LitterLeft = true });
+        if (goalWithLitter != goal)
         {
             litter = NearestLitterOnFoot(scene, from, bag);
             if (litter is not null)
-                goal = Guidance.Choose(state with { LitterLeft = true });
+                goal = goalWithLitter;
         }
         Vector3? target = goal switch
         {
