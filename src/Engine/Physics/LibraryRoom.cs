@@ -11,7 +11,7 @@ namespace Shoresweep.Engine;
 /// Gives the physics library's own working collections their room when the world and its bodies are
 /// made, so play does not grow them. The library starts them empty and grows them the first time play
 /// reaches a new count: the islands that fall asleep in one step (every body settling after a load,
-/// and again when a bought structure's bodies settle), its pool of spare islands,
+/// and again when many bodies made together in play settle), its pool of spare islands,
 /// its table of contacts (one small table per shard, each made at its first contact), and each body's
 /// set of contacts and list of touching bodies (made at the body's first contact). Growing one changes
 /// nothing else: the entries stay in the order they came, whatever the room. None of these is reachable

@@ -11,7 +11,7 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class QueryGrid
 {
-    /// <summary>Column width in metres: the vacuum's 4.5 m search covers a few dozen columns, many of them wholly inside it.</summary>
+    /// <summary>Column width in metres: a search of a few metres covers a few dozen columns, many of them wholly inside it.</summary>
     public const float CellSize = 2f;
 
     // Anything bigger lives in the shared cell; the search reaches this much past its sphere for centres.
@@ -95,8 +95,8 @@ internal sealed class QueryGrid
         }
     }
 
-    // The columns a search must read; false when that is more than the columns in use, as for the
-    // vacuum's default 360 m, which then reads every column once instead.
+    // The columns a search must read; false when that is more than the columns in use, as for a
+    // search of hundreds of metres, which then reads every column once instead.
     private bool Columns(Vector3 centre, float radius, out int minX, out int maxX, out int minZ, out int maxZ)
     {
         var reach = radius + MaxCellRadius;
