@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
