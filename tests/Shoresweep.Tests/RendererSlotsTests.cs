@@ -80,7 +80,7 @@ public class RendererSlotsTests
 
         Assert.Equal(0, crate.DrawSlot);
         Assert.Same(crate, again.RendererAt(0));
-        Assert.Same(BatchOf(MeshShape.Cube, null, Sand, MeshLibrary.Fine), again[0].FineBatch);
+        Assert.Same(BatchOf(MeshShape.Cube, null, Sand, MeshLibrary.Fine), again[0].Batches[MeshLibrary.Fine]);
     }
 
     private MeshRenderer Renderer(string name, Transform? parent, MeshShape shape)
@@ -110,8 +110,9 @@ public class RendererSlotsTests
             Assert.True(renderer.DrawSlot >= 0, $"{after}: {renderer} is drawn but has no slot");
             var slot = _slots[renderer.DrawSlot];
             Assert.Same(renderer, _slots.RendererAt(renderer.DrawSlot));
-            Assert.Same(BatchOf(renderer.Shape, data, renderer.Material!, MeshLibrary.Fine), slot.FineBatch);
-            Assert.Equal(MeshLibrary.HasCoarse(renderer.Shape), slot.Rounded);
+            var details = MeshLibrary.HasCoarse(renderer.Shape) ? MeshLibrary.Details : 1;
+            for (var detail = 0; detail < MeshLibrary.Details; detail++)
+                Assert.Same(detail < details ? BatchOf(renderer.Shape, data, renderer.Material!, detail) : null, slot.Batches[detail]);
             Assert.Equal(Matrix4x4.Transpose(renderer.ModelMatrix), _slots.Models[renderer.DrawSlot]);
             if (data is null)
                 Assert.Equal(renderer.ModelMatrix.Translation, slot.Centre);
@@ -125,7 +126,7 @@ public class RendererSlotsTests
         var used = 0;
         for (var i = 0; i < _slots.Count; i++)
         {
-            if (_slots[i].FineBatch is not null)
+            if (_slots[i].Batches[MeshLibrary.Fine] is not null)
                 used++;
         }
         Assert.True(expected == used, $"{after}: {used} slots in use for {expected} drawn renderers");

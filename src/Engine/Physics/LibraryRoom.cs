@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -35,12 +34,15 @@ internal static class LibraryRoom
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? BodyContactsField = typeof(LibraryBody).GetField("InternalContacts", Private);
     private static readonly FieldInfo? BodyConnectionsField = typeof(LibraryBody).GetField("InternalConnections", Private);
+    // Asked for by its one whole-number argument: a collection that gained another overload would
+    // otherwise make the lookup throw instead of coming back empty-handed.
+    private static readonly Type[] EnsureArguments = [typeof(int)];
 
     /// <summary>Makes the world's own room; true when every collection was found.</summary>
     public static bool ForWorld(World world)
     {
         var found = true;
-        if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity") is { } ensure)
+        if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensure)
             ensure.Invoke(sleeping, [SleepingIslands]);
         else
             found = false;
@@ -54,7 +56,7 @@ internal static class LibraryRoom
             return false;
         foreach (var shard in shards)
         {
-            if (shard?.GetType().GetMethod("EnsureCapacity") is { } ensureShard)
+            if (shard?.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensureShard)
                 ensureShard.Invoke(shard, [ContactsPerShard]);
             else
                 found = false;

@@ -299,7 +299,7 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider collider)
     {
-        var world = EnsureWorld();
+        EnsureWorld();
         if (collider.Id == 0)
             collider.Id = ++_nextId;
         collider.Stamp = ++_nextStamp;

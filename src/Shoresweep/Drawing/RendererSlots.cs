@@ -30,10 +30,10 @@ public sealed class RendererSlots
         _batchOf = batchOf;
     }
 
-    /// <summary>Slots in use or freed: every index below it may be read, and free ones have no batch.</summary>
+    /// <summary>Slots in use or freed: every index below it may be read, and free ones have no batches.</summary>
     public int Count { get; private set; }
 
-    /// <summary>A slot; <see cref="Slot.FineBatch"/> is null when it is free.</summary>
+    /// <summary>A slot; its fine batch is null when it is free.</summary>
     public ref readonly Slot this[int index] => ref _slots[index];
 
     /// <summary>Model matrices in raylib's layout, by slot.</summary>
@@ -100,19 +100,20 @@ public sealed class RendererSlots
             slot = renderer.DrawSlot = NewSlot(renderer);
         ref var kept = ref _kept[slot];
         ref var drawn = ref _slots[slot];
-        if (drawn.FineBatch is null || kept.Shape != shape || !ReferenceEquals(kept.Data, data) || !ReferenceEquals(kept.Material, material))
+        if (drawn.Batches[MeshLibrary.Fine] is null || drawn.Shape != shape || !ReferenceEquals(kept.Data, data) || !ReferenceEquals(kept.Material, material))
         {
             if (kept.Data is null && data is not null)
                 _custom.Add(slot);
             else if (kept.Data is not null && data is null)
                 _custom.Remove(slot);
-            kept.Shape = shape;
+            drawn.Shape = shape;
             kept.Data = data;
             kept.Material = material;
-            drawn.Rounded = MeshLibrary.HasCoarse(shape);
-            drawn.FineBatch = _batchOf(shape, data, material, MeshLibrary.Fine);
-            drawn.CoarseBatch = drawn.Rounded ? _batchOf(shape, data, material, MeshLibrary.Coarse) : null;
-            drawn.TinyBatch = drawn.Rounded ? _batchOf(shape, data, material, MeshLibrary.Tiny) : null;
+            // A rounded shape may be drawn at any of its details, the others only as they are.
+            drawn.Batches = default;
+            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
+            for (var detail = MeshLibrary.Fine; detail < details; detail++)
+                drawn.Batches[detail] = _batchOf(shape, data, material, detail);
         }
         kept.DataVersion = data?.Version ?? 0;
         var model = renderer.ModelMatrix;
@@ -194,18 +195,15 @@ public sealed class RendererSlots
     {
         public Vector3 Centre;
         public float Radius;
-        /// <summary>Whether the shape has coarse and tiny copies (and so all three batches).</summary>
-        public bool Rounded;
-        public MeshBatch? FineBatch;
-        public MeshBatch? CoarseBatch;
-        public MeshBatch? TinyBatch;
+        public MeshShape Shape;
+        /// <summary>The batch at each detail the shape has (only the fine one for shapes without coarser copies); none for a free slot.</summary>
+        public MeshBatch.PerDetail Batches;
     }
 
     // What a changed renderer is compared against.
     private struct Kept
     {
         public MeshRenderer? Renderer;
-        public MeshShape Shape;
         public MeshData? Data;
         public int DataVersion;
         public Engine.Material? Material;

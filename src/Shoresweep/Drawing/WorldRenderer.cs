@@ -19,12 +19,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Batches at least this big are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
-    /// <summary>Rounded shapes whose bounds are less than this many pixels across (radius) are drawn with their coarse copies.</summary>
-    public const float CoarseBelowPixels = 10f;
-
-    /// <summary>Rounded shapes under this many pixels (radius) on screen are drawn with their tiny copies.</summary>
-    public const float TinyBelowPixels = 4f;
-
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -164,7 +158,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < _slots.Count; i++)
         {
             ref readonly var drawn = ref _slots[i];
-            if (drawn.FineBatch is null)
+            if (drawn.Batches[MeshLibrary.Fine] is null)
                 continue;
             var radius = drawn.Radius;
             var local = _view.ToCamera(drawn.Centre);
@@ -174,13 +168,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var detail = MeshLibrary.Fine;
-            if (drawn.Rounded)
-            {
-                var pixels = radius * _pixelsPerUnitAtUnitDepth;
-                detail = pixels < TinyBelowPixels * depth ? MeshLibrary.Tiny : pixels < CoarseBelowPixels * depth ? MeshLibrary.Coarse : MeshLibrary.Fine;
-            }
-            var batch = detail == MeshLibrary.Tiny ? drawn.TinyBatch! : detail == MeshLibrary.Coarse ? drawn.CoarseBatch! : drawn.FineBatch;
+            var detail = MeshLibrary.DetailFor(drawn.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
+            var batch = drawn.Batches[detail]!;
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
             batch.Add(models[i], depth + radius);
@@ -223,8 +212,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var ((shape, data, material), count) in counts)
         {
             // Every renderer of a rounded shape may be drawn at any of its details.
-            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Tiny : MeshLibrary.Fine;
-            for (var detail = MeshLibrary.Fine; detail <= details; detail++)
+            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
+            for (var detail = MeshLibrary.Fine; detail < details; detail++)
             {
                 var key = (shape, data, material, detail);
                 if (!_batches.TryGetValue(key, out var batch))
