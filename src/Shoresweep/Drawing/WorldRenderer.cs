@@ -53,6 +53,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>When false every mesh is drawn, seen or not (to measure what culling saves).</summary>
     public bool UseCulling { get; set; } = true;
+    private readonly GroundMerge _ground = new(GroundMerge.IslandGround);
+    private readonly List<MeshData> _droppedGround = new();
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
 
@@ -93,7 +95,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLighting(scene, camera, aspect);
         _view = new ViewVolume(camera, aspect);
         _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        MergeGround(scene);
         CollectMeshes(scene);
+        CollectGround();
         DrawMeshes();
         _shadows.Draw(scene);
 
@@ -166,6 +170,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             ref var placed = ref _placed[i];
             if (!ReferenceEquals(placed.Renderer, renderer))
                 placed = new Placed { Renderer = renderer, ActivityVersion = activity - 1 };
+            if (placed.GroundVersion != _ground.Version)
+                (placed.GroundVersion, placed.Merged) = (_ground.Version, _ground.Draws(renderer));
+            if (placed.Merged)
+                continue;
             // The same test as IsActiveAndEnabled, with the object's part kept while no object anywhere
             // changed activity.
             if (!renderer.Enabled || !renderer.IsEnabledNotified)
@@ -267,6 +275,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         public MeshBatch? FineBatch;
         public MeshBatch? CoarseBatch;
         public MeshBatch? TinyBatch;
+        public int GroundVersion;
+        public bool Merged;
+    }
+
+    // The ground boxes are drawn by the merge's meshes instead (see GroundMerge); it merges again
+    // when they change, and the meshes it let go are unloaded.
+    private void MergeGround(Scene scene)
+    {
+        _ground.Update(scene, scene.BehavioursOf<MeshRenderer>(), _droppedGround);
+        foreach (var data in _droppedGround)
+            _meshes.Forget(data);
+        _droppedGround.Clear();
+    }
+
+    private void CollectGround()
+    {
+        foreach (var merged in _ground.Meshes)
+        {
+            var local = _view.ToCamera(merged.Centre);
+            if (UseCulling && !_view.SeesInCamera(local, merged.Radius))
+                continue;
+            _activeBatches.Add(merged.Batch);
+            merged.Batch.Add(Matrix4x4.Identity, local.Z + merged.Radius);
+        }
     }
 
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
