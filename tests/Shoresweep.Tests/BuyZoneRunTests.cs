@@ -12,7 +12,7 @@ public class BuyZoneRunTests : IDisposable
     [Fact]
     public void A_fresh_save_buys_the_compressor_and_the_next_start_finds_it_bought_without_the_unlock()
     {
-        var bought = RunHeadless("--seconds", "8", "--input", HeadlessPlay.Script("buy-compressor.input"));
+        var bought = RunHeadless("--seconds", "8", "--input", HeadlessReportRun.Script("buy-compressor.input"));
         Assert.Equal(0, bought.GetProperty("errors").GetInt32());
         Assert.Equal(1, bought.GetProperty("zonesBought").GetInt32());
         Assert.Equal(1, bought.GetProperty("unlockEffectsPlayed").GetInt32());
@@ -26,5 +26,5 @@ public class BuyZoneRunTests : IDisposable
         Assert.Equal(0, next.GetProperty("errors").GetInt32());
     }
 
-    private JsonElement RunHeadless(params string[] arguments) => HeadlessPlay.Report(_dataDir, arguments);
+    private JsonElement RunHeadless(params string[] arguments) => HeadlessReportRun.Report(_dataDir, arguments);
 }

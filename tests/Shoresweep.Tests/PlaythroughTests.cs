@@ -35,7 +35,7 @@ public class PlaythroughTests : IDisposable
         Assert.Equal(report.GetProperty("collectedLitter").GetInt32(), next.GetProperty("collectedLitter").GetInt32());
     }
 
-    private static string Script(string name) => HeadlessPlay.Script(name);
+    private static string Script(string name) => HeadlessReportRun.Script(name);
 
-    private JsonElement RunHeadless(params string[] arguments) => HeadlessPlay.Report(_dataDir, arguments);
+    private JsonElement RunHeadless(params string[] arguments) => HeadlessReportRun.Report(_dataDir, arguments);
 }

@@ -5,22 +5,27 @@ namespace Shoresweep.Tests;
 
 public class ShapeMeshTests
 {
-    public static TheoryData<string, Func<MeshData>, float> Shapes => new()
+    public static TheoryData<string, Func<MeshData>, float> Shapes()
     {
-        { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f },
-        { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f },
-        { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f },
-        { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f },
+        var shapes = new TheoryData<string, Func<MeshData>, float>
+        {
+            { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f },
+            { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f },
+            { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f },
+            { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f },
+        };
         // The copies drawn when a shape is only a few pixels across must keep its size, or small
         // things would shrink as they move off.
-        { "coarse sphere", () => MeshLibrary.CoarseData(MeshShape.Sphere), 0.5f },
-        { "coarse cylinder", () => MeshLibrary.CoarseData(MeshShape.Cylinder), 1f },
-        { "coarse cone", () => MeshLibrary.CoarseData(MeshShape.Cone), 0.5f },
-        { "coarse capsule", () => MeshLibrary.CoarseData(MeshShape.Capsule), 1f },
-        { "tiny sphere", () => MeshLibrary.TinyData(MeshShape.Sphere), 0.5f },
-        { "tiny cylinder", () => MeshLibrary.TinyData(MeshShape.Cylinder), 1f },
-        { "tiny cone", () => MeshLibrary.TinyData(MeshShape.Cone), 0.5f },
-    };
+        foreach (var (shape, halfHeight) in new[] { (MeshShape.Sphere, 0.5f), (MeshShape.Cylinder, 1f), (MeshShape.Cone, 0.5f), (MeshShape.Capsule, 1f) })
+        {
+            for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
+            {
+                var (s, d) = (shape, detail);
+                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d), halfHeight);
+            }
+        }
+        return shapes;
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -40,6 +45,57 @@ public class ShapeMeshTests
         }
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
-        Assert.Equal(0.5f, mesh.Vertices.Max(v => v.X), 2);
+        // No vertex lies farther from the axis than the shape's radius, and round the axis (a sphere
+        // copy cut from an icosahedron has no vertex on the equator) some reach it.
+        var fromAxis = mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
+        Assert.True(fromAxis <= 0.5001f, $"{name}: a vertex lies outside the shape");
+        if (!name.StartsWith("Sphere", StringComparison.Ordinal))
+            Assert.Equal(0.5f, fromAxis, 3);
+    }
+
+    [Fact]
+    public void A_closed_sphere_copy_has_every_vertex_on_the_surface()
+    {
+        for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
+        {
+            var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
+            Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
+            Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 1f)]
+    [InlineData(MeshShape.Cylinder, 0.5f / 1.1181f)]
+    [InlineData(MeshShape.Cone, 0.5f / 0.7072f)]
+    [InlineData(MeshShape.Capsule, 0.5f / 1.5f)]
+    public void The_detail_chosen_for_a_size_strays_under_the_limit_and_never_gets_finer_as_the_shape_shrinks(MeshShape shape, float roundShare)
+    {
+        var previous = MeshLibrary.Fine;
+        // From 60 pixels of bounds radius down to a third of a pixel, at two depths (the choice goes by pixels alone).
+        for (var pixels = 60f; pixels > 0.3f; pixels *= 0.97f)
+        {
+            foreach (var depth in new[] { 1f, 37f })
+            {
+                var detail = MeshLibrary.DetailFor(shape, pixels * depth, depth);
+                Assert.True(detail >= previous, $"{shape} at {pixels:F2} px: detail {detail} is finer than {previous} chosen for a larger size");
+                if (detail != MeshLibrary.Fine)
+                    Assert.True(MeshLibrary.Stray(shape, detail) * pixels * roundShare <= MeshLibrary.MostStrayPixels + 1e-4f,
+                        $"{shape} at {pixels:F2} px: detail {detail} strays {MeshLibrary.Stray(shape, detail) * pixels * roundShare:F2} px");
+                previous = detail;
+            }
+        }
+        Assert.NotEqual(MeshLibrary.Fine, previous);
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 200f, 1f));
+        // A shape reaching behind the eye (its centre at a depth of zero or less) is near: drawn fine.
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Cube)]
+    [InlineData(MeshShape.Plane)]
+    public void Flat_faced_shapes_are_always_drawn_with_their_own_mesh(MeshShape shape)
+    {
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 0.5f, 1f));
     }
 }

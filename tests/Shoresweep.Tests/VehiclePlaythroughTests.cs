@@ -44,7 +44,7 @@ public class VehiclePlaythroughTests : IDisposable
         Assert.Equal(1, second.GetProperty("fishCaught").GetInt32());
     }
 
-    private static string Script(string name) => HeadlessPlay.Script(name);
+    private static string Script(string name) => HeadlessReportRun.Script(name);
 
-    private JsonElement RunHeadless(params string[] arguments) => HeadlessPlay.Report(_dataDir, arguments);
+    private JsonElement RunHeadless(params string[] arguments) => HeadlessReportRun.Report(_dataDir, arguments);
 }

@@ -17,14 +17,14 @@ public class HeadlessSpeedBench
     private const int FramesPerCall = 600;
     private const double LoopSeconds = 40.0;
 
-    private HeadlessPlay _play = null!;
+    private IslandFramePlayer _play = null!;
     private long _frames;
     private long _ticks;
 
     [GlobalSetup(Target = nameof(IdleFrames))]
     public void SetupIdle()
     {
-        _play = new HeadlessPlay(InputScript.Parse(["0.20 tap 640 360"], "idle"), loopSeconds: null, "shoresweep-speed-bench");
+        _play = new IslandFramePlayer(InputScript.Parse(["0.20 tap 640 360"], "idle"), loopSeconds: null, "shoresweep-speed-bench");
         // Long enough for the start window to close and everything thrown or dropped at load to settle.
         for (var i = 0; i < 1200; i++)
             _play.Frame();
@@ -34,7 +34,7 @@ public class HeadlessSpeedBench
     [GlobalSetup(Target = nameof(ScriptedFrames))]
     public void SetupScripted()
     {
-        _play = new HeadlessPlay(InputScript.Load(ScriptedPlayBench.FindScript()), LoopSeconds, "shoresweep-speed-bench");
+        _play = new IslandFramePlayer(InputScript.Load(ScriptedPlayBench.FindScript()), LoopSeconds, "shoresweep-speed-bench");
         while (_play.Scene.Clock.UnscaledTime < 2 * LoopSeconds)
             _play.Frame();
         Check("scripted play");

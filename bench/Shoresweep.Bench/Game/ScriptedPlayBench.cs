@@ -18,7 +18,7 @@ public class ScriptedPlayBench
     // As long as the report's run of the same script: the bills are in by then.
     private const double LoopSeconds = 40.0;
 
-    private HeadlessPlay _play = null!;
+    private IslandFramePlayer _play = null!;
     private long _frames;
     private long _bytes;
     private long _allocatingFrames;
@@ -29,7 +29,7 @@ public class ScriptedPlayBench
     [GlobalSetup]
     public void Setup()
     {
-        _play = new HeadlessPlay(InputScript.Load(FindScript()), LoopSeconds, "shoresweep-play-bench");
+        _play = new IslandFramePlayer(InputScript.Load(FindScript()), LoopSeconds, "shoresweep-play-bench");
         // Counted on the whole clock: the script only starts again inside a frame, so a loop's own time
         // is still past its length when the next warm-up loop would begin.
         while (_play.Scene.Clock.UnscaledTime < WarmUpLoops * LoopSeconds)

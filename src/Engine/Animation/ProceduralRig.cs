@@ -211,7 +211,7 @@ public sealed class ProceduralRig : Behaviour
 
     /// <summary>
     /// One posed part and the pose it was built in. A part given the pose it already has, with nothing
-    /// else having moved it since, is left alone: a hero standing still keeps its limbs as they are
+    /// else having moved it since, is left alone: a character standing still keeps its limbs as they are
     /// without touching them (and everything hung below them) every frame.
     /// </summary>
     private struct RigLimb

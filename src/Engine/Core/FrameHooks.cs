@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Which per-frame notifications a behaviour type overrides. Most behaviours on an island (renderers,
+/// Which per-frame notifications a behaviour type overrides. Most behaviours in a scene (renderers,
 /// colliders, markers) override none, so the frame loop keeps a list per notification and calls only
 /// the behaviours that do something with it.
 /// </summary>

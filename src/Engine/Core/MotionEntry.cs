@@ -49,7 +49,7 @@ internal sealed class MotionEntry
         // Moved since the step (by a frame update, a tween, a respawn): that pose is the one to show.
         if (!_hasStep || position != _afterPosition || rotation != _afterRotation)
             return;
-        // Put under another parent during the step (a hero boarding a jetski): the two local poses
+        // Put under another parent during the step (a rider boarding a vehicle): the two local poses
         // belong to different spaces and cannot be blended.
         if (_beforeParent != _afterParent || _transform.Parent != _afterParent)
             return;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Shoresweep.Engine;
 
 /// <summary>
-/// Something game code places by a smoothed transform every frame (an arrow at the hero's feet): while
+/// Something game code places by a smoothed transform every frame (a marker kept at a body's feet): while
 /// draw poses show, it is moved by as much as its leader was, so the two are drawn together.
 /// </summary>
 internal sealed class MotionFollower

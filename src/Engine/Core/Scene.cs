@@ -52,7 +52,7 @@ public sealed class Scene
 
     /// <summary>
     /// Makes room now for <paramref name="count"/> more root objects, for things that leave their parent
-    /// in play (a bill flying off its pile), so the list of roots does not grow then.
+    /// in play (an object taken out of its container), so the list of roots does not grow then.
     /// </summary>
     public void ReserveRoots(int count)
     {

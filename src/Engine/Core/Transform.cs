@@ -14,7 +14,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private List<ITransformWatcher>? _watchers;
     // World pose worked out on first ask after a change (to this transform or an ancestor) and kept:
-    // most of the island never moves, yet its positions are read every frame.
+    // most of a scene never moves, yet its positions are read every frame.
     private WorldPose _known;
     private Matrix4x4 _localToWorld;
     private Quaternion _rotation;
@@ -47,7 +47,7 @@ public sealed class Transform
 
     /// <summary>
     /// Makes room for <paramref name="count"/> children now: a container that takes things in during
-    /// play (a pile, a bag) calls it at load, so parenting up to that many never grows its list.
+    /// play calls it at load, so parenting up to that many never grows its list.
     /// </summary>
     public void ReserveChildren(int count)
     {

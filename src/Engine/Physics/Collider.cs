@@ -63,7 +63,7 @@ public abstract class Collider : Behaviour
 
     /// <summary>
     /// Kept out of the physics library altogether: a still, solid collider on a layer that touches no
-    /// layer can never make a contact or meet a trigger, so only our queries need it (the litter).
+    /// layer can never make a contact or meet a trigger, so only our queries need it.
     /// </summary>
     internal bool IsHeldOut { get; set; }
 

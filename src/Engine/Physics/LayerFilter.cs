@@ -2,7 +2,12 @@ using Jitter2.Collision;
 
 namespace Shoresweep.Engine;
 
-/// <summary>Keeps the physics library from making contacts with triggers, between a rider and its carrier, or between layers that do not touch.</summary>
+/// <summary>
+/// Keeps the physics library from making contacts with triggers, between a rider and its carrier, or
+/// between layers that do not touch. The library asks it only of pairs its tree's filter let through
+/// (<see cref="PairTable.Pairs"/>), and that one keeps out two static bodies, which is what two
+/// colliders without a body of ours are on: such a pair never reaches here.
+/// </summary>
 internal sealed class LayerFilter : IBroadPhaseFilter
 {
     private readonly LayerTable _layers;
@@ -19,10 +24,6 @@ internal sealed class LayerFilter : IBroadPhaseFilter
         var colliderA = a.Collider;
         var colliderB = b.Collider;
         if (colliderA.IsTrigger || colliderB.IsTrigger)
-            return false;
-        // Two colliders without a body never touch (the library makes no contact between still bodies),
-        // so they need no pair of their own in the broadphase.
-        if (colliderA.Body is null && colliderB.Body is null)
             return false;
         // A body carried in another's hierarchy (a rider on its vehicle) must not push its carrier away.
         if (colliderA.Body is { } bodyA && colliderB.Body is { } bodyB

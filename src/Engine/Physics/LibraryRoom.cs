@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
@@ -11,7 +10,7 @@ namespace Shoresweep.Engine;
 /// Gives the physics library's own working collections their room when the world and its bodies are
 /// made, so play does not grow them. The library starts them empty and grows them the first time play
 /// reaches a new count: the islands that fall asleep in one step (every body settling after a load,
-/// and again when a bought structure's bodies settle), its pool of spare islands,
+/// and again when many bodies made together in play settle), its pool of spare islands,
 /// its table of contacts (one small table per shard, each made at its first contact), and each body's
 /// set of contacts and list of touching bodies (made at the body's first contact). Growing one changes
 /// nothing else: the entries stay in the order they came, whatever the room. None of these is reachable
@@ -35,12 +34,15 @@ internal static class LibraryRoom
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", Private);
     private static readonly FieldInfo? BodyContactsField = typeof(LibraryBody).GetField("InternalContacts", Private);
     private static readonly FieldInfo? BodyConnectionsField = typeof(LibraryBody).GetField("InternalConnections", Private);
+    // Asked for by its one whole-number argument: a collection that gained another overload would
+    // otherwise make the lookup throw instead of coming back empty-handed.
+    private static readonly Type[] EnsureArguments = [typeof(int)];
 
     /// <summary>Makes the world's own room; true when every collection was found.</summary>
     public static bool ForWorld(World world)
     {
         var found = true;
-        if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity") is { } ensure)
+        if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensure)
             ensure.Invoke(sleeping, [SleepingIslands]);
         else
             found = false;
@@ -54,7 +56,7 @@ internal static class LibraryRoom
             return false;
         foreach (var shard in shards)
         {
-            if (shard?.GetType().GetMethod("EnsureCapacity") is { } ensureShard)
+            if (shard?.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensureShard)
                 ensureShard.Invoke(shard, [ContactsPerShard]);
             else
                 found = false;

@@ -7,10 +7,10 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// Keeps the physics library's table of broadphase pairs small. The library walks every slot of that
-/// table on every step, and makes it 16,384 slots at least. Most of the island is still colliders,
+/// table on every step, and makes it 16,384 slots at least. Most of a scene is still colliders,
 /// each on a static body of its own; the library keeps a pair for every two bounds that meet, yet
 /// never makes a contact between two static bodies, so <see cref="Pairs"/> keeps those out of the
-/// table: what is left is the few pairs of the hero (or the jetski) and what lies around it.
+/// table: what is left is the few pairs of the moving bodies and what lies around them.
 /// The table is an open-addressed hash set of any power-of-two size and grows itself (to its usual
 /// size) once it is half full, so a smaller empty one behaves the same, only its walk is shorter. The
 /// pair order it gives does not matter: the deterministic solver sorts contacts by body before
@@ -20,7 +20,7 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal static class PairTable
 {
-    /// <summary>Slots to start with: room for 64 pairs before the table grows (the bot playing the whole island met 20 at most).</summary>
+    /// <summary>Slots to start with: room for 64 pairs before the table grows (a few moving bodies among still colliders keep a few dozen at most).</summary>
     public const int StartSlots = 128;
 
     /// <summary>

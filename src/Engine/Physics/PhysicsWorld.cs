@@ -256,7 +256,7 @@ public sealed class PhysicsWorld
     /// Steps the library, or, when nothing in it is awake, only its broadphase tree. With no awake island,
     /// body or contact, a step finds no contact (pairs of sleeping or still bodies are skipped), solves
     /// and moves nothing; what it still changes is its tree's upkeep (pruning stale pairs, re-inserting a
-    /// leaf or so), which the tree's own update does the same way. So an idle island is spared the walk
+    /// leaf or so), which the tree's own update does the same way. So a scene at rest is spared the walk
     /// over the library's whole pair table (thousands of slots) on every step, and the tree stays exactly
     /// as a full step would leave it.
     /// </summary>
@@ -276,7 +276,7 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Brings every collider moved by code (or riding on a moved body) up to its transform. Only those
-    /// whose transform changed since are looked at: litter lying still costs nothing here.
+    /// whose transform changed since are looked at: colliders lying still cost nothing here.
     /// </summary>
     private void SyncColliders()
     {
@@ -299,7 +299,7 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider collider)
     {
-        var world = EnsureWorld();
+        EnsureWorld();
         if (collider.Id == 0)
             collider.Id = ++_nextId;
         collider.Stamp = ++_nextStamp;
@@ -477,7 +477,7 @@ public sealed class PhysicsWorld
     }
 
     // The library builds its penetration solver's working memory (some 37 KB) at the first deep contact
-    // it meets, which in play is the first block landing on a pile; one solve here builds it at load.
+    // it meets, some frame in play (the first body to sink into another); one solve here builds it at load.
     private static void WarmPenetrationSolver()
     {
         var box = new Jitter2.Collision.Shapes.BoxShape(1f);

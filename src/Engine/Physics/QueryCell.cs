@@ -115,7 +115,7 @@ internal sealed class QueryCell
         LayerBits |= 1u << Layers[slot];
     }
 
-    // Litter taken or moved leaves the bounds too wide, which only costs the shortcuts; once as many
+    // Entries removed or moved leave the bounds too wide, which only costs the shortcuts; once as many
     // changes as entries have piled up they are drawn tight again, at a cost shared by those changes.
     private void Changed()
     {

@@ -29,7 +29,8 @@ internal static class QueryCellReader
     {
         var count = cell.Count;
         // The layer bits cover every entry's layer: a cell with none of the mask's holds no hit (the
-        // shared cell of big ground and buildings, read by every query, is passed over by the vacuum).
+        // shared cell of big colliders, which every query reaches, is passed over by a query for
+        // none of their layers).
         if (count == 0 || (cell.LayerBits & (uint)mask.Value) == 0)
             return;
         var margin = Margin + MarginPerMetre * MathF.Max(centreScale, cell.BoundsScale);

@@ -11,7 +11,7 @@ namespace Shoresweep.Engine;
 /// </summary>
 internal sealed class QueryGrid
 {
-    /// <summary>Column width in metres: the vacuum's 4.5 m search covers a few dozen columns, many of them wholly inside it.</summary>
+    /// <summary>Column width in metres: a search of a few metres covers a few dozen columns, many of them wholly inside it.</summary>
     public const float CellSize = 2f;
 
     // Anything bigger lives in the shared cell; the search reaches this much past its sphere for centres.
@@ -55,34 +55,24 @@ internal sealed class QueryGrid
     }
 
     /// <summary>Adds to <paramref name="hits"/> every collider on the mask's layers whose shape meets the sphere.</summary>
-    public void Overlap(Vector3 centre, float radius, LayerMask mask, HitOrder hits)
-    {
-        var scale = QueryCellReader.Scale(centre);
-        QueryCellReader.Overlap(_oversized, centre, scale, radius, mask, hits);
-        if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
-        {
-            for (var i = 0; i < _usedCells.Count; i++)
-                QueryCellReader.Overlap(_usedCells[i], centre, scale, radius, mask, hits);
-            return;
-        }
-        for (var x = minX; x <= maxX; x++)
-        {
-            for (var z = minZ; z <= maxZ; z++)
-            {
-                if (Find(x, z) is { } cell)
-                    QueryCellReader.Overlap(cell, centre, scale, radius, mask, hits);
-            }
-        }
-    }
+    public void Overlap(Vector3 centre, float radius, LayerMask mask, HitOrder hits) =>
+        ReadCells(new OverlapRead(hits), centre, QueryCellReader.Scale(centre), radius, mask);
 
     /// <summary>Appends every collider on the mask's layers whose bounding sphere meets the sphere (a ray's candidates).</summary>
-    public void Gather(Vector3 centre, float radius, LayerMask mask, List<Collider> candidates)
+    public void Gather(Vector3 centre, float radius, LayerMask mask, List<Collider> candidates) =>
+        ReadCells(new GatherRead(candidates), centre, centreScale: 0f, radius, mask);
+
+    // Every cell a search may find something in, the shared one first. The read is a struct type
+    // argument holding only where its findings go, so each kind of search gets its own compiled copy
+    // of this walk with the read called directly: the same machine code as a walk written out for it.
+    private void ReadCells<TRead>(TRead read, Vector3 centre, float centreScale, float radius, LayerMask mask)
+        where TRead : struct, ICellRead
     {
-        QueryCellReader.Gather(_oversized, centre, radius, mask, candidates);
+        read.Read(_oversized, centre, centreScale, radius, mask);
         if (!Columns(centre, radius, out var minX, out var maxX, out var minZ, out var maxZ))
         {
             for (var i = 0; i < _usedCells.Count; i++)
-                QueryCellReader.Gather(_usedCells[i], centre, radius, mask, candidates);
+                read.Read(_usedCells[i], centre, centreScale, radius, mask);
             return;
         }
         for (var x = minX; x <= maxX; x++)
@@ -90,13 +80,31 @@ internal sealed class QueryGrid
             for (var z = minZ; z <= maxZ; z++)
             {
                 if (Find(x, z) is { } cell)
-                    QueryCellReader.Gather(cell, centre, radius, mask, candidates);
+                    read.Read(cell, centre, centreScale, radius, mask);
             }
         }
     }
 
-    // The columns a search must read; false when that is more than the columns in use, as for the
-    // vacuum's default 360 m, which then reads every column once instead.
+    private interface ICellRead
+    {
+        void Read(QueryCell cell, Vector3 centre, float centreScale, float radius, LayerMask mask);
+    }
+
+    private readonly struct OverlapRead(HitOrder hits) : ICellRead
+    {
+        public void Read(QueryCell cell, Vector3 centre, float centreScale, float radius, LayerMask mask) =>
+            QueryCellReader.Overlap(cell, centre, centreScale, radius, mask, hits);
+    }
+
+    // Candidates are chosen by bounding spheres alone, which need no rounding allowance.
+    private readonly struct GatherRead(List<Collider> candidates) : ICellRead
+    {
+        public void Read(QueryCell cell, Vector3 centre, float centreScale, float radius, LayerMask mask) =>
+            QueryCellReader.Gather(cell, centre, radius, mask, candidates);
+    }
+
+    // The columns a search must read; false when that is more than the columns in use, as for a
+    // search of hundreds of metres, which then reads every column once instead.
     private bool Columns(Vector3 centre, float radius, out int minX, out int maxX, out int minZ, out int maxZ)
     {
         var reach = radius + MaxCellRadius;

@@ -16,7 +16,7 @@ namespace Shoresweep.Engine;
 ///   exit on either side. If it comes back while still overlapping, a fresh enter follows.
 /// - An exception in a handler is logged and ends only that call.
 ///
-/// Most of the island stands still, so only the colliders that changed since the last step (placed,
+/// Most of a scene stands still, so only the colliders that changed since the last step (placed,
 /// resized, added, re-layered, made a trigger, or riding on a body that moved) are looked at again: a
 /// pair of two unchanged colliders overlaps exactly as it did. A change that concerns every pair (the
 /// layer table) has everything looked at again.
@@ -25,7 +25,7 @@ internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _physics;
     private readonly List<Collider> _changed = new(PairRoom);
-    // Room for the overlaps of a busy island from the start, so a new most-at-once in play grows nothing.
+    // Room for the overlaps of a busy scene from the start, so a new most-at-once in play grows nothing.
     private const int PairRoom = 64;
     private readonly List<TriggerPair> _found = new(PairRoom);
     private List<TriggerPair> _previous = new(PairRoom);

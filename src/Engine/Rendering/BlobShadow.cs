@@ -4,10 +4,10 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// A soft round shadow on the ground under its object: cheap enough for every small moving thing
-/// (the hero, carried blocks, bills, vehicles, guards) on a renderer without shadow maps. The host
+/// (characters, what they carry, vehicles) on a renderer without shadow maps. The host
 /// asks <see cref="TryFindGround"/> where to draw it and draws a dark disc there, fading with height.
-/// The ray passes through the object itself and the body it rides on, so a hero never shades itself
-/// and a block in its hands casts onto the ground, not onto the hero.
+/// The ray passes through the object itself and the body it rides on, so a character never shades itself
+/// and what it carries casts onto the ground, not onto the character.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
@@ -65,7 +65,7 @@ public sealed class BlobShadow : Behaviour
         return opacity > 0.005f;
     }
 
-    // What the shadow looks through: the body it rides on (a hero and the blocks in its hands), or else just its own object.
+    // What the shadow looks through: the body it rides on (a character and what it carries), or else just its own object.
     private static Transform IgnoredBy(Transform transform)
     {
         for (var t = transform; t is not null; t = t.Parent)

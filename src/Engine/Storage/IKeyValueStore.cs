@@ -43,7 +43,7 @@ public interface IKeyValueStore
 
     /// <summary>
     /// Groups the sets made until the returned batch is disposed into one commit, so a change that
-    /// touches several keys (a bill leaving the quay and entering the wallet) is saved whole or not
+    /// touches several keys (an amount leaving one key and added to another) is saved whole or not
     /// at all. Reads inside see the new values. Batches nest; the outermost one commits.
     /// </summary>
     StoreBatch Batch() => new(this);

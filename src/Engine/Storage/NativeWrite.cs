@@ -5,7 +5,7 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// One write statement compiled once and run straight on the connection's native handle. Writes
-/// happen inside frames (a bill collected every physics step), so they bind the caller's strings in
+/// happen inside frames (as often as every physics step), so they bind the caller's strings in
 /// place instead of going through command objects that allocate on every run.
 /// </summary>
 internal sealed class NativeWrite : IDisposable

@@ -51,17 +51,15 @@ internal sealed class PendingValues
 
     public bool Has(string key) => _latest.ContainsKey(key);
 
-    public bool TryGetInt(string key, out int value)
+    /// <summary>
+    /// The newest value set for <paramref name="key"/>, if one waits: a number when
+    /// <paramref name="text"/> comes back null, else that text. One lookup serves a read either way.
+    /// </summary>
+    public bool TryGet(string key, out int number, out string? text)
     {
-        var found = _latest.TryGetValue(key, out var entry) && entry.Text is null;
-        value = found ? entry.Number : 0;
-        return found;
-    }
-
-    public bool TryGetString(string key, out string value)
-    {
-        var found = _latest.TryGetValue(key, out var entry) && entry.Text is not null;
-        value = found ? entry.Text! : "";
+        var found = _latest.TryGetValue(key, out var entry);
+        number = entry.Number;
+        text = entry.Text;
         return found;
     }
 

@@ -92,20 +92,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (_pending.TryGetInt(Checked(key), out var waiting))
-            return waiting;
-        if (_pending.TryGetString(key, out _))
-            return defaultValue;
+        if (_pending.TryGet(Checked(key), out var number, out var text))
+            return text is null ? number : defaultValue;
         return Store.GetInt(key) ?? defaultValue;
     }
 
     /// <inheritdoc />
     public StoredInt ReadInt(string key)
     {
-        if (_pending.TryGetInt(Checked(key), out var waiting))
-            return StoredInt.Of(waiting);
-        if (_pending.TryGetString(key, out var text))
-            return StoredInt.Damaged($"the text {StoredInt.Quote(text)}");
+        if (_pending.TryGet(Checked(key), out var number, out var text))
+            return text is null ? StoredInt.Of(number) : StoredInt.Damaged($"the text {StoredInt.Quote(text)}");
         return Store.ReadInt(key);
     }
 
@@ -115,10 +111,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <inheritdoc />
     public string? GetString(string key, string? defaultValue = null)
     {
-        if (_pending.TryGetString(Checked(key), out var waiting))
-            return waiting;
-        if (_pending.TryGetInt(key, out _))
-            return defaultValue;
+        if (_pending.TryGet(Checked(key), out _, out var text))
+            return text ?? defaultValue;
         return Store.GetString(key) ?? defaultValue;
     }
 

@@ -165,7 +165,7 @@ internal sealed class StoreConnection : IDisposable
     public void SetAll(UnsavedChanges values)
     {
         // Prepared statements straight on the handle: the command objects would retry a busy store for
-        // their 30 s timeout, and a batch is written as often as a bill is collected, so nothing may allocate.
+        // their 30 s timeout, and a batch may be written as often as every physics step, so nothing may allocate.
         _begin.Run();
         try
         {

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Shoresweep;
 
-/// <summary>A place the bot may go, with what it holds there (weight of litter, blocks, bills, cost left).</summary>
-public readonly record struct Spot(Vector2 Position, int Amount, string Name, bool Ready = true);
-
 /// <summary>
 /// What the bot knows of the game at one moment, read from the scene's behaviours: the hero, what it
 /// carries, and the places on the island it can reach on foot. Plain data, so goal choice is testable

@@ -25,7 +25,6 @@ public static class WalkGridBuilder
         float cellSize = DefaultCellSize, float clearance = DefaultClearance)
     {
         var ground = scene.Layers.IndexOf(groundLayer);
-        var hero = scene.Layers.IndexOf(heroLayer);
         var (min, max) = GroundBounds(scene, ground);
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));

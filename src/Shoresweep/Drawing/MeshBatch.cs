@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shoresweep.Engine;
 
 namespace Shoresweep;
@@ -14,7 +15,7 @@ public sealed class MeshBatch
         Detail = detail;
     }
 
-    /// <summary>Which copy of the shape is drawn (<see cref="MeshLibrary.Fine"/>, <see cref="MeshLibrary.Coarse"/> or <see cref="MeshLibrary.Tiny"/>): the coarser ones when every mesh in the batch is only a few pixels across.</summary>
+    /// <summary>Which copy of the shape is drawn (<see cref="MeshLibrary.Fine"/> down to <see cref="MeshLibrary.Speck"/>): the coarser ones when every mesh in the batch is only a few pixels across.</summary>
     public int Detail { get; }
 
     public MeshShape Shape { get; }
@@ -66,5 +67,12 @@ public sealed class MeshBatch
             Matrices = grown;
         }
         Matrices[Count++] = raylibMatrix;
+    }
+
+    /// <summary>A batch for each detail, kept inline (one renderer's batches, with no array of its own to make).</summary>
+    [InlineArray(MeshLibrary.Details)]
+    public struct PerDetail
+    {
+        private MeshBatch? _first;
     }
 }

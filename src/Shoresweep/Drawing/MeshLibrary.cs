@@ -8,15 +8,36 @@ namespace Shoresweep;
 /// The GPU meshes the renderers draw: one per built-in shape, and one per custom mesh, each in two
 /// copies. Instanced drawing binds per-instance attributes into a mesh's vertex array for good, so
 /// the instanced copy must never be drawn the ordinary way, nor the other way round.
+///
+/// Rounded shapes come at several details, for when they are drawn small: a software renderer works
+/// through every triangle on its main thread (a few hundred nanoseconds each, whether or not it covers
+/// a pixel), so a far piece of litter drawn with the near one's hundreds of triangles costs far more
+/// than it shows.
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] _single = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Mesh[] _instanced = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Mesh[] _coarseSingle = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Mesh[] _coarseInstanced = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Mesh[] _tinySingle = new Mesh[Enum.GetValues<MeshShape>().Length];
-    private readonly Mesh[] _tinyInstanced = new Mesh[Enum.GetValues<MeshShape>().Length];
+    /// <summary>The copies of a rounded shape, finest first: its own, then ever fewer sides round.</summary>
+    public const int Fine = 0, Medium = 1, Coarse = 2, Tiny = 3, Speck = 4;
+
+    public const int Details = 5;
+
+    /// <summary>
+    /// The most a copy's outline may stray inside the true round outline, in pixels: half a pixel,
+    /// which the fine copy itself strays at 16 pixels radius.
+    /// </summary>
+    public const float MostStrayPixels = 0.5f;
+
+    private static readonly int Shapes = Enum.GetValues<MeshShape>().Length;
+
+    // Sides round of cylinders and cones at each detail (declared before the thresholds worked out from them).
+    private static readonly int[] SidesAt = [16, 12, 8, 6, 4];
+
+    // Below how many pixels of radius each shape's copy at each detail strays no more than
+    // MostStrayPixels; 0 where a detail shares the finer one's copy (it would only split batches).
+    private static readonly float[] BelowPixels = Thresholds();
+
+    private readonly Mesh[] _single = new Mesh[Shapes * Details];
+    private readonly Mesh[] _instanced = new Mesh[Shapes * Details];
     private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
 
     public MeshLibrary()
@@ -25,38 +46,56 @@ public sealed unsafe class MeshLibrary : IDisposable
         {
             if (shape == MeshShape.Custom)
                 continue;
-            _single[(int)shape] = Generate(shape);
-            _instanced[(int)shape] = Generate(shape);
-            if (HasCoarse(shape))
+            for (var detail = Fine; detail < Details; detail++)
             {
-                _coarseSingle[(int)shape] = Upload(CoarseData(shape));
-                _coarseInstanced[(int)shape] = Upload(CoarseData(shape));
-                _tinySingle[(int)shape] = Upload(TinyData(shape));
-                _tinyInstanced[(int)shape] = Upload(TinyData(shape));
+                var slot = (int)shape * Details + detail;
+                // A detail drawn with the same copy as the one finer shares its meshes.
+                if (detail > Fine && SameCopy(shape, detail))
+                {
+                    (_single[slot], _instanced[slot]) = (_single[slot - 1], _instanced[slot - 1]);
+                    continue;
+                }
+                _single[slot] = Generate(shape, detail);
+                _instanced[slot] = Generate(shape, detail);
             }
         }
     }
 
-    /// <summary>
-    /// Whether a shape has a coarse copy for when it is drawn small: the rounded ones, whose fine
-    /// copies have hundreds of vertices that a software renderer works through one by one, for a
-    /// difference no one sees a few pixels across.
-    /// </summary>
+    /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
 
-    /// <summary>The copies a rounded shape is drawn with: its own, the coarse one, and the tiny one for a few pixels across.</summary>
-    public const int Fine = 0, Coarse = 1, Tiny = 2;
+    /// <summary>
+    /// The detail to draw a shape at, from its bounds' radius in pixels at a depth of one unit and its
+    /// depth: the coarsest whose outline strays at most <see cref="MostStrayPixels"/> from the true one.
+    /// Its round part is what strays, and of a cylinder or cone that is less than half its bounds.
+    /// </summary>
+    public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth)
+    {
+        var roundShare = shape switch
+        {
+            MeshShape.Sphere => 1f,
+            MeshShape.Cylinder => 0.5f / 1.1181f,
+            MeshShape.Cone => 0.5f / 0.7072f,
+            MeshShape.Capsule => 0.5f / 1.5f,
+            _ => 0f,
+        };
+        if (roundShare == 0f)
+            return Fine;
+        var round = boundsPixelsAtUnitDepth * roundShare;
+        for (var detail = Speck; detail > Fine; detail--)
+        {
+            if (round < BelowPixels[(int)shape * Details + detail] * depth)
+                return detail;
+        }
+        return Fine;
+    }
 
     public Mesh Get(MeshShape shape, MeshData? data, bool instanced, int detail = Fine)
     {
-        if (detail == Tiny && HasCoarse(shape))
-            return instanced ? _tinyInstanced[(int)shape] : _tinySingle[(int)shape];
-        if (detail == Coarse && HasCoarse(shape))
-            return instanced ? _coarseInstanced[(int)shape] : _coarseSingle[(int)shape];
         if (shape != MeshShape.Custom)
-            return instanced ? _instanced[(int)shape] : _single[(int)shape];
+            return instanced ? _instanced[(int)shape * Details + detail] : _single[(int)shape * Details + detail];
         if (data is null)
-            return _single[(int)MeshShape.Cube];
+            return _single[(int)MeshShape.Cube * Details];
         if (!_custom.TryGetValue(data, out var entry) || entry.Version != data.Version)
         {
             if (entry.Single.VaoId != 0)
@@ -72,11 +111,12 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var meshes in (Mesh[][])[_single, _instanced, _coarseSingle, _coarseInstanced, _tinySingle, _tinyInstanced])
+        foreach (var meshes in (Mesh[][])[_single, _instanced])
         {
             for (var i = 0; i < meshes.Length; i++)
             {
-                if (meshes[i].VaoId != 0)
+                // Details that share a copy come one after the other.
+                if (meshes[i].VaoId != 0 && (i % Details == 0 || meshes[i].VaoId != meshes[i - 1].VaoId))
                     Raylib.UnloadMesh(meshes[i]);
             }
         }
@@ -88,44 +128,80 @@ public sealed unsafe class MeshLibrary : IDisposable
         _custom.Clear();
     }
 
-    private static Mesh Generate(MeshShape shape) => shape switch
+    private static Mesh Generate(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
-        MeshShape.Sphere => Upload(ShapeMeshes.Sphere(0.5f, 10, 16)),
-        MeshShape.Cylinder => Upload(ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)),
-        MeshShape.Cone => Upload(ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16)),
         MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
-        MeshShape.Capsule => Upload(ShapeMeshes.Capsule(0.5f, 2f, 12, 4)),
+        _ when HasCoarse(shape) => Upload(Data(shape, detail)),
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
     };
 
-    /// <summary>
-    /// The coarse copy of a rounded shape: half the segments, the same size (rings still meet at the
-    /// equator). At the few pixels these are drawn across, the outline strays from the fine copy's by
-    /// under a pixel.
-    /// </summary>
-    public static MeshData CoarseData(MeshShape shape) => shape switch
+    // Whether a detail is drawn with the same copy as the one finer: every detail of the flat-faced
+    // shapes, and the capsule's, which has only two copies (a coarser cap than its coarse one would
+    // come to a point).
+    private static bool SameCopy(MeshShape shape, int detail) => shape switch
     {
-        MeshShape.Sphere => ShapeMeshes.Sphere(0.5f, 6, 8),
-        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 8),
-        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 8),
-        MeshShape.Capsule => ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have a coarse copy"),
+        MeshShape.Capsule => detail != Tiny,
+        _ => !HasCoarse(shape),
     };
 
     /// <summary>
-    /// The tiny copy, for shapes only a few pixels across (radius): six sides round instead of eight,
-    /// which strays from a circle by a little over a tenth of the radius, under half a pixel there.
-    /// Capsules keep their coarse copy (a coarser cap would come to a point).
+    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface, and
+    /// the sphere's copies reach its poles). Spheres past the fine copy are cut from an icosahedron,
+    /// whose even triangles give a rounder outline for their number than rings do; the last is an
+    /// octahedron. Cylinders and cones have ever fewer sides.
     /// </summary>
-    public static MeshData TinyData(MeshShape shape) => shape switch
+    public static MeshData Data(MeshShape shape, int detail) => shape switch
     {
-        MeshShape.Sphere => ShapeMeshes.Sphere(0.5f, 4, 6),
-        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 6),
-        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 6),
-        MeshShape.Capsule => CoarseData(shape),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have a tiny copy"),
+        MeshShape.Sphere => detail switch
+        {
+            Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
+            Speck => ShapeMeshes.Sphere(0.5f, 2, 4),
+            _ => ShapeMeshes.Geodesic(0.5f, 4 - detail),
+        },
+        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
+        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
+        MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
+
+    /// <summary>
+    /// How far a copy's outline strays inside the true one, as a share of the radius: for a sphere,
+    /// the deepest middle of an edge (an outline runs along edges); for a ring of n sides, 1 − cos(π/n).
+    /// </summary>
+    public static float Stray(MeshShape shape, int detail)
+    {
+        switch (shape)
+        {
+            case MeshShape.Sphere:
+                var data = Data(shape, detail);
+                var deepest = 0f;
+                for (var i = 0; i < data.Indices.Length; i++)
+                {
+                    var a = data.Vertices[data.Indices[i]];
+                    var b = data.Vertices[data.Indices[i % 3 == 2 ? i - 2 : i + 1]];
+                    deepest = MathF.Max(deepest, 1f - ((a + b) * 0.5f).Length() / 0.5f);
+                }
+                return deepest;
+            case MeshShape.Cylinder or MeshShape.Cone:
+                return 1f - MathF.Cos(MathF.PI / SidesAt[detail]);
+            case MeshShape.Capsule:
+                return 1f - MathF.Cos(MathF.PI / (detail < Tiny ? 12 : 6));
+            default:
+                return 0f;
+        }
+    }
+
+    private static float[] Thresholds()
+    {
+        var below = new float[Shapes * Details];
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            for (var detail = Medium; detail < Details && HasCoarse(shape); detail++)
+                below[(int)shape * Details + detail] = SameCopy(shape, detail) ? 0f : MostStrayPixels / Stray(shape, detail);
+        }
+        return below;
+    }
 
     /// <summary>Copies mesh data into raylib-owned memory (freed when the mesh is unloaded) and uploads it.</summary>
     private static Mesh Upload(MeshData data)

@@ -32,6 +32,70 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A sphere centred on the origin made from an icosahedron with every face cut into
+    /// <paramref name="frequency"/>² triangles, smooth-shaded. Its triangles are all about the same
+    /// size, so for the same number of them its outline strays less from a circle than a sphere of
+    /// rings does (whose triangles crowd at the poles).
+    /// </summary>
+    public static MeshData Geodesic(float radius, int frequency)
+    {
+        var latitude = MathF.Atan(0.5f);
+        var corners = new List<Vector3> { Vector3.UnitY, -Vector3.UnitY };
+        for (var k = 0; k < 5; k++)
+        {
+            var upper = MathF.Tau * k / 5f;
+            var lower = upper + MathF.PI / 5f;
+            corners.Add(new Vector3(MathF.Cos(latitude) * MathF.Cos(upper), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Sin(upper)));
+            corners.Add(new Vector3(MathF.Cos(latitude) * MathF.Cos(lower), -MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Sin(lower)));
+        }
+        var faces = new List<(int, int, int)>();
+        for (var k = 0; k < 5; k++)
+        {
+            int Upper(int i) => 2 + (i % 5) * 2;
+            int Lower(int i) => 3 + (i % 5) * 2;
+            faces.Add((0, Upper(k), Upper(k + 1)));
+            faces.Add((1, Lower(k), Lower(k + 1)));
+            faces.Add((Upper(k), Upper(k + 1), Lower(k)));
+            faces.Add((Lower(k), Lower(k + 1), Upper(k + 1)));
+        }
+        var vertices = new List<Vector3>();
+        var known = new Dictionary<(int, int, int), int>();
+        int VertexAt(Vector3 direction)
+        {
+            var unit = Vector3.Normalize(direction);
+            var key = ((int)MathF.Round(unit.X * 10000f), (int)MathF.Round(unit.Y * 10000f), (int)MathF.Round(unit.Z * 10000f));
+            if (!known.TryGetValue(key, out var index))
+            {
+                index = vertices.Count;
+                known.Add(key, index);
+                vertices.Add(unit);
+            }
+            return index;
+        }
+        var triangles = new List<(int, int, int)>();
+        foreach (var (a, b, c) in faces)
+        {
+            var (pa, pb, pc) = (corners[a], corners[b], corners[c]);
+            int At(int i, int j) => VertexAt(pa + (pb - pa) * i / frequency + (pc - pa) * j / frequency);
+            for (var i = 0; i < frequency; i++)
+            {
+                for (var j = 0; j < frequency - i; j++)
+                {
+                    triangles.Add((At(i, j), At(i + 1, j), At(i, j + 1)));
+                    if (j < frequency - 1 - i)
+                        triangles.Add((At(i + 1, j), At(i + 1, j + 1), At(i, j + 1)));
+                }
+            }
+        }
+        var normals = vertices.ToArray();
+        var positions = vertices.Select(v => v * radius).ToArray();
+        var indices = new List<ushort>();
+        foreach (var (a, b, c) in triangles)
+            AddOutward(indices, positions, normals, a, b, c);
+        return new MeshData(positions, normals, indices.ToArray());
+    }
+
+    /// <summary>
     /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
     /// <paramref name="height"/>, smooth sides and flat caps.
     /// </summary>
@@ -78,13 +142,14 @@ public static class ShapeMeshes
         }
     }
 
+    // A flat cap: the rim's polygon cut into triangles fanning from one corner. A fan from a centre
+    // point would cover the same pixels with two triangles more, and a software renderer's cost on
+    // its main thread goes by the triangle.
     private static void Cap(List<Vector3> vertices, List<Vector3> normals, List<ushort> indices, float radius, float y, float facing, int segments)
     {
         var normal = new Vector3(0f, facing, 0f);
-        var centre = vertices.Count;
-        vertices.Add(new Vector3(0f, y, 0f));
-        normals.Add(normal);
-        for (var column = 0; column <= segments; column++)
+        var first = vertices.Count;
+        for (var column = 0; column < segments; column++)
         {
             var angle = MathF.Tau * column / segments;
             vertices.Add(new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius));
@@ -92,8 +157,8 @@ public static class ShapeMeshes
         }
         var vertexArray = vertices.ToArray();
         var normalArray = normals.ToArray();
-        for (var column = 0; column < segments; column++)
-            AddOutward(indices, vertexArray, normalArray, centre, centre + 1 + column, centre + 2 + column);
+        for (var column = 1; column < segments - 1; column++)
+            AddOutward(indices, vertexArray, normalArray, first, first + column, first + column + 1);
     }
 
     /// <summary>A capsule along Y centred on the origin: two hemispheres joined by a cylinder.</summary>

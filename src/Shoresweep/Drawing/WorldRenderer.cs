@@ -19,12 +19,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Batches at least this big are drawn with one instanced call.</summary>
     public const int InstancingThreshold = 8;
 
-    /// <summary>Rounded shapes whose bounds are less than this many pixels across (radius) are drawn with their coarse copies.</summary>
-    public const float CoarseBelowPixels = 10f;
-
-    /// <summary>Rounded shapes under this many pixels (radius) on screen are drawn with their tiny copies.</summary>
-    public const float TinyBelowPixels = 4f;
-
     private const int CullFront = 0;
     private const int CullBack = 1;
 
@@ -189,12 +183,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var detail = MeshLibrary.Fine;
-            if (MeshLibrary.HasCoarse(renderer.Shape))
-            {
-                var pixels = radius * _pixelsPerUnitAtUnitDepth;
-                detail = pixels < TinyBelowPixels * depth ? MeshLibrary.Tiny : pixels < CoarseBelowPixels * depth ? MeshLibrary.Coarse : MeshLibrary.Fine;
-            }
+            var detail = MeshLibrary.DetailFor(renderer.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
             var batch = BatchOf(ref placed, data, material, detail);
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
@@ -209,9 +198,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private MeshBatch BatchOf(ref Placed placed, MeshData? data, Engine.Material material, int detail)
     {
         if (!ReferenceEquals(placed.Material, material))
-            (placed.Material, placed.FineBatch, placed.CoarseBatch, placed.TinyBatch) = (material, null, null, null);
-        ref var kept = ref detail == MeshLibrary.Tiny ? ref placed.TinyBatch
-            : ref detail == MeshLibrary.Coarse ? ref placed.CoarseBatch : ref placed.FineBatch;
+            (placed.Material, placed.Batches) = (material, default);
+        ref var kept = ref placed.Batches[detail];
         if (kept is not null)
             return kept;
         var key = (placed.Shape, data, material, detail);
@@ -237,7 +225,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         // Another shape or mesh is another batch.
         if (placed.Shape != renderer.Shape || !ReferenceEquals(placed.Data, data))
-            (placed.FineBatch, placed.CoarseBatch, placed.TinyBatch) = (null, null, null);
+            placed.Batches = default;
         var model = renderer.ModelMatrix;
         var (centre, radius) = Bounds(renderer.Shape, data, model);
         placed.Known = true;
@@ -264,9 +252,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         public float Radius;
         public Matrix4x4 RaylibModel;
         public Engine.Material? Material;
-        public MeshBatch? FineBatch;
-        public MeshBatch? CoarseBatch;
-        public MeshBatch? TinyBatch;
+        public MeshBatch.PerDetail Batches;
     }
 
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
@@ -293,8 +279,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var ((shape, data, material), count) in counts)
         {
             // Every renderer of a rounded shape may be drawn at any of its details.
-            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Tiny : MeshLibrary.Fine;
-            for (var detail = MeshLibrary.Fine; detail <= details; detail++)
+            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
+            for (var detail = MeshLibrary.Fine; detail < details; detail++)
             {
                 var key = (shape, data, material, detail);
                 if (!_batches.TryGetValue(key, out var batch))

@@ -173,10 +173,3 @@ public sealed class RigidBodyTests
 
     private static float JitterAngle(Quaternion rotation) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(rotation.W), 0f, 1f));
 }
-
-internal sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
-
-    public int GetHashCode(Vector3 obj) => 0;
-}

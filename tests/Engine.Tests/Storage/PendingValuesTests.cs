@@ -17,9 +17,9 @@ public sealed class PendingValuesTests
         }
 
         Assert.InRange(pending.Waiting, 4, 1_000);
-        Assert.True(pending.TryGetInt("Money", out var money));
-        Assert.Equal(99_999, money);
-        Assert.True(pending.TryGetString("zone-2", out var zone));
+        Assert.True(pending.TryGet("Money", out var money, out var moneyText));
+        Assert.Equal((99_999, (string?)null), (money, moneyText));
+        Assert.True(pending.TryGet("zone-2", out _, out var zone));
         Assert.Equal("paid 99998", zone);
 
         // Once written, each goes with the change that was newest for its key, and not before.

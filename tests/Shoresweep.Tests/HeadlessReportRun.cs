@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Shoresweep.Tests;
 
 /// <summary>Plays the built game headless with a report, as the playthrough tests do, and hands back the report's figures.</summary>
-internal static class HeadlessPlay
+internal static class HeadlessReportRun
 {
     /// <summary>A script from the tests' Scripts folder.</summary>
     public static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);

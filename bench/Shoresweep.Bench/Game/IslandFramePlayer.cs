@@ -9,7 +9,7 @@ namespace Shoresweep.Bench.Game;
 /// that <see cref="Dispose"/> removes. With a loop length the script starts again after that many
 /// seconds, from wherever the hero stands.
 /// </summary>
-internal sealed class HeadlessPlay : IDisposable
+internal sealed class IslandFramePlayer : IDisposable
 {
     private static readonly Vector2 Screen = new(UiElement.ReferenceWidth, UiElement.ReferenceHeight);
 
@@ -20,7 +20,7 @@ internal sealed class HeadlessPlay : IDisposable
     private readonly string _dataDirectory;
     private double _loopStart;
 
-    public HeadlessPlay(InputScript script, double? loopSeconds, string folderPrefix)
+    public IslandFramePlayer(InputScript script, double? loopSeconds, string folderPrefix)
     {
         _script = script;
         _loopSeconds = loopSeconds;
