@@ -40,7 +40,9 @@ public sealed unsafe class BareMeshLoop : IDisposable
     public void Frame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(_background);
+        // As the window does: under the edge filter's image, which covers it, the window is not cleared.
+        if (_edges is null)
+            Raylib.ClearBackground(_background);
         _edges?.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _background);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -109,6 +109,15 @@ public sealed unsafe class MeshLibrary : IDisposable
         return instanced ? entry.Instanced : entry.Single;
     }
 
+    /// <summary>Unloads a custom mesh's copies for good (a mesh made again in place of another).</summary>
+    public void Forget(MeshData data)
+    {
+        if (!_custom.Remove(data, out var entry))
+            return;
+        Raylib.UnloadMesh(entry.Single);
+        Raylib.UnloadMesh(entry.Instanced);
+    }
+
     public void Dispose()
     {
         foreach (var meshes in (Mesh[][])[_single, _instanced])

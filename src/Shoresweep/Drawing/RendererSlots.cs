@@ -17,6 +17,7 @@ public sealed class RendererSlots
     public delegate MeshBatch BatchFinder(MeshShape shape, MeshData? data, Engine.Material material, int detail);
 
     private readonly BatchFinder _batchOf;
+    private readonly Func<MeshRenderer, bool>? _drawnElsewhere;
     private Slot[] _slots = new Slot[256];
     private Kept[] _kept = new Kept[256];
     private Matrix4x4[] _models = new Matrix4x4[256];
@@ -25,9 +26,12 @@ public sealed class RendererSlots
     private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
 
-    public RendererSlots(BatchFinder batchOf)
+    /// <param name="batchOf">Finds a renderer's batches.</param>
+    /// <param name="drawnElsewhere">Whether a renderer is drawn by other means (the merged ground), so its slot is skipped.</param>
+    public RendererSlots(BatchFinder batchOf, Func<MeshRenderer, bool>? drawnElsewhere = null)
     {
         _batchOf = batchOf;
+        _drawnElsewhere = drawnElsewhere;
     }
 
     /// <summary>Slots in use or freed: every index below it may be read, and free ones have no batches.</summary>
@@ -57,6 +61,18 @@ public sealed class RendererSlots
             ref readonly var kept = ref _kept[_custom[i]];
             if (kept.Data!.Version != kept.DataVersion)
                 Keep(kept.Renderer!);
+        }
+    }
+
+    /// <summary>Asks again of every kept renderer whether it is drawn elsewhere, when what is drawn elsewhere changed.</summary>
+    public void RecheckElsewhere()
+    {
+        if (_drawnElsewhere is null)
+            return;
+        for (var i = 0; i < Count; i++)
+        {
+            if (_kept[i].Renderer is { } renderer)
+                _slots[i].DrawnElsewhere = _drawnElsewhere(renderer);
         }
     }
 
@@ -115,6 +131,7 @@ public sealed class RendererSlots
             for (var detail = MeshLibrary.Fine; detail < details; detail++)
                 drawn.Batches[detail] = _batchOf(shape, data, material, detail);
         }
+        drawn.DrawnElsewhere = _drawnElsewhere?.Invoke(renderer) ?? false;
         kept.DataVersion = data?.Version ?? 0;
         var model = renderer.ModelMatrix;
         (drawn.Centre, drawn.Radius) = Bounds(shape, data, model);
@@ -196,6 +213,8 @@ public sealed class RendererSlots
         public Vector3 Centre;
         public float Radius;
         public MeshShape Shape;
+        /// <summary>Drawn by other means (merged into the ground): kept, but not drawn from here.</summary>
+        public bool DrawnElsewhere;
         /// <summary>The batch at each detail the shape has (only the fine one for shapes without coarser copies); none for a free slot.</summary>
         public MeshBatch.PerDetail Batches;
     }

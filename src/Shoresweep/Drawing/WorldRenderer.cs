@@ -41,12 +41,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
     private readonly RendererSlots _slots;
+    private int _groundVersion = -1;
 
     /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
     public int MeshesCulled { get; private set; }
 
     /// <summary>When false every mesh is drawn, seen or not (to measure what culling saves).</summary>
     public bool UseCulling { get; set; } = true;
+    private readonly GroundMerge _ground = new(GroundMerge.IslandGround);
+    private readonly List<MeshData> _droppedGround = new();
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
 
@@ -55,7 +58,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _slots = new RendererSlots(BatchOf);
+        _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -88,7 +91,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         SetLighting(scene, camera, aspect);
         _view = new ViewVolume(camera, aspect);
         _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        MergeGround(scene);
         CollectMeshes(scene);
+        CollectGround();
         DrawMeshes();
         _shadows.Draw(scene);
 
@@ -154,11 +159,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         var culled = 0;
         ReserveBatches(scene);
         _slots.Update(scene);
+        if (_groundVersion != _ground.Version)
+        {
+            _groundVersion = _ground.Version;
+            _slots.RecheckElsewhere();
+        }
         var models = _slots.Models;
         for (var i = 0; i < _slots.Count; i++)
         {
             ref readonly var drawn = ref _slots[i];
-            if (drawn.Batches[MeshLibrary.Fine] is null)
+            if (drawn.Batches[MeshLibrary.Fine] is null || drawn.DrawnElsewhere)
                 continue;
             var radius = drawn.Radius;
             var local = _view.ToCamera(drawn.Centre);
@@ -186,6 +196,28 @@ public sealed unsafe class WorldRenderer : IDisposable
             _batches.Add(key, batch);
         }
         return batch;
+    }
+
+    // The ground boxes are drawn by the merge's meshes instead (see GroundMerge); it merges again
+    // when they change, and the meshes it let go are unloaded.
+    private void MergeGround(Scene scene)
+    {
+        _ground.Update(scene, scene.BehavioursOf<MeshRenderer>(), _droppedGround);
+        foreach (var data in _droppedGround)
+            _meshes.Forget(data);
+        _droppedGround.Clear();
+    }
+
+    private void CollectGround()
+    {
+        foreach (var merged in _ground.Meshes)
+        {
+            var local = _view.ToCamera(merged.Centre);
+            if (UseCulling && !_view.SeesInCamera(local, merged.Radius))
+                continue;
+            _activeBatches.Add(merged.Batch);
+            merged.Batch.Add(Matrix4x4.Identity, local.Z + merged.Radius);
+        }
     }
 
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares

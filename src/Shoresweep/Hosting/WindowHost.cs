@@ -61,6 +61,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error)
     {
         var multisample = settings.Antialiasing == Antialiasing.Multisample;
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(Width, Height, "Shoresweep");
@@ -140,7 +141,10 @@ public sealed class WindowHost : IDisposable
 
         var camera = Engine.Camera.Active(_scene);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
+        // The edge filter's image covers the whole window (and is cleared itself), so clearing the
+        // window under it would only be a full-screen pass for nothing.
+        if (_edges is null || camera is null)
+            Raylib.ClearBackground((camera?.Background ?? NoCameraSky).ToRaylib());
         // Bodies and the camera are drawn between their last two fixed steps; the GUI pass runs
         // game code, so it comes after the simulated poses are back.
         using (_scene.Motion.ShowDrawPoses(_scene.Clock.FixedStepFraction))

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// The island's ground drawn as one mesh per material with only its outside. The ground is built of
+/// boxes (sand pieces overlapping each other at one height, wet-sand rims under them, meadows lying on
+/// them), and a software renderer pays for every layer it rasterises, hidden or not: at the start view
+/// about five and a half ground layers a pixel, for the one that shows. The boxes stay in the scene as
+/// they are (the sand ones are also the ground's colliders); only their drawing is taken over here.
+///
+/// The merge holds while its boxes stand still. A box that moves, changes material or is switched off
+/// is given back to the ordinary drawing (one that moved for good, since what moves once may move
+/// again), and the rest are merged again; a ground box that appears is merged in.
+/// </summary>
+public sealed class GroundMerge
+{
+    /// <summary>The materials of the island's ground boxes.</summary>
+    public static readonly string[] IslandGround = ["Sand", "Wet Sand", "Grass", "Grass Dark"];
+
+    private readonly HashSet<string> _materials;
+    private readonly List<(MeshRenderer Renderer, int ModelVersion, Engine.Material Material)> _members = new();
+    private readonly HashSet<MeshRenderer> _isMember = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Merged> _merged = new();
+    private int _rendererCount = -1;
+    private int _activity;
+
+    public GroundMerge(IEnumerable<string> materials) => _materials = new HashSet<string>(materials);
+
+    /// <summary>One merged mesh: its material, the batch it is drawn in, and a sphere round it.</summary>
+    public sealed record Merged(MeshData Data, Engine.Material Material, MeshBatch Batch, Vector3 Centre, float Radius);
+
+    public IReadOnlyList<Merged> Meshes => _merged;
+
+    /// <summary>Goes up whenever the set of merged renderers changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whether the renderer is drawn as part of a merged mesh (and so not on its own).</summary>
+    public bool Draws(MeshRenderer renderer) => _isMember.Contains(renderer);
+
+    /// <summary>Merges again when a merged box changed or a new ground box appeared; returns the meshes dropped, to be unloaded.</summary>
+    public void Update(Scene scene, IReadOnlyList<MeshRenderer> renderers, List<MeshData> dropped)
+    {
+        var changed = false;
+        foreach (var (renderer, modelVersion, material) in _members)
+        {
+            if (renderer.ModelVersion != modelVersion)
+            {
+                _moved.Add(renderer);
+                changed = true;
+            }
+            else if (!ReferenceEquals(renderer.Material, material) || renderer.Shape != MeshShape.Cube || !renderer.Enabled || !renderer.IsEnabledNotified)
+                changed = true;
+        }
+        if (!changed && (renderers.Count != _rendererCount || scene.ActivityVersion != _activity))
+            changed = !SameMembers(renderers);
+        _rendererCount = renderers.Count;
+        _activity = scene.ActivityVersion;
+        if (changed)
+            Rebuild(renderers, dropped);
+    }
+
+    private bool Qualifies(MeshRenderer renderer) =>
+        renderer is { Shape: MeshShape.Cube, Enabled: true, IsEnabledNotified: true, Material: { } material }
+        && material.Color.A >= 0.999f && _materials.Contains(material.Name) && !_moved.Contains(renderer)
+        && renderer.sceneObject.ActiveInHierarchy;
+
+    private bool SameMembers(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var found = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (!Qualifies(renderers[i]))
+                continue;
+            if (!_isMember.Contains(renderers[i]))
+                return false;
+            found++;
+        }
+        return found == _members.Count;
+    }
+
+    private void Rebuild(IReadOnlyList<MeshRenderer> renderers, List<MeshData> dropped)
+    {
+        foreach (var merged in _merged)
+            dropped.Add(merged.Data);
+        _merged.Clear();
+        _members.Clear();
+        _isMember.Clear();
+        Version++;
+        var boxes = new List<SolidBox>();
+        var groupOf = new List<int>();
+        var materials = new List<Engine.Material>();
+        foreach (var renderer in renderers)
+        {
+            if (!Qualifies(renderer) || SolidBox.Of(renderer.ModelMatrix) is not { } box)
+                continue;
+            var material = renderer.Material!;
+            var group = materials.IndexOf(material);
+            if (group < 0)
+            {
+                group = materials.Count;
+                materials.Add(material);
+            }
+            boxes.Add(box);
+            groupOf.Add(group);
+            _members.Add((renderer, renderer.ModelVersion, material));
+            _isMember.Add(renderer);
+        }
+        MeshData?[] meshes;
+        try
+        {
+            meshes = SeamMender.Meshes(BoxSurfaces.Outside(boxes), groupOf, materials.Count);
+        }
+        catch (OverflowException)
+        {
+            // More corners than a mesh can index: the boxes are drawn on their own, as they stand.
+            _members.Clear();
+            _isMember.Clear();
+            return;
+        }
+        for (var g = 0; g < meshes.Length; g++)
+        {
+            if (meshes[g] is not { } data)
+                continue;
+            var batch = new MeshBatch(MeshShape.Custom, data, materials[g]);
+            batch.Reserve(1);
+            var (centre, radius) = Sphere(data.Vertices);
+            _merged.Add(new Merged(data, materials[g], batch, centre, radius));
+        }
+    }
+
+    private static (Vector3 Centre, float Radius) Sphere(Vector3[] vertices)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var v in vertices)
+            radius = MathF.Max(radius, Vector3.Distance(v, centre));
+        return (centre, radius);
+    }
+}

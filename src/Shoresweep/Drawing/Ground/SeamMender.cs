@@ -1,0 +1,133 @@
+using System.Numerics;
+using Shoresweep.Engine;
+
+namespace Shoresweep;
+
+/// <summary>
+/// Turns the cut pieces of a surface into meshes that meet without cracks. Pieces cut from different
+/// faces meet along shared edges, but one piece's corner often lies partway along another's edge; a
+/// rasteriser fills such a seam exactly only when both sides have the same corners there, so every
+/// corner lying on an edge is put into that edge too, and corners that should be one are made one
+/// (the very same numbers), before each piece is cut into triangles round a point inside it.
+/// </summary>
+internal static class SeamMender
+{
+    private const double Weld = 1e-4;
+
+    /// <summary>One mesh per group (null for a group with no pieces); <paramref name="groupOf"/> gives each box's group.</summary>
+    public static MeshData?[] Meshes(List<BoxSurfaces.Piece> pieces, IReadOnlyList<int> groupOf, int groups)
+    {
+        var corners = new List<Point3>();
+        var cells = new Dictionary<(long, long, long), List<int>>();
+        var polygons = new List<List<int>>(pieces.Count);
+        foreach (var piece in pieces)
+        {
+            var polygon = new List<int>(piece.Corners.Count);
+            foreach (var p in piece.Corners)
+            {
+                var index = Welded(p, corners, cells);
+                if (polygon.Count == 0 || polygon[^1] != index)
+                    polygon.Add(index);
+            }
+            while (polygon.Count > 1 && polygon[0] == polygon[^1])
+                polygon.RemoveAt(polygon.Count - 1);
+            polygons.Add(polygon);
+        }
+        for (var i = 0; i < polygons.Count; i++)
+            polygons[i] = WithCornersOnEdges(polygons[i], corners);
+
+        var vertices = new List<Vector3>[groups];
+        var normals = new List<Vector3>[groups];
+        var indices = new List<ushort>[groups];
+        for (var g = 0; g < groups; g++)
+            (vertices[g], normals[g], indices[g]) = (new(), new(), new());
+        for (var i = 0; i < polygons.Count; i++)
+        {
+            var polygon = polygons[i];
+            if (polygon.Count < 3)
+                continue;
+            // Cut from a point inside: a fan from a corner would lay flat triangles along the corner's
+            // own edges where corners were put in, and leave those edges whole on its side.
+            var g = groupOf[pieces[i].Box];
+            var centre = vertices[g].Count;
+            var normal = pieces[i].Normal.ToVector3();
+            var sum = new Point3(0, 0, 0);
+            foreach (var corner in polygon)
+                sum += corners[corner];
+            vertices[g].Add((sum * (1.0 / polygon.Count)).ToVector3());
+            normals[g].Add(normal);
+            foreach (var corner in polygon)
+            {
+                vertices[g].Add(corners[corner].ToVector3());
+                normals[g].Add(normal);
+            }
+            for (var k = 0; k < polygon.Count; k++)
+            {
+                indices[g].Add(checked((ushort)centre));
+                indices[g].Add(checked((ushort)(centre + 1 + k)));
+                indices[g].Add(checked((ushort)(centre + 1 + (k + 1) % polygon.Count)));
+            }
+        }
+        var meshes = new MeshData?[groups];
+        for (var g = 0; g < groups; g++)
+        {
+            if (indices[g].Count > 0)
+                meshes[g] = new MeshData([.. vertices[g]], [.. normals[g]], [.. indices[g]]);
+        }
+        return meshes;
+    }
+
+    private static int Welded(Point3 p, List<Point3> corners, Dictionary<(long, long, long), List<int>> cells)
+    {
+        var key = ((long)Math.Floor(p.X / Weld), (long)Math.Floor(p.Y / Weld), (long)Math.Floor(p.Z / Weld));
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            if (!cells.TryGetValue((key.Item1 + dx, key.Item2 + dy, key.Item3 + dz), out var near))
+                continue;
+            foreach (var index in near)
+            {
+                if ((corners[index] - p).Length() <= Weld)
+                    return index;
+            }
+        }
+        if (!cells.TryGetValue(key, out var cell))
+            cells[key] = cell = new List<int>();
+        cell.Add(corners.Count);
+        corners.Add(p);
+        return corners.Count - 1;
+    }
+
+    // The polygon with every other corner that lies on one of its edges put into that edge, in order along it.
+    private static List<int> WithCornersOnEdges(List<int> polygon, List<Point3> corners)
+    {
+        var result = new List<int>(polygon.Count);
+        var between = new List<(double T, int Corner)>();
+        for (var i = 0; i < polygon.Count; i++)
+        {
+            var a = corners[polygon[i]];
+            var b = corners[polygon[(i + 1) % polygon.Count]];
+            result.Add(polygon[i]);
+            var edge = b - a;
+            var length = edge.Length();
+            if (length <= Weld)
+                continue;
+            var along = edge * (1.0 / length);
+            between.Clear();
+            for (var c = 0; c < corners.Count; c++)
+            {
+                var p = corners[c];
+                var t = Point3.Dot(p - a, along);
+                if (t <= Weld || t >= length - Weld)
+                    continue;
+                if ((a + along * t - p).Length() <= Weld)
+                    between.Add((t, c));
+            }
+            between.Sort(static (x, y) => x.T.CompareTo(y.T));
+            foreach (var (_, corner) in between)
+                result.Add(corner);
+        }
+        return result;
+    }
+}
