@@ -61,6 +61,12 @@ public class ShapeMeshTests
             var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
             Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+            if (!MeshLibrary.FacesEye(MeshShape.Sphere, detail))
+                continue;
+            // A half turned towards the eye must reach all the way round to the outline: its rim lies
+            // on the plane through the centre, and nothing of it behind.
+            Assert.All(mesh.Vertices, v => Assert.True(v.Z >= -1e-4f, $"detail {detail}: a vertex lies behind the half"));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z) < 1e-4f);
         }
     }
 

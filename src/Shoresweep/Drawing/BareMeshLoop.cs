@@ -15,6 +15,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _facing;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -26,8 +27,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _facing = new LitShader(shaderDirectory, instanced: true, facingEye: true);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
+        _facing.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -75,9 +78,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                _instanced.SetSurface(draw.Material);
+                var shader = draw.FacesEye ? _facing : _instanced;
+                shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
-                    Raylib.DrawMeshInstanced(draw.Mesh, _instanced.Material, matrices, draw.Matrices.Length);
+                    Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
             }
             _single.SetSurface(draw.Material);
@@ -101,8 +105,9 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
+        _facing.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, bool FacesEye, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
 }

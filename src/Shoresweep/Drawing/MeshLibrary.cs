@@ -155,24 +155,32 @@ public sealed unsafe class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface, and
-    /// the sphere's copies reach its poles). Spheres past the fine copy are cut from an icosahedron,
-    /// whose even triangles give a rounder outline for their number than rings do; the last is an
-    /// octahedron. Cylinders and cones have ever fewer sides.
+    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
+    /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacesEye"/>);
+    /// the smallest are an icosahedron and an octahedron. Cylinders and cones have ever fewer sides.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
-            Speck => ShapeMeshes.Sphere(0.5f, 2, 4),
-            _ => ShapeMeshes.Geodesic(0.5f, 4 - detail),
+            Medium => ShapeMeshes.FacingCap(0.5f, 3, 16),
+            Coarse => ShapeMeshes.FacingCap(0.5f, 2, 12),
+            Tiny => ShapeMeshes.Geodesic(0.5f, 1),
+            _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },
         MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
         MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
         MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
+
+    /// <summary>
+    /// Whether a copy is the half of a sphere towards the eye, to be drawn (always instanced) with the
+    /// shader that turns it so. A closed sphere spends half its triangles on its far side, and a
+    /// software renderer spends on each of those almost half what a drawn one costs.
+    /// </summary>
+    public static bool FacesEye(MeshShape shape, int detail) => shape == MeshShape.Sphere && detail is Medium or Coarse;
 
     /// <summary>
     /// How far a copy's outline strays inside the true one, as a share of the radius: for a sphere,
@@ -182,6 +190,9 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         switch (shape)
         {
+            case MeshShape.Sphere when FacesEye(shape, detail):
+                // The cap's rim is the outline: a ring of as many sides.
+                return 1f - MathF.Cos(MathF.PI / (detail == Medium ? 16 : 12));
             case MeshShape.Sphere:
                 var data = Data(shape, detail);
                 var deepest = 0f;

@@ -96,6 +96,40 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// The half of a sphere round +Z (a cap reaching 90° from its pole), in <paramref name="rings"/>
+    /// rings of <paramref name="segments"/> sides: drawn turned towards the eye, it stands for the whole
+    /// sphere, whose other half never shows.
+    /// </summary>
+    public static MeshData FacingCap(float radius, int rings, int segments)
+    {
+        var vertices = new List<Vector3> { Vector3.UnitZ };
+        for (var ring = 1; ring <= rings; ring++)
+        {
+            var polar = MathF.PI / 2f * ring / rings;
+            for (var column = 0; column < segments; column++)
+            {
+                var around = MathF.Tau * column / segments;
+                vertices.Add(new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Sin(polar) * MathF.Sin(around), MathF.Cos(polar)));
+            }
+        }
+        var normals = vertices.ToArray();
+        var positions = vertices.Select(v => v * radius).ToArray();
+        var indices = new List<ushort>();
+        int At(int ring, int column) => ring == 0 ? 0 : 1 + (ring - 1) * segments + column % segments;
+        for (var column = 0; column < segments; column++)
+            AddOutward(indices, positions, normals, 0, At(1, column), At(1, column + 1));
+        for (var ring = 1; ring < rings; ring++)
+        {
+            for (var column = 0; column < segments; column++)
+            {
+                AddOutward(indices, positions, normals, At(ring, column), At(ring + 1, column), At(ring, column + 1));
+                AddOutward(indices, positions, normals, At(ring, column + 1), At(ring + 1, column), At(ring + 1, column + 1));
+            }
+        }
+        return new MeshData(positions, normals, indices.ToArray());
+    }
+
+    /// <summary>
     /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
     /// <paramref name="height"/>, smooth sides and flat caps.
     /// </summary>

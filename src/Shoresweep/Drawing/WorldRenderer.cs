@@ -25,6 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _facing;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -57,6 +58,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _facing = new LitShader(shaderDirectory, instanced: true, facingEye: true);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -112,6 +114,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _single.Dispose();
         _instanced.Dispose();
+        _facing.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -129,9 +132,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var tanHalfX = tanHalfY * aspect;
         var pixels = new Vector2(MathF.Max(1, Rlgl.GetFramebufferWidth()), MathF.Max(1, Rlgl.GetFramebufferHeight()));
         var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
-        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
+        var eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
+        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
+        _facing.SetFrame(_lighting);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -140,14 +145,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
         {
-            var instanced = UseInstancing && batch.Count >= InstancingThreshold;
-            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Material,
+            var facing = MeshLibrary.FacesEye(batch.Shape, batch.Detail);
+            var instanced = facing || UseInstancing && batch.Count >= InstancingThreshold;
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
-    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay, Vector3 Eye);
 
     private void CollectMeshes(Scene scene)
     {
@@ -405,12 +411,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
-        if (UseInstancing && batch.Count >= InstancingThreshold)
+        // Halves of spheres are turned towards the eye by their own instanced shader, however few.
+        var facing = MeshLibrary.FacesEye(batch.Shape, batch.Detail);
+        if (facing || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            _instanced.SetSurface(batch.Material);
+            var shader = facing ? _facing : _instanced;
+            shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
-                Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
+                Raylib.DrawMeshInstanced(mesh, shader.Material, matrices, batch.Count);
             DrawCalls++;
             return;
         }
