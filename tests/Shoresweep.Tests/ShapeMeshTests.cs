@@ -61,7 +61,7 @@ public class ShapeMeshTests
             var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
             Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
-            if (!MeshLibrary.FacesEye(MeshShape.Sphere, detail))
+            if (MeshLibrary.FacingOf(MeshShape.Sphere, detail) != MeshLibrary.Facing.SphereHalf)
                 continue;
             // A half turned towards the eye must reach all the way round to the outline: its rim lies
             // on the plane through the centre, and nothing of it behind.

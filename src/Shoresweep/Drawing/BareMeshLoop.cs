@@ -15,7 +15,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly LitShader _facing;
+    private readonly LitShader _sphereHalves;
+    private readonly LitShader _boxFaces;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -27,10 +28,12 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _facing = new LitShader(shaderDirectory, instanced: true, facingEye: true);
+        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
+        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
-        _facing.SetFrame(lighting);
+        _sphereHalves.SetFrame(lighting);
+        _boxFaces.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -78,7 +81,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var shader = draw.FacesEye ? _facing : _instanced;
+                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, _ => _instanced };
                 shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
@@ -105,9 +108,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
-        _facing.Dispose();
+        _sphereHalves.Dispose();
+        _boxFaces.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, bool FacesEye, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
 }

@@ -17,9 +17,15 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _eyePosition;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced, bool facingEye = false)
+    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None)
     {
-        var vertex = Path.Combine(shaderDirectory, facingEye ? "lit_facing.vs" : instanced ? "lit_instanced.vs" : "lit.vs");
+        var vertex = Path.Combine(shaderDirectory, facing switch
+        {
+            MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
+            MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
+            _ => instanced ? "lit_instanced.vs" : "lit.vs",
+        });
+        var facingEye = facing != MeshLibrary.Facing.None;
         instanced |= facingEye;
         var fragment = Path.Combine(shaderDirectory, "lit.fs");
         if (!File.Exists(vertex) || !File.Exists(fragment))

@@ -56,7 +56,9 @@ public sealed unsafe class MeshLibrary : IDisposable
                     continue;
                 }
                 _single[slot] = Generate(shape, detail);
-                _instanced[slot] = Generate(shape, detail);
+                // A box is drawn instanced with its three faces towards the eye; its own single copy
+                // stays whole for anything that draws it alone.
+                _instanced[slot] = shape == MeshShape.Cube ? Upload(ShapeMeshes.FacingBox()) : Generate(shape, detail);
             }
         }
     }
@@ -156,7 +158,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
-    /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacesEye"/>);
+    /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacingOf"/>);
     /// the smallest are an icosahedron and an octahedron. Cylinders and cones have ever fewer sides.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
@@ -175,12 +177,30 @@ public sealed unsafe class MeshLibrary : IDisposable
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
 
+    /// <summary>The copies drawn as only their part towards the eye, each with the instanced shader that turns it so.</summary>
+    public enum Facing
+    {
+        /// <summary>A closed mesh, drawn as it is.</summary>
+        None,
+
+        /// <summary>The half of a sphere round +Z, turned towards the eye (lit_facing.vs).</summary>
+        SphereHalf,
+
+        /// <summary>Three faces of a box, each swapped for its opposite where the eye is on that side (lit_facing_box.vs).</summary>
+        BoxFaces,
+    }
+
     /// <summary>
-    /// Whether a copy is the half of a sphere towards the eye, to be drawn (always instanced) with the
-    /// shader that turns it so. A closed sphere spends half its triangles on its far side, and a
-    /// software renderer spends on each of those almost half what a drawn one costs.
+    /// Which copies stand for their whole shape with only the part towards the eye; they are always
+    /// drawn instanced. A closed mesh spends half its triangles on its far side, and a software
+    /// renderer spends on each of those almost half what a drawn one costs, only to cull it.
     /// </summary>
-    public static bool FacesEye(MeshShape shape, int detail) => shape == MeshShape.Sphere && detail is Medium or Coarse;
+    public static Facing FacingOf(MeshShape shape, int detail) => shape switch
+    {
+        MeshShape.Sphere when detail is Medium or Coarse => Facing.SphereHalf,
+        MeshShape.Cube => Facing.BoxFaces,
+        _ => Facing.None,
+    };
 
     /// <summary>
     /// How far a copy's outline strays inside the true one, as a share of the radius: for a sphere,
@@ -190,7 +210,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         switch (shape)
         {
-            case MeshShape.Sphere when FacesEye(shape, detail):
+            case MeshShape.Sphere when FacingOf(shape, detail) == Facing.SphereHalf:
                 // The cap's rim is the outline: a ring of as many sides.
                 return 1f - MathF.Cos(MathF.PI / (detail == Medium ? 16 : 12));
             case MeshShape.Sphere:

@@ -130,6 +130,32 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
+    /// opposite where the eye is on that side, it stands for the whole box, of which no more than
+    /// three faces ever show.
+    /// </summary>
+    public static MeshData FacingBox()
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        foreach (var (normal, across, up) in new[] { (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY) })
+        {
+            var first = vertices.Count;
+            foreach (var (a, b) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (-0.5f, 0.5f) })
+            {
+                vertices.Add(normal * 0.5f + across * a + up * b);
+                normals.Add(normal);
+            }
+            var positions = vertices.ToArray();
+            var faceNormals = normals.ToArray();
+            AddOutward(indices, positions, faceNormals, first, first + 1, first + 2);
+            AddOutward(indices, positions, faceNormals, first, first + 2, first + 3);
+        }
+        return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
     /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
     /// <paramref name="height"/>, smooth sides and flat caps.
     /// </summary>

@@ -25,7 +25,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
-    private readonly LitShader _facing;
+    private readonly LitShader _sphereHalves;
+    private readonly LitShader _boxFaces;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -58,7 +59,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _facing = new LitShader(shaderDirectory, instanced: true, facingEye: true);
+        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
+        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -114,7 +116,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _single.Dispose();
         _instanced.Dispose();
-        _facing.Dispose();
+        _sphereHalves.Dispose();
+        _boxFaces.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -136,7 +139,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
-        _facing.SetFrame(_lighting);
+        _sphereHalves.SetFrame(_lighting);
+        _boxFaces.SetFrame(_lighting);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -145,8 +149,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
         {
-            var facing = MeshLibrary.FacesEye(batch.Shape, batch.Detail);
-            var instanced = facing || UseInstancing && batch.Count >= InstancingThreshold;
+            var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+            var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
         }
@@ -411,11 +415,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
-        // Halves of spheres are turned towards the eye by their own instanced shader, however few.
-        var facing = MeshLibrary.FacesEye(batch.Shape, batch.Detail);
-        if (facing || UseInstancing && batch.Count >= InstancingThreshold)
+        // Copies drawn as their part towards the eye are turned so by their own instanced shader, however few.
+        var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+        if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var shader = facing ? _facing : _instanced;
+            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, _ => _instanced };
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
