@@ -31,6 +31,9 @@ public abstract class Behaviour
 #pragma warning disable IDE1006 // game code reaches these by the names it has always used
     public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("behaviour is not attached");
 
+    /// <summary>The object, or null before the behaviour is attached (a loader sets fields first).</summary>
+    internal SceneObject? AttachedObject => _sceneObject;
+
     /// <summary>The transform of the object this behaviour is attached to.</summary>
     public Transform transform => sceneObject.Transform;
 #pragma warning restore IDE1006

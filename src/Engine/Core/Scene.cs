@@ -24,6 +24,7 @@ public sealed class Scene
         Delays = new DelayScheduler(this);
         Tweens = new TweenRunner(this);
         Physics = new PhysicsWorld(this);
+        RendererChanges = new RendererChanges(this);
         _mainLoopContext = new MainLoopContext(this);
     }
 
@@ -40,6 +41,9 @@ public sealed class Scene
     public IHaptics Haptics { get; set; } = new NoHaptics();
     public ISoundPlayer Sounds { get; set; } = new NoSound();
     public ImmediateGui Gui { get; } = new();
+
+    /// <summary>The mesh renderers changed since the drawer last looked, once a drawer listens.</summary>
+    public RendererChanges RendererChanges { get; }
 
     /// <summary>Blends fixed-step poses for drawing; see <see cref="MotionSmoothing"/>.</summary>
     public MotionSmoothing Motion { get; } = new();

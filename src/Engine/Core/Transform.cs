@@ -12,6 +12,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The first watcher has a field of its own: nearly every watched transform has one (a renderer's),
+    // and a renderer switched on for the first time in play then watches without making a list.
+    private ITransformWatcher? _watcher;
     private List<ITransformWatcher>? _watchers;
     // World pose worked out on first ask after a change (to this transform or an ancestor) and kept:
     // most of a scene never moves, yet its positions are read every frame.
@@ -285,14 +288,23 @@ public sealed class Transform
     /// <summary>Tells <paramref name="watcher"/> of every later change to this transform's world pose, until <see cref="Unwatch"/>.</summary>
     public void Watch(ITransformWatcher watcher)
     {
+        if (ReferenceEquals(_watcher, watcher) || _watchers?.IndexOfReference(watcher) >= 0)
+            return;
+        if (_watcher is null)
+        {
+            _watcher = watcher;
+            return;
+        }
         _watchers ??= new List<ITransformWatcher>(1);
-        if (_watchers.IndexOfReference(watcher) < 0)
-            _watchers.Add(watcher);
+        _watchers.Add(watcher);
     }
 
     public void Unwatch(ITransformWatcher watcher)
     {
-        _watchers?.RemoveReference(watcher);
+        if (ReferenceEquals(_watcher, watcher))
+            _watcher = null;
+        else
+            _watchers?.RemoveReference(watcher);
     }
 
     private void Touch()
@@ -304,6 +316,7 @@ public sealed class Transform
             for (var i = 0; i < colliders.Count; i++)
                 colliders[i].OnTransformChanged();
         }
+        _watcher?.OnTransformChanged(this);
         if (_watchers is { } watchers)
         {
             for (var i = 0; i < watchers.Count; i++)

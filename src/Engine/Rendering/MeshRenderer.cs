@@ -5,9 +5,10 @@ namespace Shoresweep.Engine;
 /// <summary>
 /// Draws a mesh at its object's transform with a material. Blend-shape weights (0..100) swell the
 /// mesh: the shape named <see cref="BlendShapeName"/> (any name when it is null) scales the mesh in
-/// its own space by 1 + <see cref="BlendShapeAxes"/> × weight / 100.
+/// its own space by 1 + <see cref="BlendShapeAxes"/> × weight / 100. Once a drawer listens, every
+/// change to how it is drawn is noted in <see cref="Scene.RendererChanges"/>.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, ITransformWatcher
 {
     private readonly List<(string Name, float Weight)> _blendShapes = new();
     private Transform? _cachedFor;
@@ -16,19 +17,47 @@ public sealed class MeshRenderer : Behaviour
     private bool _swellChanged = true;
     private int _modelVersion;
 
-    [SceneField] public MeshShape Shape { get; set; } = MeshShape.Cube;
+    private MeshShape _shape = MeshShape.Cube;
+    private Material? _material;
+    private MeshData? _mesh;
+    private Transform? _watched;
 
-    [SceneField] public Material? Material { get; set; }
+    [SceneField]
+    public MeshShape Shape
+    {
+        get => _shape;
+        set { _shape = value; NoteDrawChange(); }
+    }
+
+    [SceneField]
+    public Material? Material
+    {
+        get => _material;
+        set { _material = value; NoteDrawChange(); }
+    }
 
     /// <summary>The mesh drawn when <see cref="Shape"/> is <see cref="MeshShape.Custom"/>.</summary>
-    public MeshData? Mesh { get; set; }
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; NoteDrawChange(); }
+    }
+
+    /// <summary>
+    /// Where the drawer keeps what it works out from this renderer (-1: nowhere yet). The drawer's
+    /// own bookkeeping: the engine never reads it.
+    /// </summary>
+    public int DrawSlot { get; set; } = -1;
+
+    /// <summary>Whether the renderer waits in <see cref="Scene.RendererChanges"/> already.</summary>
+    internal bool DrawChangeNoted { get; set; }
 
     /// <summary>The blend shape the mesh carries; null lets any name swell it.</summary>
     [SceneField]
     public string? BlendShapeName
     {
         get => _blendShapeName;
-        set { _blendShapeName = value; _swellChanged = true; }
+        set { _blendShapeName = value; Swell(); }
     }
 
     /// <summary>How much each local axis grows at a weight of 100.</summary>
@@ -36,7 +65,7 @@ public sealed class MeshRenderer : Behaviour
     public Vector3 BlendShapeAxes
     {
         get => _blendShapeAxes;
-        set { _blendShapeAxes = value; _swellChanged = true; }
+        set { _blendShapeAxes = value; Swell(); }
     }
 
     private string? _blendShapeName;
@@ -110,13 +139,13 @@ public sealed class MeshRenderer : Behaviour
             if (_blendShapes[i].Name == name)
             {
                 if (_blendShapes[i].Weight != weight)
-                    _swellChanged = true;
+                    Swell();
                 _blendShapes[i] = (name, weight);
                 return;
             }
         }
         _blendShapes.Add((name, weight));
-        _swellChanged = true;
+        Swell();
     }
 
     /// <summary>The index of a blend shape the mesh carries, or -1 (the index stays valid for <see cref="SetBlendShapeWeight(int, float)"/>).</summary>
@@ -137,8 +166,58 @@ public sealed class MeshRenderer : Behaviour
     public void SetBlendShapeWeight(int index, float weight)
     {
         if (_blendShapes[index].Weight != weight)
-            _swellChanged = true;
+            Swell();
         _blendShapes[index] = (_blendShapes[index].Name, weight);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (!Scene.RendererChanges.Listening)
+            return;
+        WatchTransform();
+        NoteDrawChange();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        // Off screen, moves do not matter; it is worked out afresh when it is next switched on.
+        _watched?.Unwatch(this);
+        _watched = null;
+        NoteDrawChange();
+    }
+
+    void ITransformWatcher.OnTransformChanged(Transform transform) => NoteDrawChange();
+
+    /// <summary>A drawer began to listen: this renderer counts as changed, and watches its transform while it is on.</summary>
+    internal void StartNotingDrawChanges()
+    {
+        if (IsEnabledNotified)
+            WatchTransform();
+        NoteDrawChange();
+    }
+
+    private void WatchTransform()
+    {
+        if (_watched is not null)
+            return;
+        _watched = transform;
+        _watched.Watch(this);
+    }
+
+    private void Swell()
+    {
+        _swellChanged = true;
+        NoteDrawChange();
+    }
+
+    private void NoteDrawChange()
+    {
+        // Fields are set by the loader before the renderer is attached, and a renderer not yet created
+        // is looked at when it is first switched on.
+        if (DrawChangeNoted || AttachedObject is not { } owner || !IsCreated || !owner.Scene.RendererChanges.Listening)
+            return;
+        DrawChangeNoted = true;
+        owner.Scene.RendererChanges.Note(this);
     }
 
     public IReadOnlyList<(string Name, float Weight)> BlendShapes => _blendShapes;

@@ -30,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
+    private Scene? _reservedIn;
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly List<MeshBatch> _solid = new();
     private readonly Comparison<MeshBatch> _farthestFirst = static (a, b) => b.FarthestReach.CompareTo(a.FarthestReach);
@@ -41,8 +42,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ViewVolume _view;
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
-    private Placed[] _placed = [];
-    private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
+    private readonly RendererSlots _slots;
+    private int _groundVersion = -1;
 
     /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
     public int MeshesCulled { get; private set; }
@@ -61,6 +62,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
         _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -165,114 +167,45 @@ public sealed unsafe class WorldRenderer : IDisposable
             batch.Clear();
         _activeBatches.Clear();
         var culled = 0;
-        var renderers = scene.BehavioursOf<MeshRenderer>();
-        ReserveBatches(renderers);
-        var activity = scene.ActivityVersion;
-        for (var i = 0; i < renderers.Count; i++)
+        ReserveBatches(scene);
+        _slots.Update(scene);
+        if (_groundVersion != _ground.Version)
         {
-            var renderer = renderers[i];
-            ref var placed = ref _placed[i];
-            if (!ReferenceEquals(placed.Renderer, renderer))
-                placed = new Placed { Renderer = renderer, ActivityVersion = activity - 1 };
-            if (placed.GroundVersion != _ground.Version)
-                (placed.GroundVersion, placed.Merged) = (_ground.Version, _ground.Draws(renderer));
-            if (placed.Merged)
+            _groundVersion = _ground.Version;
+            _slots.RecheckElsewhere();
+        }
+        var models = _slots.Models;
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            ref readonly var drawn = ref _slots[i];
+            if (drawn.Batches[MeshLibrary.Fine] is null || drawn.DrawnElsewhere)
                 continue;
-            // The same test as IsActiveAndEnabled, with the object's part kept while no object anywhere
-            // changed activity.
-            if (!renderer.Enabled || !renderer.IsEnabledNotified)
-                continue;
-            if (placed.ActivityVersion != activity)
-            {
-                placed.Active = renderer.sceneObject.ActiveInHierarchy;
-                placed.ActivityVersion = activity;
-            }
-            if (!placed.Active || renderer.Material is not { } material)
-                continue;
-            var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
-            if (renderer.Shape == MeshShape.Custom && data is null)
-                continue;
-            Place(ref placed, renderer, data);
-            var radius = placed.Radius;
-            var local = _view.ToCamera(placed.Centre);
+            var radius = drawn.Radius;
+            var local = _view.ToCamera(drawn.Centre);
             var depth = local.Z;
             if (UseCulling && !_view.SeesInCamera(local, radius))
             {
                 culled++;
                 continue;
             }
-            var detail = MeshLibrary.DetailFor(renderer.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
-            var batch = BatchOf(ref placed, data, material, detail);
+            var detail = MeshLibrary.DetailFor(drawn.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
+            var batch = drawn.Batches[detail]!;
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            batch.Add(placed.RaylibModel, depth + radius);
+            batch.Add(models[i], depth + radius);
         }
         MeshesCulled = culled;
     }
 
-    // The batch a renderer joins at a detail, kept with its place while its shape, mesh and material stay
-    // the same: batches are never dropped, so the kept one is the one the lookup would find, and a
-    // renderer that stays put asks the dictionary once rather than every frame.
-    private MeshBatch BatchOf(ref Placed placed, MeshData? data, Engine.Material material, int detail)
+    private MeshBatch BatchOf(MeshShape shape, MeshData? data, Engine.Material material, int detail)
     {
-        if (!ReferenceEquals(placed.Material, material))
-            (placed.Material, placed.Batches) = (material, default);
-        ref var kept = ref placed.Batches[detail];
-        if (kept is not null)
-            return kept;
-        var key = (placed.Shape, data, material, detail);
+        var key = (shape, data, material, detail);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new MeshBatch(placed.Shape, data, material, detail);
+            batch = new MeshBatch(shape, data, material, detail);
             _batches.Add(key, batch);
         }
-        return kept = batch;
-    }
-
-    // Where each renderer stands, kept by its place in the scene's list until its model matrix, shape or
-    // mesh changes: most of the island never moves, and its bounds and raylib's layout of its matrix
-    // would otherwise be worked out again every frame. Whether its object is active is kept the same
-    // way until the scene's activity version moves. A renderer that moves to another place in the list
-    // (others added or removed before it) is simply worked out afresh there.
-    private void Place(ref Placed placed, MeshRenderer renderer, MeshData? data)
-    {
-        var version = renderer.ModelVersion;
-        var dataVersion = data?.Version ?? 0;
-        if (placed.Known && placed.ModelVersion == version && placed.Shape == renderer.Shape
-            && ReferenceEquals(placed.Data, data) && placed.DataVersion == dataVersion)
-            return;
-        // Another shape or mesh is another batch.
-        if (placed.Shape != renderer.Shape || !ReferenceEquals(placed.Data, data))
-            placed.Batches = default;
-        var model = renderer.ModelMatrix;
-        var (centre, radius) = Bounds(renderer.Shape, data, model);
-        placed.Known = true;
-        placed.ModelVersion = version;
-        placed.Shape = renderer.Shape;
-        placed.Data = data;
-        placed.DataVersion = dataVersion;
-        placed.Centre = centre;
-        placed.Radius = radius;
-        placed.RaylibModel = Matrix4x4.Transpose(model);
-    }
-
-    private struct Placed
-    {
-        public MeshRenderer? Renderer;
-        public int ActivityVersion;
-        public bool Active;
-        public bool Known;
-        public int ModelVersion;
-        public MeshShape Shape;
-        public MeshData? Data;
-        public int DataVersion;
-        public Vector3 Centre;
-        public float Radius;
-        public Matrix4x4 RaylibModel;
-        public Engine.Material? Material;
-        public MeshBatch.PerDetail Batches;
-        public int GroundVersion;
-        public bool Merged;
+        return batch;
     }
 
     // The ground boxes are drawn by the merge's meshes instead (see GroundMerge); it merges again
@@ -300,13 +233,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
     // it, whenever the number of renderers changes (at load, when a structure appears): a pair coming
     // into view, or more of it than ever, then makes nothing in play.
-    private void ReserveBatches(IReadOnlyList<MeshRenderer> renderers)
+    private void ReserveBatches(Scene scene)
     {
-        if (renderers.Count == _reservedFor)
+        var renderers = scene.BehavioursOf<MeshRenderer>();
+        if (renderers.Count == _reservedFor && ReferenceEquals(scene, _reservedIn))
             return;
         _reservedFor = renderers.Count;
-        if (_placed.Length < renderers.Count)
-            Array.Resize(ref _placed, renderers.Count);
+        _reservedIn = scene;
         var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material), int>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -334,44 +267,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         _activeBatches.EnsureCapacity(_batches.Count);
-    }
-
-    /// <summary>A sphere round the mesh as placed: the shape's own bounds, scaled by the largest axis scale.</summary>
-    private (Vector3 Centre, float Radius) Bounds(MeshShape shape, MeshData? data, in Matrix4x4 model)
-    {
-        var scale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-        var (localCentre, localRadius) = shape switch
-        {
-            MeshShape.Cube => (Vector3.Zero, 0.8661f),
-            MeshShape.Sphere => (Vector3.Zero, 0.5f),
-            MeshShape.Cylinder => (Vector3.Zero, 1.1181f),
-            MeshShape.Cone => (Vector3.Zero, 0.7072f),
-            MeshShape.Plane => (Vector3.Zero, 7.0711f),
-            MeshShape.Capsule => (Vector3.Zero, 1.5f),
-            _ => CustomBounds(data!),
-        };
-        return (Vector3.Transform(localCentre, model), localRadius * scale);
-    }
-
-    private (Vector3 Centre, float Radius) CustomBounds(MeshData data)
-    {
-        if (_customBounds.TryGetValue(data, out var known) && known.Version == data.Version)
-            return (known.Centre, known.Radius);
-        var vertices = data.Vertices;
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        var centre = vertices.Length == 0 ? Vector3.Zero : (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var v in vertices)
-            radius = MathF.Max(radius, Vector3.Distance(v, centre));
-        _customBounds[data] = (data.Version, centre, radius);
-        return (centre, radius);
     }
 
     /// <summary>
