@@ -71,6 +71,27 @@ public class ShapeMeshTests
     }
 
     [Theory]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Cone)]
+    public void A_half_of_a_cylinder_or_cone_reaches_round_to_both_sides_of_its_outline_and_keeps_one_cap(MeshShape shape)
+    {
+        for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
+        {
+            Assert.Equal(MeshLibrary.Facing.CylinderHalf, MeshLibrary.FacingOf(shape, detail));
+            var mesh = MeshLibrary.Data(shape, detail);
+            // Turned towards the eye round +X, the side must reach the outline on both hands (±Z)
+            // and nothing of it lie behind (the cap is whole).
+            var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
+            Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"{shape} at {detail}: a side vertex lies behind the half"));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - 0.5f) < 1e-4f);
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + 0.5f) < 1e-4f);
+            // One cap: a cylinder's top (turned over when the eye is below), a cone's base.
+            var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
+            Assert.Equal([shape == MeshShape.Cylinder ? 1 : -1], capNormals);
+        }
+    }
+
+    [Theory]
     [InlineData(MeshShape.Sphere, 1f)]
     [InlineData(MeshShape.Cylinder, 0.5f / 1.1181f)]
     [InlineData(MeshShape.Cone, 0.5f / 0.7072f)]

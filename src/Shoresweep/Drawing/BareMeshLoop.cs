@@ -17,6 +17,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _sphereHalves;
     private readonly LitShader _boxFaces;
+    private readonly LitShader _cylinderHalves;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -30,10 +31,12 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
         _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
         _sphereHalves.SetFrame(lighting);
         _boxFaces.SetFrame(lighting);
+        _cylinderHalves.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -81,7 +84,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, _ => _instanced };
+                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => _instanced };
                 shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
@@ -110,6 +113,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _instanced.Dispose();
         _sphereHalves.Dispose();
         _boxFaces.Dispose();
+        _cylinderHalves.Dispose();
         _edges?.Dispose();
     }
 

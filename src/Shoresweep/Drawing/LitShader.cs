@@ -23,6 +23,7 @@ public sealed unsafe class LitShader : IDisposable
         {
             MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
             MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
+            MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
         var facingEye = facing != MeshLibrary.Facing.None;

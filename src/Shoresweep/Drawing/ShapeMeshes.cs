@@ -188,6 +188,37 @@ public static class ShapeMeshes
         return new MeshData(all.ToArray(), allNormals.ToArray(), indices.ToArray());
     }
 
+    /// <summary>
+    /// The half of a cylinder's (or cone's) side round +X, from -90° to 90°, in half of
+    /// <paramref name="sides"/> faces, with one cap: a cylinder's top, a cone's base. Drawn turned
+    /// towards the eye (and a top cap turned over when the eye is below), it stands for the whole shape.
+    /// </summary>
+    public static MeshData FacingCylinder(float bottomRadius, float topRadius, float bottom, float height, int sides)
+    {
+        var columns = sides / 2 + 1;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var slope = (bottomRadius - topRadius) / height;
+        for (var row = 0; row < 2; row++)
+        {
+            var radius = row == 0 ? bottomRadius : topRadius;
+            for (var column = 0; column < columns; column++)
+            {
+                var angle = -MathF.PI / 2f + MathF.Tau * column / sides;
+                var around = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                vertices.Add(around * radius + new Vector3(0f, bottom + row * height, 0f));
+                normals.Add(Vector3.Normalize(around + new Vector3(0f, slope, 0f)));
+            }
+        }
+        var indices = new List<ushort>();
+        Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
+        if (topRadius > 0f)
+            Cap(vertices, normals, indices, topRadius, bottom + height, 1f, sides);
+        else
+            Cap(vertices, normals, indices, bottomRadius, bottom, -1f, sides);
+        return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
     /// <summary>Quads between consecutive rows of a vertex grid, wound to face along the normals.</summary>
     private static void Grid(List<ushort> indices, Vector3[] vertices, Vector3[] normals, int firstRow, int lastRow, int columns, int segments)
     {

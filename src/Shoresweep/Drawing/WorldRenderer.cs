@@ -27,6 +27,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _sphereHalves;
     private readonly LitShader _boxFaces;
+    private readonly LitShader _cylinderHalves;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -62,6 +63,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
         _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -120,6 +122,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.Dispose();
         _sphereHalves.Dispose();
         _boxFaces.Dispose();
+        _cylinderHalves.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -143,6 +146,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.SetFrame(_lighting);
         _sphereHalves.SetFrame(_lighting);
         _boxFaces.SetFrame(_lighting);
+        _cylinderHalves.SetFrame(_lighting);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -317,7 +321,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
         if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, _ => _instanced };
+            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => _instanced };
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
