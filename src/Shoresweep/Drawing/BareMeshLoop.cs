@@ -15,6 +15,9 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _sphereHalves;
+    private readonly LitShader _boxFaces;
+    private readonly LitShader _cylinderHalves;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -26,8 +29,14 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
+        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
+        _sphereHalves.SetFrame(lighting);
+        _boxFaces.SetFrame(lighting);
+        _cylinderHalves.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -75,9 +84,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                _instanced.SetSurface(draw.Material);
+                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => _instanced };
+                shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
-                    Raylib.DrawMeshInstanced(draw.Mesh, _instanced.Material, matrices, draw.Matrices.Length);
+                    Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
             }
             _single.SetSurface(draw.Material);
@@ -101,8 +111,11 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
+        _sphereHalves.Dispose();
+        _boxFaces.Dispose();
+        _cylinderHalves.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
 }
