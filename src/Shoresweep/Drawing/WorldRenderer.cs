@@ -224,8 +224,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void CollectGround()
     {
-        foreach (var merged in _ground.Meshes)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        var meshes = _ground.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var merged = meshes[i];
             var local = _view.ToCamera(merged.Centre);
             if (UseCulling && !_view.SeesInCamera(local, merged.Radius))
                 continue;
