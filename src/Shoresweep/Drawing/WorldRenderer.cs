@@ -44,6 +44,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
     private readonly RendererSlots _slots;
+    private Lighting _lightingSet;
     private int _groundVersion = -1;
 
     /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
@@ -142,6 +143,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
         var eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
         _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
+        // The shaders keep what they were given: set again only when something changed (a still camera
+        // under a still sun changes nothing), as each value set is a few calls into the renderer.
+        if (_lighting == _lightingSet)
+            return;
+        _lightingSet = _lighting;
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
         _sphereHalves.SetFrame(_lighting);
