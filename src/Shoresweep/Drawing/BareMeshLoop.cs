@@ -15,6 +15,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _singleNear;
+    private readonly LitShader _instancedNear;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -26,8 +28,12 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
+        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
+        _singleNear.SetFrame(lighting);
+        _instancedNear.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -75,14 +81,16 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                _instanced.SetSurface(draw.Material);
+                var instanced = draw.Fogged ? _instanced : _instancedNear;
+                instanced.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
-                    Raylib.DrawMeshInstanced(draw.Mesh, _instanced.Material, matrices, draw.Matrices.Length);
+                    Raylib.DrawMeshInstanced(draw.Mesh, instanced.Material, matrices, draw.Matrices.Length);
                 continue;
             }
-            _single.SetSurface(draw.Material);
+            var single = draw.Fogged ? _single : _singleNear;
+            single.SetSurface(draw.Material);
             foreach (var matrix in draw.Matrices)
-                Raylib.DrawMesh(draw.Mesh, _single.Material, matrix);
+                Raylib.DrawMesh(draw.Mesh, single.Material, matrix);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
@@ -101,8 +109,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
+        _singleNear.Dispose();
+        _instancedNear.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged);
 }

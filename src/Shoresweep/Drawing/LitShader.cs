@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Shoresweep;
 
-/// <summary>Our lit shader (one sun, ambient, fog) in one of its two forms: single meshes or instanced ones.</summary>
+/// <summary>
+/// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes or instanced ones, with the
+/// fog or without it (for meshes nearer than where it starts, which it would leave as they are).
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     private readonly int _sunDirection;
@@ -16,10 +19,10 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced)
+    public LitShader(string shaderDirectory, bool instanced, bool fogged = true)
     {
         var vertex = Path.Combine(shaderDirectory, instanced ? "lit_instanced.vs" : "lit.vs");
-        var fragment = Path.Combine(shaderDirectory, "lit.fs");
+        var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
         Shader = Raylib.LoadShader(vertex, fragment);

@@ -25,6 +25,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _singleNear;
+    private readonly LitShader _instancedNear;
+    private float _fogFreeReach;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -58,6 +61,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
+        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -114,6 +119,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _single.Dispose();
         _instanced.Dispose();
+        _singleNear.Dispose();
+        _instancedNear.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -134,6 +141,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
+        _singleNear.SetFrame(_lighting);
+        _instancedNear.SetFrame(_lighting);
+        // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
+        // from the eye: a batch reaching no deeper than the fog's start over it gets no fog anywhere.
+        _fogFreeReach = camera.FogStart / MathF.Sqrt(1f + tanHalfX * tanHalfX + tanHalfY * tanHalfY);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -144,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var instanced = UseInstancing && batch.Count >= InstancingThreshold;
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Material,
-                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
@@ -296,23 +308,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private bool Fogged(MeshBatch batch) => batch.FarthestReach >= _fogFreeReach;
+
     private void DrawBatch(MeshBatch batch)
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
+        var fogged = Fogged(batch);
         if (UseInstancing && batch.Count >= InstancingThreshold)
         {
-            _instanced.SetSurface(batch.Material);
+            var instanced = fogged ? _instanced : _instancedNear;
+            instanced.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
-                Raylib.DrawMeshInstanced(mesh, _instanced.Material, matrices, batch.Count);
+                Raylib.DrawMeshInstanced(mesh, instanced.Material, matrices, batch.Count);
             DrawCalls++;
             return;
         }
-        _single.SetSurface(batch.Material);
+        var shader = fogged ? _single : _singleNear;
+        shader.SetSurface(batch.Material);
         var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Detail);
         for (var i = 0; i < batch.Count; i++)
-            Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
+            Raylib.DrawMesh(single, shader.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
     }
 
