@@ -61,6 +61,33 @@ public class ShapeMeshTests
             var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
             Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
+            if (MeshLibrary.FacingOf(MeshShape.Sphere, detail) != MeshLibrary.Facing.SphereHalf)
+                continue;
+            // A half turned towards the eye must reach all the way round to the outline: its rim lies
+            // on the plane through the centre, and nothing of it behind.
+            Assert.All(mesh.Vertices, v => Assert.True(v.Z >= -1e-4f, $"detail {detail}: a vertex lies behind the half"));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z) < 1e-4f);
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Cone)]
+    public void A_half_of_a_cylinder_or_cone_reaches_round_to_both_sides_of_its_outline_and_keeps_one_cap(MeshShape shape)
+    {
+        for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
+        {
+            Assert.Equal(MeshLibrary.Facing.CylinderHalf, MeshLibrary.FacingOf(shape, detail));
+            var mesh = MeshLibrary.Data(shape, detail);
+            // Turned towards the eye round +X, the side must reach the outline on both hands (±Z)
+            // and nothing of it lie behind (the cap is whole).
+            var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
+            Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"{shape} at {detail}: a side vertex lies behind the half"));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - 0.5f) < 1e-4f);
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + 0.5f) < 1e-4f);
+            // One cap: a cylinder's top (turned over when the eye is below), a cone's base.
+            var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
+            Assert.Equal([shape == MeshShape.Cylinder ? 1 : -1], capNormals);
         }
     }
 

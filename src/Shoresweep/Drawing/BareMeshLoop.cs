@@ -17,6 +17,9 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _singleNear;
     private readonly LitShader _instancedNear;
+    private readonly LitShader _sphereHalves;
+    private readonly LitShader _boxFaces;
+    private readonly LitShader _cylinderHalves;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -28,10 +31,16 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
+        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
         _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
         _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
+        _sphereHalves.SetFrame(lighting);
+        _boxFaces.SetFrame(lighting);
+        _cylinderHalves.SetFrame(lighting);
         _singleNear.SetFrame(lighting);
         _instancedNear.SetFrame(lighting);
         _draws = draws;
@@ -81,10 +90,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var instanced = draw.Fogged ? _instanced : _instancedNear;
-                instanced.SetSurface(draw.Material);
+                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => draw.Fogged ? _instanced : _instancedNear };
+                shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
-                    Raylib.DrawMeshInstanced(draw.Mesh, instanced.Material, matrices, draw.Matrices.Length);
+                    Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
             }
             var single = draw.Fogged ? _single : _singleNear;
@@ -109,10 +118,13 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
+        _sphereHalves.Dispose();
+        _boxFaces.Dispose();
+        _cylinderHalves.Dispose();
         _singleNear.Dispose();
         _instancedNear.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged);
 }

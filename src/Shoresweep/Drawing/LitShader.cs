@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Shoresweep;
 
 /// <summary>
-/// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes or instanced ones, with the
-/// fog or without it (for meshes nearer than where it starts, which it would leave as they are).
+/// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes, instanced ones, or
+/// instanced halves of spheres turned towards the eye; with the fog, or without it for meshes nearer
+/// than where it starts, which it would leave as they are.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -17,11 +18,20 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _viewRay;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _eyePosition;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced, bool fogged = true)
+    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true)
     {
-        var vertex = Path.Combine(shaderDirectory, instanced ? "lit_instanced.vs" : "lit.vs");
+        var vertex = Path.Combine(shaderDirectory, facing switch
+        {
+            MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
+            MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
+            MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
+            _ => instanced ? "lit_instanced.vs" : "lit.vs",
+        });
+        var facingEye = facing != MeshLibrary.Facing.None;
+        instanced |= facingEye;
         var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
@@ -36,6 +46,7 @@ public sealed unsafe class LitShader : IDisposable
         _viewRay = Raylib.GetShaderLocation(Shader, "viewRay");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _eyePosition = facingEye ? Raylib.GetShaderLocation(Shader, "eyePosition") : -1;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -54,6 +65,8 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _clipRange, lighting.ClipRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewRay, lighting.ViewRay, ShaderUniformDataType.Vec4);
+        if (_eyePosition >= 0)
+            Raylib.SetShaderValue(Shader, _eyePosition, lighting.Eye, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Sets the colour and glow of the next draws.</summary>

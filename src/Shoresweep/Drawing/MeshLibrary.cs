@@ -56,7 +56,9 @@ public sealed unsafe class MeshLibrary : IDisposable
                     continue;
                 }
                 _single[slot] = Generate(shape, detail);
-                _instanced[slot] = Generate(shape, detail);
+                // A box is drawn instanced with its three faces towards the eye; its own single copy
+                // stays whole for anything that draws it alone.
+                _instanced[slot] = shape == MeshShape.Cube ? Upload(ShapeMeshes.FacingBox()) : Generate(shape, detail);
             }
         }
     }
@@ -155,23 +157,54 @@ public sealed unsafe class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface, and
-    /// the sphere's copies reach its poles). Spheres past the fine copy are cut from an icosahedron,
-    /// whose even triangles give a rounder outline for their number than rings do; the last is an
-    /// octahedron. Cylinders and cones have ever fewer sides.
+    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
+    /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacingOf"/>);
+    /// the smallest are an icosahedron and an octahedron. Cylinders and cones past the fine copy have
+    /// ever fewer sides, and are the half towards the eye too.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
-            Speck => ShapeMeshes.Sphere(0.5f, 2, 4),
-            _ => ShapeMeshes.Geodesic(0.5f, 4 - detail),
+            Medium => ShapeMeshes.FacingCap(0.5f, 3, 16),
+            Coarse => ShapeMeshes.FacingCap(0.5f, 2, 12),
+            Tiny => ShapeMeshes.Geodesic(0.5f, 1),
+            _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },
-        MeshShape.Cylinder => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
-        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
+        MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
+        MeshShape.Cone => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16) : ShapeMeshes.FacingCylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
         MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
+    };
+
+    /// <summary>The copies drawn as only their part towards the eye, each with the instanced shader that turns it so.</summary>
+    public enum Facing
+    {
+        /// <summary>A closed mesh, drawn as it is.</summary>
+        None,
+
+        /// <summary>The half of a sphere round +Z, turned towards the eye (lit_facing.vs).</summary>
+        SphereHalf,
+
+        /// <summary>Three faces of a box, each swapped for its opposite where the eye is on that side (lit_facing_box.vs).</summary>
+        BoxFaces,
+
+        /// <summary>The half of a cylinder's or cone's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
+        CylinderHalf,
+    }
+
+    /// <summary>
+    /// Which copies stand for their whole shape with only the part towards the eye; they are always
+    /// drawn instanced. A closed mesh spends half its triangles on its far side, and a software
+    /// renderer spends on each of those almost half what a drawn one costs, only to cull it.
+    /// </summary>
+    public static Facing FacingOf(MeshShape shape, int detail) => shape switch
+    {
+        MeshShape.Sphere when detail is Medium or Coarse => Facing.SphereHalf,
+        MeshShape.Cube => Facing.BoxFaces,
+        MeshShape.Cylinder or MeshShape.Cone when detail > Fine => Facing.CylinderHalf,
+        _ => Facing.None,
     };
 
     /// <summary>
@@ -182,6 +215,9 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         switch (shape)
         {
+            case MeshShape.Sphere when FacingOf(shape, detail) == Facing.SphereHalf:
+                // The cap's rim is the outline: a ring of as many sides.
+                return 1f - MathF.Cos(MathF.PI / (detail == Medium ? 16 : 12));
             case MeshShape.Sphere:
                 var data = Data(shape, detail);
                 var deepest = 0f;

@@ -96,6 +96,66 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// The half of a sphere round +Z (a cap reaching 90° from its pole), in <paramref name="rings"/>
+    /// rings of <paramref name="segments"/> sides: drawn turned towards the eye, it stands for the whole
+    /// sphere, whose other half never shows.
+    /// </summary>
+    public static MeshData FacingCap(float radius, int rings, int segments)
+    {
+        var vertices = new List<Vector3> { Vector3.UnitZ };
+        for (var ring = 1; ring <= rings; ring++)
+        {
+            var polar = MathF.PI / 2f * ring / rings;
+            for (var column = 0; column < segments; column++)
+            {
+                var around = MathF.Tau * column / segments;
+                vertices.Add(new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Sin(polar) * MathF.Sin(around), MathF.Cos(polar)));
+            }
+        }
+        var normals = vertices.ToArray();
+        var positions = vertices.Select(v => v * radius).ToArray();
+        var indices = new List<ushort>();
+        int At(int ring, int column) => ring == 0 ? 0 : 1 + (ring - 1) * segments + column % segments;
+        for (var column = 0; column < segments; column++)
+            AddOutward(indices, positions, normals, 0, At(1, column), At(1, column + 1));
+        for (var ring = 1; ring < rings; ring++)
+        {
+            for (var column = 0; column < segments; column++)
+            {
+                AddOutward(indices, positions, normals, At(ring, column), At(ring + 1, column), At(ring, column + 1));
+                AddOutward(indices, positions, normals, At(ring, column + 1), At(ring + 1, column), At(ring + 1, column + 1));
+            }
+        }
+        return new MeshData(positions, normals, indices.ToArray());
+    }
+
+    /// <summary>
+    /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
+    /// opposite where the eye is on that side, it stands for the whole box, of which no more than
+    /// three faces ever show.
+    /// </summary>
+    public static MeshData FacingBox()
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        foreach (var (normal, across, up) in new[] { (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY) })
+        {
+            var first = vertices.Count;
+            foreach (var (a, b) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (0.5f, 0.5f), (-0.5f, 0.5f) })
+            {
+                vertices.Add(normal * 0.5f + across * a + up * b);
+                normals.Add(normal);
+            }
+            var positions = vertices.ToArray();
+            var faceNormals = normals.ToArray();
+            AddOutward(indices, positions, faceNormals, first, first + 1, first + 2);
+            AddOutward(indices, positions, faceNormals, first, first + 2, first + 3);
+        }
+        return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
     /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
     /// <paramref name="height"/>, smooth sides and flat caps.
     /// </summary>
@@ -126,6 +186,37 @@ public static class ShapeMeshes
         if (topRadius > 0f)
             Cap(all, allNormals, indices, topRadius, bottom + height, 1f, segments);
         return new MeshData(all.ToArray(), allNormals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
+    /// The half of a cylinder's (or cone's) side round +X, from -90° to 90°, in half of
+    /// <paramref name="sides"/> faces, with one cap: a cylinder's top, a cone's base. Drawn turned
+    /// towards the eye (and a top cap turned over when the eye is below), it stands for the whole shape.
+    /// </summary>
+    public static MeshData FacingCylinder(float bottomRadius, float topRadius, float bottom, float height, int sides)
+    {
+        var columns = sides / 2 + 1;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var slope = (bottomRadius - topRadius) / height;
+        for (var row = 0; row < 2; row++)
+        {
+            var radius = row == 0 ? bottomRadius : topRadius;
+            for (var column = 0; column < columns; column++)
+            {
+                var angle = -MathF.PI / 2f + MathF.Tau * column / sides;
+                var around = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                vertices.Add(around * radius + new Vector3(0f, bottom + row * height, 0f));
+                normals.Add(Vector3.Normalize(around + new Vector3(0f, slope, 0f)));
+            }
+        }
+        var indices = new List<ushort>();
+        Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
+        if (topRadius > 0f)
+            Cap(vertices, normals, indices, topRadius, bottom + height, 1f, sides);
+        else
+            Cap(vertices, normals, indices, bottomRadius, bottom, -1f, sides);
+        return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
     /// <summary>Quads between consecutive rows of a vertex grid, wound to face along the normals.</summary>

@@ -28,6 +28,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _singleNear;
     private readonly LitShader _instancedNear;
     private float _fogFreeReach;
+    private readonly LitShader _sphereHalves;
+    private readonly LitShader _boxFaces;
+    private readonly LitShader _cylinderHalves;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -63,6 +66,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
         _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
+        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
+        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
+        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -121,6 +127,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.Dispose();
         _singleNear.Dispose();
         _instancedNear.Dispose();
+        _sphereHalves.Dispose();
+        _boxFaces.Dispose();
+        _cylinderHalves.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -138,9 +147,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         var tanHalfX = tanHalfY * aspect;
         var pixels = new Vector2(MathF.Max(1, Rlgl.GetFramebufferWidth()), MathF.Max(1, Rlgl.GetFramebufferHeight()));
         var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
-        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
+        var eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
+        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
+        _sphereHalves.SetFrame(_lighting);
+        _boxFaces.SetFrame(_lighting);
+        _cylinderHalves.SetFrame(_lighting);
         _singleNear.SetFrame(_lighting);
         _instancedNear.SetFrame(_lighting);
         // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
@@ -154,14 +167,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
         {
-            var instanced = UseInstancing && batch.Count >= InstancingThreshold;
-            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Material,
-                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
+            var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+            var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, facing != MeshLibrary.Facing.None || Fogged(batch)));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
-    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay, Vector3 Eye);
 
     private void CollectMeshes(Scene scene)
     {
@@ -222,8 +236,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void CollectGround()
     {
-        foreach (var merged in _ground.Meshes)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        var meshes = _ground.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
+            var merged = meshes[i];
             var local = _view.ToCamera(merged.Centre);
             if (UseCulling && !_view.SeesInCamera(local, merged.Radius))
                 continue;
@@ -314,22 +331,25 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
+        // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
+        // few; those always work out the fog.
         var fogged = Fogged(batch);
-        if (UseInstancing && batch.Count >= InstancingThreshold)
+        var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+        if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var instanced = fogged ? _instanced : _instancedNear;
-            instanced.SetSurface(batch.Material);
+            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => fogged ? _instanced : _instancedNear };
+            shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
-                Raylib.DrawMeshInstanced(mesh, instanced.Material, matrices, batch.Count);
+                Raylib.DrawMeshInstanced(mesh, shader.Material, matrices, batch.Count);
             DrawCalls++;
             return;
         }
-        var shader = fogged ? _single : _singleNear;
-        shader.SetSurface(batch.Material);
+        var lit = fogged ? _single : _singleNear;
+        lit.SetSurface(batch.Material);
         var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Detail);
         for (var i = 0; i < batch.Count; i++)
-            Raylib.DrawMesh(single, shader.Material, batch.Matrices[i]);
+            Raylib.DrawMesh(single, lit.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
     }
 

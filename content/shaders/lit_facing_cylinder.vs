@@ -1,0 +1,39 @@
+#version 330
+
+// Many copies of the half of a cylinder or cone that faces the eye. The mesh holds the side's half
+// round +X and one cap; each copy turns the side, in its own model space, round its axis towards the
+// eye, and a top cap (facing +Y) is turned half over onto the bottom when the eye is below the middle.
+// What is left out would only be culled, and a software renderer pays for each culled triangle too.
+// Seen from outside, no more than half the side and one cap ever show, and a model matrix that
+// stretches the shape keeps that true in model space. Lit per vertex, as lit.vs explains.
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+
+uniform mat4 mvp;
+uniform vec4 colDiffuse;
+uniform vec3 sunDirection;   // the way the light travels
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec3 emission;
+uniform vec3 eyePosition;    // in the world
+
+out vec4 fragLit;
+
+void main()
+{
+    vec3 toEye = (inverse(instanceTransform) * vec4(eyePosition, 1.0)).xyz;
+    float across = length(toEye.xz);
+    vec2 way = across > 1e-6 ? toEye.xz / across : vec2(1.0, 0.0);
+    mat3 turn = mat3(vec3(way.x, 0.0, way.y), vec3(0.0, 1.0, 0.0), vec3(-way.y, 0.0, way.x));
+    bool over = vertexNormal.y > 0.9 && toEye.y < 0.0;
+    vec3 flip = over ? vec3(1.0, -1.0, -1.0) : vec3(1.0);
+    vec4 world = instanceTransform * vec4(turn * (vertexPosition * flip), 1.0);
+    vec3 normal = normalize(mat3(instanceTransform) * (turn * (vertexNormal * flip)));
+    float facing = dot(normal, -sunDirection);
+    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
+    vec4 base = colDiffuse * vertexColor;
+    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    gl_Position = mvp * world;
+}
