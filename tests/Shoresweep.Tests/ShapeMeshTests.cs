@@ -67,6 +67,19 @@ public class ShapeMeshTests
             // on the plane through the centre, and nothing of it behind.
             Assert.All(mesh.Vertices, v => Assert.True(v.Z >= -1e-4f, $"detail {detail}: a vertex lies behind the half"));
             Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z) < 1e-4f);
+            // With no hole: every edge is shared by two triangles but the rim's, which have one.
+            var edges = new Dictionary<(int, int), int>();
+            for (var i = 0; i < mesh.Indices.Length; i++)
+            {
+                int a = mesh.Indices[i], b = mesh.Indices[i % 3 == 2 ? i - 2 : i + 1];
+                var key = (Math.Min(a, b), Math.Max(a, b));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+            foreach (var ((a, b), count) in edges)
+            {
+                var onRim = MathF.Abs(mesh.Vertices[a].Z) < 1e-4f && MathF.Abs(mesh.Vertices[b].Z) < 1e-4f;
+                Assert.True(count == (onRim ? 1 : 2), $"detail {detail}: edge {a}-{b} is in {count} triangles");
+            }
         }
     }
 

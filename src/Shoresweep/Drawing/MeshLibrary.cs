@@ -167,8 +167,8 @@ public sealed unsafe class MeshLibrary : IDisposable
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
-            Medium => ShapeMeshes.FacingCap(0.5f, 3, 16),
-            Coarse => ShapeMeshes.FacingCap(0.5f, 2, 12),
+            Medium => ShapeMeshes.FacingCap(0.5f, 8, 12, 16),
+            Coarse => ShapeMeshes.FacingCap(0.5f, 6, 12),
             Tiny => ShapeMeshes.Geodesic(0.5f, 1),
             _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },

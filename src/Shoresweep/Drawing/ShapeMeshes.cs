@@ -96,34 +96,54 @@ public static class ShapeMeshes
     }
 
     /// <summary>
-    /// The half of a sphere round +Z (a cap reaching 90° from its pole), in <paramref name="rings"/>
-    /// rings of <paramref name="segments"/> sides: drawn turned towards the eye, it stands for the whole
-    /// sphere, whose other half never shows.
+    /// The half of a sphere round +Z (a cap reaching 90° from its pole) in rings evenly spaced from the
+    /// pole to the rim, each with its own number of sides (<paramref name="ringSides"/>, innermost
+    /// first): drawn turned towards the eye, it stands for the whole sphere, whose other half never
+    /// shows. Only the rim makes the outline; the inner rings only sample the light, which changes
+    /// slowly across the middle, so they can have fewer sides.
     /// </summary>
-    public static MeshData FacingCap(float radius, int rings, int segments)
+    public static MeshData FacingCap(float radius, params int[] ringSides)
     {
+        var rings = ringSides.Length;
         var vertices = new List<Vector3> { Vector3.UnitZ };
+        var firsts = new int[rings + 1];
+        firsts[0] = 0;
         for (var ring = 1; ring <= rings; ring++)
         {
+            firsts[ring] = vertices.Count;
             var polar = MathF.PI / 2f * ring / rings;
-            for (var column = 0; column < segments; column++)
+            var sides = ringSides[ring - 1];
+            for (var column = 0; column < sides; column++)
             {
-                var around = MathF.Tau * column / segments;
+                var around = MathF.Tau * column / sides;
                 vertices.Add(new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Sin(polar) * MathF.Sin(around), MathF.Cos(polar)));
             }
         }
         var normals = vertices.ToArray();
         var positions = vertices.Select(v => v * radius).ToArray();
         var indices = new List<ushort>();
-        int At(int ring, int column) => ring == 0 ? 0 : 1 + (ring - 1) * segments + column % segments;
-        for (var column = 0; column < segments; column++)
-            AddOutward(indices, positions, normals, 0, At(1, column), At(1, column + 1));
+        var first = ringSides[0];
+        for (var column = 0; column < first; column++)
+            AddOutward(indices, positions, normals, 0, firsts[1] + column, firsts[1] + (column + 1) % first);
+        // Between two rings, zipped by angle: each step takes the next vertex of whichever ring comes
+        // next round, so the triangles stay as even as the two rings allow.
         for (var ring = 1; ring < rings; ring++)
         {
-            for (var column = 0; column < segments; column++)
+            var (inner, outer) = (ringSides[ring - 1], ringSides[ring]);
+            int Inner(int i) => firsts[ring] + i % inner;
+            int Outer(int j) => firsts[ring + 1] + j % outer;
+            for (int i = 0, j = 0; i < inner || j < outer;)
             {
-                AddOutward(indices, positions, normals, At(ring, column), At(ring + 1, column), At(ring, column + 1));
-                AddOutward(indices, positions, normals, At(ring, column + 1), At(ring + 1, column), At(ring + 1, column + 1));
+                if (j >= outer || (i < inner && (i + 1) * outer < (j + 1) * inner))
+                {
+                    AddOutward(indices, positions, normals, Inner(i), Outer(j), Inner(i + 1));
+                    i++;
+                }
+                else
+                {
+                    AddOutward(indices, positions, normals, Inner(i), Outer(j), Outer(j + 1));
+                    j++;
+                }
             }
         }
         return new MeshData(positions, normals, indices.ToArray());
