@@ -6,7 +6,8 @@ namespace Shoresweep.Tests;
 public class GroundMergeTests
 {
     // Sand tops overlapping at one height, a wider wet rim under them, a meadow through the sand's top
-    // with a tuft on it, a box wholly inside the sand and one standing on it.
+    // with a tuft on it, a box wholly inside the sand and one standing on it; the cells' lines at x and
+    // z = 0 cross them.
     private static readonly (Matrix4x4 Model, int Group)[] Overlapping =
     [
         (Place(new(10, 2, 10), 0, new(0, -1, 0)), 0),
@@ -16,6 +17,8 @@ public class GroundMergeTests
         (Place(new(1.5f, 0.14f, 1), -20, new(1.5f, 0, 1)), 3),
         (Place(new(2, 1, 2), 45, new(-2, -1, -2)), 0),
         (Place(new(1, 1, 1), 0, new(-3, 0.5f, 3)), 1),
+        // a wall on a cell line, which must be drawn in one cell only
+        (Place(new(2, 1, 2), 0, new((float)GroundCells.Size - 1, -0.5f, 0)), 0),
     ];
 
     private static Matrix4x4 Place(Vector3 size, float yawDegrees, Vector3 at) =>
@@ -44,11 +47,15 @@ public class GroundMergeTests
         return [.. boxes];
     }
 
-    private static (List<SolidBox> Boxes, MeshData?[] Meshes) Merge((Matrix4x4 Model, int Group)[] ground)
+    // Merged as the drawer merges them: cut into cells, a mesh for each material in each cell; the
+    // material group of each mesh comes with it.
+    private static (List<SolidBox> Boxes, MeshData?[] Meshes, int[] GroupOf) Merge((Matrix4x4 Model, int Group)[] ground)
     {
         var boxes = ground.Select(g => SolidBox.Of(g.Model)!).ToList();
-        var groups = ground.Max(g => g.Group) + 1;
-        return (boxes, SeamMender.Meshes(BoxSurfaces.Outside(boxes), ground.Select(g => g.Group).ToList(), groups));
+        var cut = GroundCells.Split(BoxSurfaces.Outside(boxes));
+        var keys = cut.Select(c => (ground[c.Piece.Box].Group, c.Cell)).Distinct().ToList();
+        var meshes = SeamMender.Meshes(cut.ConvertAll(c => c.Piece), cut.Select(c => keys.IndexOf((ground[c.Piece.Box].Group, c.Cell))).ToList(), keys.Count);
+        return (boxes, meshes, keys.Select(k => k.Group).ToArray());
     }
 
     [Theory]
@@ -56,7 +63,7 @@ public class GroundMergeTests
     public void Every_ray_from_outside_meets_the_merged_surface_where_it_meets_the_boxes_and_in_their_colour(string name)
     {
         var ground = Ground(name);
-        var (boxes, meshes) = Merge(ground);
+        var (boxes, meshes, groupOf) = Merge(ground);
         var min = boxes.Aggregate(boxes[0].Min, (m, b) => new Point3(Math.Min(m.X, b.Min.X), Math.Min(m.Y, b.Min.Y), Math.Min(m.Z, b.Min.Z)));
         var max = boxes.Aggregate(boxes[0].Max, (m, b) => new Point3(Math.Max(m.X, b.Max.X), Math.Max(m.Y, b.Max.Y), Math.Max(m.Z, b.Max.Z)));
         var random = new Random(16);
@@ -79,7 +86,7 @@ public class GroundMergeTests
             }
             hits++;
             Assert.True(Math.Abs(distance - box.Distance) < 1e-3, $"ray {ray}: meets the merged surface at {distance:F4}, the boxes at {box.Distance:F4}");
-            Assert.Equal(ground[box.Index].Group, group);
+            Assert.Equal(ground[box.Index].Group, groupOf[group]);
             // Covered once: a second face there (two sand tops at one height) would be shaded twice.
             Assert.True(layers <= 1, $"ray {ray}: {layers} faces cover the point it meets");
         }
@@ -90,7 +97,7 @@ public class GroundMergeTests
     [MemberData(nameof(Grounds))]
     public void The_merged_surface_is_closed_so_no_seam_can_open_a_crack(string name)
     {
-        var (_, meshes) = Merge(Ground(name));
+        var (_, meshes, _) = Merge(Ground(name));
         // Every edge of a closed surface is met by the same edge of the next triangle, the other way
         // round; a corner lying on an edge without being in it (where pixels can fall through) would
         // leave an edge unmatched. All materials together: meadows meet the sand round their holes.
@@ -117,7 +124,7 @@ public class GroundMergeTests
     [MemberData(nameof(Grounds))]
     public void Nothing_is_left_inside_a_box_where_it_would_be_rasterised_for_nothing(string name)
     {
-        var (boxes, meshes) = Merge(Ground(name));
+        var (boxes, meshes, _) = Merge(Ground(name));
         var triangles = 0;
         foreach (var mesh in meshes.OfType<MeshData>())
         {
@@ -138,7 +145,7 @@ public class GroundMergeTests
     [Fact]
     public void Each_triangle_faces_out_the_way_its_normal_says()
     {
-        var (_, meshes) = Merge(Overlapping);
+        var (_, meshes, _) = Merge(Overlapping);
         foreach (var mesh in meshes.OfType<MeshData>())
         {
             for (var i = 0; i < mesh.Indices.Length; i += 3)
@@ -151,7 +158,7 @@ public class GroundMergeTests
     }
 
     [Fact]
-    public void A_ground_box_that_moves_is_switched_off_or_changes_material_is_given_back_and_the_rest_merged_again()
+    public void A_ground_box_that_moves_is_switched_off_or_changes_material_is_given_back_and_the_rest_merged_again_as_they_look()
     {
         var scene = new Scene(new ErrorLog());
         var sand = new Engine.Material("Sand", Engine.Color.White);
@@ -160,7 +167,8 @@ public class GroundMergeTests
         {
             var renderer = scene.CreateObject("Box").AddBehaviour<MeshRenderer>();
             renderer.Material = material;
-            renderer.transform.Position = new Vector3(x, 0f, 0f);
+            // In one cell of the merged ground.
+            renderer.transform.Position = new Vector3(x + 2f, 0f, 5f);
             return renderer;
         }
         var (first, second, third, deck) = (Cube(sand, 0f), Cube(sand, 0.5f), Cube(sand, 5f), Cube(wood, 0.2f));
@@ -176,9 +184,9 @@ public class GroundMergeTests
         Assert.Equal(built, merge.Version);
 
         // Moved, then put back where it was: what moved once may move again, so it stays on its own.
-        second.transform.Position = new Vector3(3f, 0f, 0f);
+        second.transform.Position = new Vector3(5f, 0f, 5f);
         Update();
-        second.transform.Position = new Vector3(0.5f, 0f, 0f);
+        second.transform.Position = new Vector3(2.5f, 0f, 5f);
         Update();
         Assert.False(merge.Draws(second));
         Assert.True(merge.Draws(first) && merge.Draws(third));
@@ -199,10 +207,14 @@ public class GroundMergeTests
         scene.Tick(1f / 60f);
         Update();
         Assert.True(merge.Draws(fourth) && merge.Draws(third));
-        // One sand mesh, made of the two boxes still merged.
-        Assert.Single(merge.Meshes);
-        Assert.Same(sand, merge.Meshes[0].Material);
-        Assert.Equal(2 * 6 * 5, merge.Meshes[0].Data.Vertices.Length);
+        // One mesh for the cell, made of the two boxes still merged, in their material's colour.
+        var mesh = Assert.Single(merge.Meshes).Data;
+        Assert.Equal(2 * 6 * 5, mesh.Vertices.Length);
+        Assert.All(mesh.Colors!, c => Assert.Equal(sand.Color, c));
+
+        sand.Color = new Engine.Color(0.5f, 0.4f, 0.3f);
+        Update();
+        Assert.All(Assert.Single(merge.Meshes).Data.Colors!, c => Assert.Equal(sand.Color, c));
     }
 
     private static float Lerp(double a, double b, double t) => (float)(a + (b - a) * t);

@@ -15,6 +15,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _singleNear;
+    private readonly LitShader _instancedNear;
     private readonly LitShader _sphereHalves;
     private readonly LitShader _boxFaces;
     private readonly LitShader _cylinderHalves;
@@ -32,11 +34,15 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
         _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
         _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
+        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
+        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
         _sphereHalves.SetFrame(lighting);
         _boxFaces.SetFrame(lighting);
         _cylinderHalves.SetFrame(lighting);
+        _singleNear.SetFrame(lighting);
+        _instancedNear.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -84,15 +90,16 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => _instanced };
+                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => draw.Fogged ? _instanced : _instancedNear };
                 shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
             }
-            _single.SetSurface(draw.Material);
+            var single = draw.Fogged ? _single : _singleNear;
+            single.SetSurface(draw.Material);
             foreach (var matrix in draw.Matrices)
-                Raylib.DrawMesh(draw.Mesh, _single.Material, matrix);
+                Raylib.DrawMesh(draw.Mesh, single.Material, matrix);
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
@@ -114,8 +121,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _sphereHalves.Dispose();
         _boxFaces.Dispose();
         _cylinderHalves.Dispose();
+        _singleNear.Dispose();
+        _instancedNear.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged);
 }

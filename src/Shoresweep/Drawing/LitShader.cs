@@ -3,7 +3,11 @@ using Raylib_cs;
 
 namespace Shoresweep;
 
-/// <summary>Our lit shader (one sun, ambient, fog) in one of its forms: single meshes, instanced ones, or instanced halves of spheres turned towards the eye.</summary>
+/// <summary>
+/// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes, instanced ones, or
+/// instanced halves of spheres turned towards the eye; with the fog, or without it for meshes nearer
+/// than where it starts, which it would leave as they are.
+/// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     private readonly int _sunDirection;
@@ -17,7 +21,7 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _eyePosition;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None)
+    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true)
     {
         var vertex = Path.Combine(shaderDirectory, facing switch
         {
@@ -28,7 +32,7 @@ public sealed unsafe class LitShader : IDisposable
         });
         var facingEye = facing != MeshLibrary.Facing.None;
         instanced |= facingEye;
-        var fragment = Path.Combine(shaderDirectory, "lit.fs");
+        var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
         Shader = Raylib.LoadShader(vertex, fragment);

@@ -7,7 +7,7 @@ namespace Shoresweep;
 /// <summary>
 /// Draws text with the game's TTF font. The font is rasterised once, large, and scaled down when
 /// drawn so it stays crisp at any window size. Strings go to raylib through a reused UTF-8 buffer,
-/// so drawing text allocates nothing per frame.
+/// so drawing text allocates nothing per frame. raylib's shapes are drawn from the same atlas.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
@@ -20,6 +20,7 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly byte[] _utf8 = new byte[1024];
     private Font _font;
     private readonly bool _owned;
+    private bool _sharesAtlas;
 
     public TextDrawer(string fontPath)
     {
@@ -37,7 +38,36 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             Raylib.GenTextureMipmaps(ref _font.Texture);
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            ShareAtlasWithShapes();
         }
+    }
+
+    // Shapes (panels, rings, buttons) and text then come from one texture, so the whole UI goes to the
+    // renderer as one draw instead of one for each switch between a shape and a label: a software
+    // renderer sets its state up again for every draw. raylib leaves a 3×3 white square in the bottom
+    // right corner of a font's atlas for this, as white and opaque as raylib's own 1×1 shapes texture,
+    // so shapes look the same. If the square is not there, shapes keep their own texture.
+    private void ShareAtlasWithShapes()
+    {
+        var atlas = Raylib.LoadImageFromTexture(_font.Texture);
+        var white = atlas.Width >= 3 && atlas.Height >= 3;
+        for (var y = atlas.Height - 3; white && y < atlas.Height; y++)
+        {
+            for (var x = atlas.Width - 3; white && x < atlas.Width; x++)
+            {
+                var texel = Raylib.GetImageColor(atlas, x, y);
+                white = texel.R == 255 && texel.G == 255 && texel.B == 255 && texel.A == 255;
+            }
+        }
+        Raylib.UnloadImage(atlas);
+        if (!white)
+            return;
+        // A speck at the middle texel's centre, not the whole texel: every shape then samples that one
+        // point, and even a sliver a fraction of a pixel wide keeps to the sharpest mipmap (a whole
+        // texel stretched over one would blend in the transparent texels round the square).
+        var middle = new Vector2(_font.Texture.Width - 2 + 0.495f, _font.Texture.Height - 2 + 0.495f);
+        Raylib.SetShapesTexture(_font.Texture, new Rectangle(middle.X, middle.Y, 0.01f, 0.01f));
+        _sharesAtlas = true;
     }
 
     /// <summary>Width and height of <paramref name="text"/> at a height of <paramref name="size"/> pixels.</summary>
@@ -70,6 +100,9 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        // raylib's own white texel again, before the atlas it points into goes.
+        if (_sharesAtlas)
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         if (_owned)
             Raylib.UnloadFont(_font);
     }

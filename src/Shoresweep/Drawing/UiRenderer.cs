@@ -12,6 +12,7 @@ public sealed class UiRenderer
 {
     private readonly TextDrawer _text;
     private readonly List<UiElement> _elements = new();
+    private Vector2 _screen;
 
     public UiRenderer(TextDrawer text)
     {
@@ -24,6 +25,7 @@ public sealed class UiRenderer
     public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
         Collect(scene);
+        _screen = screen;
         var scale = UiLayout.Scale(screen);
         var drawn = 0;
         foreach (var element in _elements)
@@ -77,8 +79,11 @@ public sealed class UiRenderer
         }
     }
 
-    private static void DrawFill(UiFillImage fill, UiRect rect, float scale, float alpha)
+    private void DrawFill(UiFillImage fill, UiRect rect, float scale, float alpha)
     {
+        // Both kinds lie within the rectangle.
+        if (OffScreen(rect.X, rect.Y, rect.Width, rect.Height, 1f))
+            return;
         var amount = Math.Clamp(fill.FillAmount, 0f, 1f);
         if (!fill.Radial)
         {
@@ -123,6 +128,9 @@ public sealed class UiRenderer
             _ => rect.X + (rect.Width - measured.X) * 0.5f,
         };
         var position = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - measured.Y) * 0.5f));
+        // Glyphs may reach a little past their advance, and the shadow lies below and to the right.
+        if (OffScreen(position.X, position.Y, measured.X, measured.Y, size))
+            return;
         if (shadow)
             _text.DrawWithShadow(text, position, size, color.ToRaylib(alpha));
         else
@@ -141,11 +149,17 @@ public sealed class UiRenderer
         var lip = 4f * scale;
         // A darker lip under the face reads as a raised key; pressing sinks the face onto it.
         var roundness = Roundness(rect, 14f * scale);
-        Raylib.DrawRectangleRounded(body with { Y = rect.Y + lip }, roundness, 8, button.Color.Shade(-0.45f).ToRaylib(alpha));
-        Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
+        // The lip and a pressed face reach below the rectangle, the key hint to its right; the label
+        // looks after itself.
+        var seen = !OffScreen(rect.X, rect.Y, rect.Width + 60f * scale, rect.Height + lip + sink, 1f);
+        if (seen)
+        {
+            Raylib.DrawRectangleRounded(body with { Y = rect.Y + lip }, roundness, 8, button.Color.Shade(-0.45f).ToRaylib(alpha));
+            Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
+        }
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
         DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
-        if (button.Shortcut.Length == 1)
+        if (seen && button.Shortcut.Length == 1)
             DrawKeyHint(button.Shortcut, rect, scale, alpha);
     }
 
@@ -161,6 +175,11 @@ public sealed class UiRenderer
         Raylib.DrawRectangleRounded(box with { Height = cap.Height - lip }, roundness, 6, new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
         DrawLabel(key, new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
+
+    // Whether a box, grown by a margin on every side, lies wholly off the screen: a label floating over
+    // a point out of view would only give the renderer triangles to clip away.
+    private bool OffScreen(float x, float y, float width, float height, float margin) =>
+        x + width + margin < 0f || y + height + margin < 0f || x - margin > _screen.X || y - margin > _screen.Y;
 
     private static void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)
     {

@@ -25,6 +25,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _single;
     private readonly LitShader _instanced;
+    private readonly LitShader _singleNear;
+    private readonly LitShader _instancedNear;
+    private float _fogFreeReach;
     private readonly LitShader _sphereHalves;
     private readonly LitShader _boxFaces;
     private readonly LitShader _cylinderHalves;
@@ -61,6 +64,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shaderDirectory = shaderDirectory;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
+        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
+        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
         _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
         _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
@@ -120,6 +125,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _single.Dispose();
         _instanced.Dispose();
+        _singleNear.Dispose();
+        _instancedNear.Dispose();
         _sphereHalves.Dispose();
         _boxFaces.Dispose();
         _cylinderHalves.Dispose();
@@ -147,6 +154,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         _sphereHalves.SetFrame(_lighting);
         _boxFaces.SetFrame(_lighting);
         _cylinderHalves.SetFrame(_lighting);
+        _singleNear.SetFrame(_lighting);
+        _instancedNear.SetFrame(_lighting);
+        // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
+        // from the eye: a batch reaching no deeper than the fog's start over it gets no fog anywhere.
+        _fogFreeReach = camera.FogStart / MathF.Sqrt(1f + tanHalfX * tanHalfX + tanHalfY * tanHalfY);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -158,7 +170,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
             var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
-                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f));
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, facing != MeshLibrary.Facing.None || Fogged(batch)));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
@@ -313,15 +325,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    private bool Fogged(MeshBatch batch) => batch.FarthestReach >= _fogFreeReach;
+
     private void DrawBatch(MeshBatch batch)
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
-        // Copies drawn as their part towards the eye are turned so by their own instanced shader, however few.
+        // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
+        // few; those always work out the fog.
+        var fogged = Fogged(batch);
         var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
         if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => _instanced };
+            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => fogged ? _instanced : _instancedNear };
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
@@ -329,10 +345,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawCalls++;
             return;
         }
-        _single.SetSurface(batch.Material);
+        var lit = fogged ? _single : _singleNear;
+        lit.SetSurface(batch.Material);
         var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Detail);
         for (var i = 0; i < batch.Count; i++)
-            Raylib.DrawMesh(single, _single.Material, batch.Matrices[i]);
+            Raylib.DrawMesh(single, lit.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
     }
 

@@ -11,7 +11,7 @@ internal static class BoxSurfaces
     /// <summary>Distances under this (metres) count as on a plane.</summary>
     public const double Tolerance = 1e-5;
 
-    private const double LeastArea = 1e-8;
+    public const double LeastArea = 1e-8;
 
     /// <summary>A convex piece of a face of box <see cref="Box"/>, wound to face out along <see cref="Normal"/>.</summary>
     public readonly record struct Piece(int Box, Point3 Normal, List<Point3> Corners);
@@ -112,7 +112,7 @@ internal static class BoxSurfaces
 
     // One side of a plane (Sutherland–Hodgman); corners within the tolerance of the plane count as on it
     // and stay on both sides, so cuts along a shared plane meet exactly.
-    private static List<Point3> Clip(List<Point3> polygon, Point3 normal, double offset, bool keepBeyond)
+    public static List<Point3> Clip(List<Point3> polygon, Point3 normal, double offset, bool keepBeyond)
     {
         var kept = new List<Point3>(polygon.Count + 2);
         var sign = keepBeyond ? -1.0 : 1.0;

@@ -4,23 +4,28 @@ using Shoresweep.Engine;
 namespace Shoresweep;
 
 /// <summary>
-/// The island's ground drawn as one mesh per material with only its outside. The ground is built of
-/// boxes (sand pieces overlapping each other at one height, wet-sand rims under them, meadows lying on
-/// them), and a software renderer pays for every layer it rasterises, hidden or not: at the start view
-/// about five and a half ground layers a pixel, for the one that shows. The boxes stay in the scene as
-/// they are (the sand ones are also the ground's colliders); only their drawing is taken over here.
+/// The island's ground drawn with only its outside. The ground is built of boxes (sand pieces
+/// overlapping each other at one height, wet-sand rims under them, meadows lying on them), and a
+/// software renderer pays for every layer it rasterises, hidden or not: at the start view about five
+/// and a half ground layers a pixel, for the one that shows. Here they become one mesh per cell of
+/// the ground (see GroundCells), each material's colour carried by its vertices (lit the same: the
+/// shader multiplies the two), so a cell is one draw. The boxes stay in the scene as they are (the
+/// sand ones are also the ground's colliders); only their drawing is taken over here.
 ///
 /// The merge holds while its boxes stand still. A box that moves, changes material or is switched off
 /// is given back to the ordinary drawing (one that moved for good, since what moves once may move
-/// again), and the rest are merged again; a ground box that appears is merged in.
+/// again), and the rest are merged again; a ground box that appears is merged in, and a material's
+/// colour changing merges again with the new colour.
 /// </summary>
 public sealed class GroundMerge
 {
     /// <summary>The materials of the island's ground boxes.</summary>
     public static readonly string[] IslandGround = ["Sand", "Wet Sand", "Grass", "Grass Dark"];
 
+    // The merged meshes' own material: white, so the vertices' colours show as they are.
+    private readonly Engine.Material _vertexColoured = new("Ground", Engine.Color.White);
     private readonly HashSet<string> _materials;
-    private readonly List<(MeshRenderer Renderer, int ModelVersion, Engine.Material Material)> _members = new();
+    private readonly List<(MeshRenderer Renderer, int ModelVersion, Engine.Material Material, Engine.Color Colour)> _members = new();
     private readonly HashSet<MeshRenderer> _isMember = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
     private readonly List<Merged> _merged = new();
@@ -29,8 +34,8 @@ public sealed class GroundMerge
 
     public GroundMerge(IEnumerable<string> materials) => _materials = new HashSet<string>(materials);
 
-    /// <summary>One merged mesh: its material, the batch it is drawn in, and a sphere round it.</summary>
-    public sealed record Merged(MeshData Data, Engine.Material Material, MeshBatch Batch, Vector3 Centre, float Radius);
+    /// <summary>One merged mesh: the batch it is drawn in, and a sphere round it.</summary>
+    public sealed record Merged(MeshData Data, MeshBatch Batch, Vector3 Centre, float Radius);
 
     public IReadOnlyList<Merged> Meshes => _merged;
 
@@ -40,18 +45,19 @@ public sealed class GroundMerge
     /// <summary>Whether the renderer is drawn as part of a merged mesh (and so not on its own).</summary>
     public bool Draws(MeshRenderer renderer) => _isMember.Contains(renderer);
 
-    /// <summary>Merges again when a merged box changed or a new ground box appeared; returns the meshes dropped, to be unloaded.</summary>
+    /// <summary>Merges again when a merged box changed or a new ground box appeared; adds the meshes let go to <paramref name="dropped"/>, to be unloaded.</summary>
     public void Update(Scene scene, IReadOnlyList<MeshRenderer> renderers, List<MeshData> dropped)
     {
         var changed = false;
-        foreach (var (renderer, modelVersion, material) in _members)
+        foreach (var (renderer, modelVersion, material, colour) in _members)
         {
             if (renderer.ModelVersion != modelVersion)
             {
                 _moved.Add(renderer);
                 changed = true;
             }
-            else if (!ReferenceEquals(renderer.Material, material) || renderer.Shape != MeshShape.Cube || !renderer.Enabled || !renderer.IsEnabledNotified)
+            else if (!ReferenceEquals(renderer.Material, material) || material.Color != colour || renderer.Shape != MeshShape.Cube
+                || !renderer.Enabled || !renderer.IsEnabledNotified)
                 changed = true;
         }
         if (!changed && (renderers.Count != _rendererCount || scene.ActivityVersion != _activity))
@@ -62,10 +68,11 @@ public sealed class GroundMerge
             Rebuild(renderers, dropped);
     }
 
+    // Solid, without a glow of its own (the merged mesh's material has none), one of the ground's.
     private bool Qualifies(MeshRenderer renderer) =>
         renderer is { Shape: MeshShape.Cube, Enabled: true, IsEnabledNotified: true, Material: { } material }
-        && material.Color.A >= 0.999f && _materials.Contains(material.Name) && !_moved.Contains(renderer)
-        && renderer.sceneObject.ActiveInHierarchy;
+        && material.Color.A >= 0.999f && material.Emission.R == 0f && material.Emission.G == 0f && material.Emission.B == 0f
+        && _materials.Contains(material.Name) && !_moved.Contains(renderer) && renderer.sceneObject.ActiveInHierarchy;
 
     private bool SameMembers(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -90,44 +97,48 @@ public sealed class GroundMerge
         _isMember.Clear();
         Version++;
         var boxes = new List<SolidBox>();
-        var groupOf = new List<int>();
-        var materials = new List<Engine.Material>();
+        var colourOfBox = new List<Engine.Color>();
         foreach (var renderer in renderers)
         {
             if (!Qualifies(renderer) || SolidBox.Of(renderer.ModelMatrix) is not { } box)
                 continue;
             var material = renderer.Material!;
-            var group = materials.IndexOf(material);
-            if (group < 0)
-            {
-                group = materials.Count;
-                materials.Add(material);
-            }
             boxes.Add(box);
-            groupOf.Add(group);
-            _members.Add((renderer, renderer.ModelVersion, material));
+            colourOfBox.Add(material.Color);
+            _members.Add((renderer, renderer.ModelVersion, material, material.Color));
             _isMember.Add(renderer);
+        }
+        var cut = GroundCells.Split(BoxSurfaces.Outside(boxes));
+        var cells = new Dictionary<(int, int), int>();
+        var cellOf = new List<int>(cut.Count);
+        var colourOf = new List<Engine.Color>(cut.Count);
+        foreach (var (piece, cell) in cut)
+        {
+            if (!cells.TryGetValue(cell, out var index))
+                cells.Add(cell, index = cells.Count);
+            cellOf.Add(index);
+            colourOf.Add(colourOfBox[piece.Box]);
         }
         MeshData?[] meshes;
         try
         {
-            meshes = SeamMender.Meshes(BoxSurfaces.Outside(boxes), groupOf, materials.Count);
+            meshes = SeamMender.Meshes(cut.ConvertAll(c => c.Piece), cellOf, cells.Count, colourOf);
         }
         catch (OverflowException)
         {
-            // More corners than a mesh can index: the boxes are drawn on their own, as they stand.
+            // More corners in a cell than a mesh can index: the boxes are drawn on their own, as they stand.
             _members.Clear();
             _isMember.Clear();
             return;
         }
-        for (var g = 0; g < meshes.Length; g++)
+        foreach (var data in meshes)
         {
-            if (meshes[g] is not { } data)
+            if (data is null)
                 continue;
-            var batch = new MeshBatch(MeshShape.Custom, data, materials[g]);
+            var batch = new MeshBatch(MeshShape.Custom, data, _vertexColoured);
             batch.Reserve(1);
             var (centre, radius) = Sphere(data.Vertices);
-            _merged.Add(new Merged(data, materials[g], batch, centre, radius));
+            _merged.Add(new Merged(data, batch, centre, radius));
         }
     }
 

@@ -14,8 +14,11 @@ internal static class SeamMender
 {
     private const double Weld = 1e-4;
 
-    /// <summary>One mesh per group (null for a group with no pieces); <paramref name="groupOf"/> gives each box's group.</summary>
-    public static MeshData?[] Meshes(List<BoxSurfaces.Piece> pieces, IReadOnlyList<int> groupOf, int groups)
+    /// <summary>
+    /// One mesh per group (null for a group with no pieces); <paramref name="groupOf"/> gives each
+    /// piece's group, and <paramref name="colourOf"/>, when given, each piece's vertex colour.
+    /// </summary>
+    public static MeshData?[] Meshes(List<BoxSurfaces.Piece> pieces, IReadOnlyList<int> groupOf, int groups, IReadOnlyList<Color>? colourOf = null)
     {
         var corners = new List<Point3>();
         var cells = new Dictionary<(long, long, long), List<int>>();
@@ -39,8 +42,9 @@ internal static class SeamMender
         var vertices = new List<Vector3>[groups];
         var normals = new List<Vector3>[groups];
         var indices = new List<ushort>[groups];
+        var colours = new List<Color>[groups];
         for (var g = 0; g < groups; g++)
-            (vertices[g], normals[g], indices[g]) = (new(), new(), new());
+            (vertices[g], normals[g], indices[g], colours[g]) = (new(), new(), new(), new());
         for (var i = 0; i < polygons.Count; i++)
         {
             var polygon = polygons[i];
@@ -48,7 +52,7 @@ internal static class SeamMender
                 continue;
             // Cut from a point inside: a fan from a corner would lay flat triangles along the corner's
             // own edges where corners were put in, and leave those edges whole on its side.
-            var g = groupOf[pieces[i].Box];
+            var g = groupOf[i];
             var centre = vertices[g].Count;
             var normal = pieces[i].Normal.ToVector3();
             var sum = new Point3(0, 0, 0);
@@ -61,6 +65,11 @@ internal static class SeamMender
                 vertices[g].Add(corners[corner].ToVector3());
                 normals[g].Add(normal);
             }
+            if (colourOf is not null)
+            {
+                for (var k = 0; k <= polygon.Count; k++)
+                    colours[g].Add(colourOf[i]);
+            }
             for (var k = 0; k < polygon.Count; k++)
             {
                 indices[g].Add(checked((ushort)centre));
@@ -72,7 +81,7 @@ internal static class SeamMender
         for (var g = 0; g < groups; g++)
         {
             if (indices[g].Count > 0)
-                meshes[g] = new MeshData([.. vertices[g]], [.. normals[g]], [.. indices[g]]);
+                meshes[g] = new MeshData([.. vertices[g]], [.. normals[g]], [.. indices[g]], colourOf is null ? null : [.. colours[g]]);
         }
         return meshes;
     }
