@@ -7,8 +7,11 @@ namespace Shoresweep;
 /// </summary>
 internal static class GroundCells
 {
-    /// <summary>Metres a side: small enough that the cells of the view near the hero lie within the fog's start.</summary>
-    public const double Size = 16;
+    /// <summary>
+    /// Metres a side: the cells round the hero still lie nearer than the fog's start, and each cell in
+    /// view is a draw on the main thread (16 m cells cost it a little more).
+    /// </summary>
+    public const double Size = 24;
 
     private static readonly Point3 AlongX = new(1, 0, 0);
     private static readonly Point3 AlongZ = new(0, 0, 1);
