@@ -23,7 +23,13 @@ out vec4 fragLit;
 
 void main()
 {
-    vec3 toEye = normalize((inverse(instanceTransform) * vec4(eyePosition, 1.0)).xyz);
+    // The eye in the copy's model space: the model matrix is affine, so its inverse applied to the
+    // eye's offset is Cramer's rule on its three axes (far cheaper, per vertex, than a 4x4 inverse).
+    mat3 axes = mat3(instanceTransform);
+    vec3 offset = eyePosition - instanceTransform[3].xyz;
+    vec3 toEye = vec3(dot(offset, cross(axes[1], axes[2])), dot(offset, cross(axes[2], axes[0])), dot(offset, cross(axes[0], axes[1])))
+        / dot(axes[0], cross(axes[1], axes[2]));
+    toEye = normalize(toEye);
     vec3 side = normalize(cross(abs(toEye.y) < 0.9 ? vec3(0.0, 1.0, 0.0) : vec3(1.0, 0.0, 0.0), toEye));
     mat3 turn = mat3(side, cross(toEye, side), toEye);
     vec4 world = instanceTransform * vec4(turn * vertexPosition, 1.0);

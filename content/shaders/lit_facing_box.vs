@@ -22,7 +22,12 @@ out vec4 fragLit;
 
 void main()
 {
-    vec3 toEye = (inverse(instanceTransform) * vec4(eyePosition, 1.0)).xyz;
+    // The eye in the copy's model space: the model matrix is affine, so its inverse applied to the
+    // eye's offset is Cramer's rule on its three axes (far cheaper, per vertex, than a 4x4 inverse).
+    mat3 axes = mat3(instanceTransform);
+    vec3 offset = eyePosition - instanceTransform[3].xyz;
+    vec3 toEye = vec3(dot(offset, cross(axes[1], axes[2])), dot(offset, cross(axes[2], axes[0])), dot(offset, cross(axes[0], axes[1])))
+        / dot(axes[0], cross(axes[1], axes[2]));
     bool away = dot(vertexNormal, toEye) < 0.0;
     vec3 turn = vertexNormal.z > 0.5 ? vec3(1.0, -1.0, -1.0) : vec3(-1.0, -1.0, 1.0);
     vec3 position = away ? vertexPosition * turn : vertexPosition;

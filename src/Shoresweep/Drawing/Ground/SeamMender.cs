@@ -36,8 +36,9 @@ internal static class SeamMender
                 polygon.RemoveAt(polygon.Count - 1);
             polygons.Add(polygon);
         }
+        var squares = Squares(corners);
         for (var i = 0; i < polygons.Count; i++)
-            polygons[i] = WithCornersOnEdges(polygons[i], corners);
+            polygons[i] = WithCornersOnEdges(polygons[i], corners, squares);
 
         var vertices = new List<Vector3>[groups];
         var normals = new List<Vector3>[groups];
@@ -109,7 +110,26 @@ internal static class SeamMender
     }
 
     // The polygon with every other corner that lies on one of its edges put into that edge, in order along it.
-    private static List<int> WithCornersOnEdges(List<int> polygon, List<Point3> corners)
+    // Corners by the square they lie in seen from above, so an edge is tested only against the corners
+    // of the squares it crosses (testing every corner against every edge took most of a merge: ~40 ms).
+    private static Dictionary<(long, long), List<int>> Squares(List<Point3> corners)
+    {
+        var squares = new Dictionary<(long, long), List<int>>();
+        for (var c = 0; c < corners.Count; c++)
+        {
+            var key = Square(corners[c].X, corners[c].Z);
+            if (!squares.TryGetValue(key, out var square))
+                squares[key] = square = new List<int>();
+            square.Add(c);
+        }
+        return squares;
+    }
+
+    private const double SquareSize = 4;
+
+    private static (long, long) Square(double x, double z) => ((long)Math.Floor(x / SquareSize), (long)Math.Floor(z / SquareSize));
+
+    private static List<int> WithCornersOnEdges(List<int> polygon, List<Point3> corners, Dictionary<(long, long), List<int>> squares)
     {
         var result = new List<int>(polygon.Count);
         var between = new List<(double T, int Corner)>();
@@ -124,14 +144,22 @@ internal static class SeamMender
                 continue;
             var along = edge * (1.0 / length);
             between.Clear();
-            for (var c = 0; c < corners.Count; c++)
+            var (x0, z0) = Square(Math.Min(a.X, b.X) - Weld, Math.Min(a.Z, b.Z) - Weld);
+            var (x1, z1) = Square(Math.Max(a.X, b.X) + Weld, Math.Max(a.Z, b.Z) + Weld);
+            for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
             {
-                var p = corners[c];
-                var t = Point3.Dot(p - a, along);
-                if (t <= Weld || t >= length - Weld)
+                if (!squares.TryGetValue((x, z), out var square))
                     continue;
-                if ((a + along * t - p).Length() <= Weld)
-                    between.Add((t, c));
+                foreach (var c in square)
+                {
+                    var p = corners[c];
+                    var t = Point3.Dot(p - a, along);
+                    if (t <= Weld || t >= length - Weld)
+                        continue;
+                    if ((a + along * t - p).Length() <= Weld)
+                        between.Add((t, c));
+                }
             }
             between.Sort(static (x, y) => x.T.CompareTo(y.T));
             foreach (var (_, corner) in between)
