@@ -57,7 +57,9 @@ public abstract class Behaviour
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && _sceneObject is { ActiveInHierarchy: true } && IsEnabledNotified;
+    // The behaviour's own flags first: an idle copy in a pool is answered from the behaviour alone, without
+    // reading its object (drawers ask this of every shadow, trail and element every frame).
+    public bool IsActiveAndEnabled => IsEnabledNotified && _enabled && _sceneObject is { ActiveInHierarchy: true };
 
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
