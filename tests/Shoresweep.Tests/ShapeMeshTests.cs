@@ -83,24 +83,49 @@ public class ShapeMeshTests
         }
     }
 
-    [Theory]
-    [InlineData(MeshShape.Cylinder)]
-    [InlineData(MeshShape.Cone)]
-    public void A_half_of_a_cylinder_or_cone_reaches_round_to_both_sides_of_its_outline_and_keeps_one_cap(MeshShape shape)
+    [Fact]
+    public void A_half_of_a_cylinder_reaches_round_to_both_sides_of_its_outline_and_keeps_its_top()
     {
         for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
         {
-            Assert.Equal(MeshLibrary.Facing.CylinderHalf, MeshLibrary.FacingOf(shape, detail));
-            var mesh = MeshLibrary.Data(shape, detail);
+            Assert.Equal(MeshLibrary.Facing.CylinderHalf, MeshLibrary.FacingOf(MeshShape.Cylinder, detail));
+            var mesh = MeshLibrary.Data(MeshShape.Cylinder, detail);
             // Turned towards the eye round +X, the side must reach the outline on both hands (±Z)
             // and nothing of it lie behind (the cap is whole).
             var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
-            Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"{shape} at {detail}: a side vertex lies behind the half"));
+            Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"detail {detail}: a side vertex lies behind the half"));
             Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - 0.5f) < 1e-4f);
             Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + 0.5f) < 1e-4f);
-            // One cap: a cylinder's top (turned over when the eye is below), a cone's base.
+            // One cap, the top (turned over when the eye is below).
             var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
-            Assert.Equal([shape == MeshShape.Cylinder ? 1 : -1], capNormals);
+            Assert.Equal([1], capNormals);
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Cone)]
+    public void A_shape_drawn_as_the_half_of_its_side_never_shows_more_than_that_half(MeshShape shape)
+    {
+        // Eyes all round, level with it, above and below, near and far: whatever of the whole shape's
+        // side faces the eye must lie within a quarter turn of the eye's side, or the half leaves a gap.
+        var whole = MeshLibrary.Data(shape, MeshLibrary.Fine);
+        for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
+        {
+            if (MeshLibrary.FacingOf(shape, detail) != MeshLibrary.Facing.CylinderHalf)
+                continue;
+            foreach (var eye in new[] { new Vector3(3f, 0f, 0f), new Vector3(2f, 4f, 1f), new Vector3(0.3f, 6f, 0.6f), new Vector3(-1f, -3f, 2f), new Vector3(0.8f, 0.2f, -0.7f) })
+            {
+                var way = Vector2.Normalize(new Vector2(eye.X, eye.Z));
+                for (var i = 0; i < whole.Vertices.Length; i++)
+                {
+                    var (point, normal) = (whole.Vertices[i], whole.Normals[i]);
+                    if (MathF.Abs(normal.Y) > 0.999f || Vector3.Dot(eye - point, normal) <= 0f)
+                        continue;
+                    Assert.True(Vector2.Dot(new Vector2(point.X, point.Z), way) >= -1e-4f,
+                        $"{shape} at detail {detail}: from {eye} the side shows at {point}, behind the half");
+                }
+            }
         }
     }
 

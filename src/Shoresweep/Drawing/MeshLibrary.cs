@@ -160,7 +160,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
     /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacingOf"/>);
     /// the smallest are an icosahedron and an octahedron. Cylinders and cones past the fine copy have
-    /// ever fewer sides, and are the half towards the eye too.
+    /// ever fewer sides; cylinders are the half towards the eye too.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
     {
@@ -173,7 +173,9 @@ public sealed unsafe class MeshLibrary : IDisposable
             _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },
         MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
-        MeshShape.Cone => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16) : ShapeMeshes.FacingCylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
+        // A cone stays closed: its side leans towards its point, so from anywhere above its base more
+        // than half of it shows (all of it from above the point), and a half would leave a gap.
+        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
         MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
@@ -190,7 +192,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         /// <summary>Three faces of a box, each swapped for its opposite where the eye is on that side (lit_facing_box.vs).</summary>
         BoxFaces,
 
-        /// <summary>The half of a cylinder's or cone's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
+        /// <summary>The half of a cylinder's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
         CylinderHalf,
     }
 
@@ -203,7 +205,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         MeshShape.Sphere when detail is Medium or Coarse => Facing.SphereHalf,
         MeshShape.Cube => Facing.BoxFaces,
-        MeshShape.Cylinder or MeshShape.Cone when detail > Fine => Facing.CylinderHalf,
+        MeshShape.Cylinder when detail > Fine => Facing.CylinderHalf,
         _ => Facing.None,
     };
 
