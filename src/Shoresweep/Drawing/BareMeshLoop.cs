@@ -17,9 +17,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _singleNear;
     private readonly LitShader _instancedNear;
-    private readonly LitShader _sphereHalves;
-    private readonly LitShader _boxFaces;
-    private readonly LitShader _cylinderHalves;
+    private readonly LitShader[] _facingShaders;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -31,16 +29,13 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _single = new LitShader(shaderDirectory, instanced: false);
         _instanced = new LitShader(shaderDirectory, instanced: true);
-        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
-        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
-        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
+        _facingShaders = LitShader.ForFacingCopies(shaderDirectory);
         _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
         _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
         _single.SetFrame(lighting);
         _instanced.SetFrame(lighting);
-        _sphereHalves.SetFrame(lighting);
-        _boxFaces.SetFrame(lighting);
-        _cylinderHalves.SetFrame(lighting);
+        foreach (var shader in _facingShaders)
+            shader.SetFrame(lighting);
         _singleNear.SetFrame(lighting);
         _instancedNear.SetFrame(lighting);
         _draws = draws;
@@ -90,7 +85,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var shader = draw.Facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => draw.Fogged ? _instanced : _instancedNear };
+                var shader = draw.Facing != MeshLibrary.Facing.None ? _facingShaders[LitShader.FacingIndex(draw.Facing, draw.Fogged)] : draw.Fogged ? _instanced : _instancedNear;
                 shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
@@ -118,9 +113,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
     {
         _single.Dispose();
         _instanced.Dispose();
-        _sphereHalves.Dispose();
-        _boxFaces.Dispose();
-        _cylinderHalves.Dispose();
+        foreach (var shader in _facingShaders)
+            shader.Dispose();
         _singleNear.Dispose();
         _instancedNear.Dispose();
         _edges?.Dispose();

@@ -51,6 +51,24 @@ public sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
+    /// <summary>
+    /// The instanced shaders of every copy drawn as its part towards the eye, each with the fog and
+    /// without it (for batches nearer than the fog's start); pick with <see cref="FacingIndex"/>.
+    /// </summary>
+    public static LitShader[] ForFacingCopies(string shaderDirectory)
+    {
+        var facings = Enum.GetValues<MeshLibrary.Facing>().Where(f => f != MeshLibrary.Facing.None).ToArray();
+        var shaders = new LitShader[facings.Length * 2];
+        foreach (var facing in facings)
+        {
+            shaders[FacingIndex(facing, fogged: false)] = new LitShader(shaderDirectory, instanced: true, facing, fogged: false);
+            shaders[FacingIndex(facing, fogged: true)] = new LitShader(shaderDirectory, instanced: true, facing, fogged: true);
+        }
+        return shaders;
+    }
+
+    public static int FacingIndex(MeshLibrary.Facing facing, bool fogged) => ((int)facing - 1) * 2 + (fogged ? 1 : 0);
+
     public Shader Shader { get; }
 
     /// <summary>A material using this shader; its diffuse colour is set before each draw.</summary>

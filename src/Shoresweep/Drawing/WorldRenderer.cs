@@ -28,9 +28,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _singleNear;
     private readonly LitShader _instancedNear;
     private float _fogFreeReach;
-    private readonly LitShader _sphereHalves;
-    private readonly LitShader _boxFaces;
-    private readonly LitShader _cylinderHalves;
+    private readonly LitShader[] _facingShaders;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -66,9 +64,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced = new LitShader(shaderDirectory, instanced: true);
         _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
         _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
-        _sphereHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.SphereHalf);
-        _boxFaces = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.BoxFaces);
-        _cylinderHalves = new LitShader(shaderDirectory, instanced: true, MeshLibrary.Facing.CylinderHalf);
+        _facingShaders = LitShader.ForFacingCopies(shaderDirectory);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -127,9 +123,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _instanced.Dispose();
         _singleNear.Dispose();
         _instancedNear.Dispose();
-        _sphereHalves.Dispose();
-        _boxFaces.Dispose();
-        _cylinderHalves.Dispose();
+        foreach (var shader in _facingShaders)
+            shader.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -151,9 +146,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
         _single.SetFrame(_lighting);
         _instanced.SetFrame(_lighting);
-        _sphereHalves.SetFrame(_lighting);
-        _boxFaces.SetFrame(_lighting);
-        _cylinderHalves.SetFrame(_lighting);
+        foreach (var shader in _facingShaders)
+            shader.SetFrame(_lighting);
         _singleNear.SetFrame(_lighting);
         _instancedNear.SetFrame(_lighting);
         // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
@@ -170,7 +164,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
             var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
-                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, facing != MeshLibrary.Facing.None || Fogged(batch)));
+                batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
@@ -332,12 +326,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
         // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
-        // few; those always work out the fog.
+        // few (with or without the fog like the others).
         var fogged = Fogged(batch);
         var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
         if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var shader = facing switch { MeshLibrary.Facing.SphereHalf => _sphereHalves, MeshLibrary.Facing.BoxFaces => _boxFaces, MeshLibrary.Facing.CylinderHalf => _cylinderHalves, _ => fogged ? _instanced : _instancedNear };
+            var shader = facing != MeshLibrary.Facing.None ? _facingShaders[LitShader.FacingIndex(facing, fogged)] : fogged ? _instanced : _instancedNear;
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
