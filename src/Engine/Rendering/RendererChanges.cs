@@ -5,7 +5,7 @@ namespace Shoresweep.Engine;
 /// an ancestor), switched on or off (themselves or their object, by activity, reparenting or destroy),
 /// given another shape, mesh or material, or swollen by a blend shape. A drawer that keeps what it
 /// works out from each renderer then looks at these alone instead of at every renderer every frame:
-/// most of an island never changes once loaded.
+/// most of a scene never changes once loaded.
 ///
 /// Nothing is noted until a drawer calls <see cref="Listen"/> (a headless run never does, and pays
 /// nothing); then every live renderer counts as changed once. Meant for one drawer at a time.
