@@ -145,6 +145,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
         var eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
         _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
+        // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
+        // from the eye: a batch reaching no deeper than the fog's start over it gets no fog anywhere.
+        _fogFreeReach = camera.FogStart / MathF.Sqrt(1f + tanHalfX * tanHalfX + tanHalfY * tanHalfY);
         // The shaders keep what they were given: set again only when something changed (a still camera
         // under a still sun changes nothing), as each value set is a few calls into the renderer.
         if (_lighting == _lightingSet)
@@ -156,9 +159,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             shader.SetFrame(_lighting);
         _singleNear.SetFrame(_lighting);
         _instancedNear.SetFrame(_lighting);
-        // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
-        // from the eye: a batch reaching no deeper than the fog's start over it gets no fog anywhere.
-        _fogFreeReach = camera.FogStart / MathF.Sqrt(1f + tanHalfX * tanHalfX + tanHalfY * tanHalfY);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
