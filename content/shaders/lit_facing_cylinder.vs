@@ -1,11 +1,12 @@
 #version 330
 
-// Many copies of the half of a cylinder or cone that faces the eye. The mesh holds the side's half
-// round +X and one cap; each copy turns the side, in its own model space, round its axis towards the
+// Many copies of the half of a cylinder that faces the eye. The mesh holds the side's half round +X
+// and the top cap; each copy turns the side, in its own model space, round its axis towards the
 // eye, and a top cap (facing +Y) is turned half over onto the bottom when the eye is below the middle.
 // What is left out would only be culled, and a software renderer pays for each culled triangle too.
 // Seen from outside, no more than half the side and one cap ever show, and a model matrix that
-// stretches the shape keeps that true in model space. Lit per vertex, as lit.vs explains.
+// stretches the shape keeps that true in model space (a cone's side, leaning to its point, shows more
+// than half from above its base, so cones are drawn closed). Lit per vertex, as lit.vs explains.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;

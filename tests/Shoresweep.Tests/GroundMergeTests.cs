@@ -176,6 +176,11 @@ public class GroundMergeTests
         var merge = new GroundMerge(GroundMerge.IslandGround);
         var dropped = new List<MeshData>();
         void Update() => merge.Update(scene, scene.BehavioursOf<MeshRenderer>(), dropped);
+        void Settle()
+        {
+            for (var i = 0; i < GroundMerge.SettleFrames; i++)
+                Update();
+        }
 
         Update();
         Assert.Equal([true, true, true, false], new[] { first, second, third, deck }.Select(merge.Draws));
@@ -196,16 +201,27 @@ public class GroundMergeTests
         third.sceneObject.SetActive(false);
         Update();
         Assert.False(merge.Draws(third));
+        // Back on: merged in again once the scene has rested.
         third.sceneObject.SetActive(true);
         Update();
+        Assert.False(merge.Draws(third));
+        Settle();
         Assert.True(merge.Draws(third));
 
         first.Material = wood;
         Update();
         Assert.False(merge.Draws(first));
+        // A box that appears and grows in over a few frames is merged once, when it has come to rest.
         var fourth = Cube(sand, 9f);
         scene.Tick(1f / 60f);
-        Update();
+        var before = merge.Version;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            fourth.transform.LocalScale = new Vector3(0.05f * (frame + 1));
+            Update();
+        }
+        Settle();
+        Assert.Equal(before + 1, merge.Version);
         Assert.True(merge.Draws(fourth) && merge.Draws(third));
         // One mesh for the cell, made of the two boxes still merged, in their material's colour.
         var mesh = Assert.Single(merge.Meshes).Data;

@@ -5,8 +5,8 @@ namespace Shoresweep;
 
 /// <summary>
 /// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes, instanced ones, or
-/// instanced halves of spheres turned towards the eye; with the fog, or without it for meshes nearer
-/// than where it starts, which it would leave as they are.
+/// instanced copies drawn as their part towards the eye (sphere and cylinder halves, box faces); with
+/// the fog, or without it for meshes nearer than where it starts, which it would leave as they are.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {

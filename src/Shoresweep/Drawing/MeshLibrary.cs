@@ -172,7 +172,7 @@ public sealed unsafe class MeshLibrary : IDisposable
             Tiny => ShapeMeshes.Geodesic(0.5f, 1),
             _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },
-        MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, 0.5f, -1f, 2f, SidesAt[detail]),
+        MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
         // than half of it shows (all of it from above the point), and a half would leave a gap.
         MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),

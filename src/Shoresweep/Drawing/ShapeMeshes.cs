@@ -209,33 +209,29 @@ public static class ShapeMeshes
     }
 
     /// <summary>
-    /// The half of a cylinder's (or cone's) side round +X, from -90° to 90°, in half of
-    /// <paramref name="sides"/> faces, with one cap: a cylinder's top, a cone's base. Drawn turned
-    /// towards the eye (and a top cap turned over when the eye is below), it stands for the whole shape.
+    /// The half of a cylinder's side round +X, from -90° to 90°, in half of <paramref name="sides"/>
+    /// faces, with its top. Drawn turned towards the eye (and the top turned over when the eye is
+    /// below), it stands for the whole cylinder. A cone has no such half: its side leans towards its
+    /// point, so from above its base more than half of it shows.
     /// </summary>
-    public static MeshData FacingCylinder(float bottomRadius, float topRadius, float bottom, float height, int sides)
+    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides)
     {
         var columns = sides / 2 + 1;
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
-        var slope = (bottomRadius - topRadius) / height;
         for (var row = 0; row < 2; row++)
         {
-            var radius = row == 0 ? bottomRadius : topRadius;
             for (var column = 0; column < columns; column++)
             {
                 var angle = -MathF.PI / 2f + MathF.Tau * column / sides;
                 var around = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
                 vertices.Add(around * radius + new Vector3(0f, bottom + row * height, 0f));
-                normals.Add(Vector3.Normalize(around + new Vector3(0f, slope, 0f)));
+                normals.Add(around);
             }
         }
         var indices = new List<ushort>();
         Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
-        if (topRadius > 0f)
-            Cap(vertices, normals, indices, topRadius, bottom + height, 1f, sides);
-        else
-            Cap(vertices, normals, indices, bottomRadius, bottom, -1f, sides);
+        Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 

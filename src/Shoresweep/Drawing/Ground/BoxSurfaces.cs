@@ -11,6 +11,7 @@ internal static class BoxSurfaces
     /// <summary>Distances under this (metres) count as on a plane.</summary>
     public const double Tolerance = 1e-5;
 
+    /// <summary>Pieces smaller than this (square metres) are slivers of a cut along an edge, and dropped.</summary>
     public const double LeastArea = 1e-8;
 
     /// <summary>A convex piece of a face of box <see cref="Box"/>, wound to face out along <see cref="Normal"/>.</summary>

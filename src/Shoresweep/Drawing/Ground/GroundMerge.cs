@@ -31,6 +31,14 @@ public sealed class GroundMerge
     private readonly List<Merged> _merged = new();
     private int _rendererCount = -1;
     private int _activity;
+    private int _settling;
+
+    /// <summary>
+    /// Frames a change in the scene's objects must rest before new ground boxes are merged in: a part
+    /// that appears grows in over a moment (the bridge's footings, 0.6 s), and merged at once it would
+    /// be given back a frame later, a second merge for nothing.
+    /// </summary>
+    public const int SettleFrames = 60;
 
     public GroundMerge(IEnumerable<string> materials) => _materials = new HashSet<string>(materials);
 
@@ -61,9 +69,15 @@ public sealed class GroundMerge
                 changed = true;
         }
         if (!changed && (renderers.Count != _rendererCount || scene.ActivityVersion != _activity))
-            changed = !SameMembers(renderers);
+        {
+            // A merged box switched off must go at once (it would still be drawn); new ones can wait.
+            changed = LostMember();
+            _settling = Version == 0 ? 1 : SettleFrames;
+        }
         _rendererCount = renderers.Count;
         _activity = scene.ActivityVersion;
+        if (!changed && _settling > 0 && --_settling == 0)
+            changed = !SameMembers(renderers);
         if (changed)
             Rebuild(renderers, dropped);
     }
@@ -73,6 +87,16 @@ public sealed class GroundMerge
         renderer is { Shape: MeshShape.Cube, Enabled: true, IsEnabledNotified: true, Material: { } material }
         && material.Color.A >= 0.999f && material.Emission.R == 0f && material.Emission.G == 0f && material.Emission.B == 0f
         && _materials.Contains(material.Name) && !_moved.Contains(renderer) && renderer.sceneObject.ActiveInHierarchy;
+
+    private bool LostMember()
+    {
+        foreach (var (renderer, _, _, _) in _members)
+        {
+            if (!renderer.sceneObject.ActiveInHierarchy)
+                return true;
+        }
+        return false;
+    }
 
     private bool SameMembers(IReadOnlyList<MeshRenderer> renderers)
     {
