@@ -191,7 +191,14 @@ public sealed class RendererSlots
     {
         if (_customBounds.TryGetValue(data, out var known) && known.Version == data.Version)
             return (known.Centre, known.Radius);
-        var vertices = data.Vertices;
+        var (centre, radius) = SphereRound(data.Vertices);
+        _customBounds[data] = (data.Version, centre, radius);
+        return (centre, radius);
+    }
+
+    /// <summary>A sphere round some points: centred on their box, reaching the farthest of them.</summary>
+    internal static (Vector3 Centre, float Radius) SphereRound(Vector3[] vertices)
+    {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         foreach (var v in vertices)
@@ -203,7 +210,6 @@ public sealed class RendererSlots
         var radius = 0f;
         foreach (var v in vertices)
             radius = MathF.Max(radius, Vector3.Distance(v, centre));
-        _customBounds[data] = (data.Version, centre, radius);
         return (centre, radius);
     }
 

@@ -161,24 +161,8 @@ public sealed class GroundMerge
                 continue;
             var batch = new MeshBatch(MeshShape.Custom, data, _vertexColoured);
             batch.Reserve(1);
-            var (centre, radius) = Sphere(data.Vertices);
+            var (centre, radius) = RendererSlots.SphereRound(data.Vertices);
             _merged.Add(new Merged(data, batch, centre, radius));
         }
-    }
-
-    private static (Vector3 Centre, float Radius) Sphere(Vector3[] vertices)
-    {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        var centre = (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var v in vertices)
-            radius = MathF.Max(radius, Vector3.Distance(v, centre));
-        return (centre, radius);
     }
 }
