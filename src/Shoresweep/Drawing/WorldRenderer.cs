@@ -275,15 +275,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             // Every renderer of a rounded shape may be drawn at any of its details.
             var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
             for (var detail = MeshLibrary.Fine; detail < details; detail++)
-            {
-                var key = (shape, data, material, detail);
-                if (!_batches.TryGetValue(key, out var batch))
-                {
-                    batch = new MeshBatch(shape, data, material, detail);
-                    _batches.Add(key, batch);
-                }
-                batch.Reserve(count);
-            }
+                BatchOf(shape, data, material, detail).Reserve(count);
         }
         _activeBatches.EnsureCapacity(_batches.Count);
     }
