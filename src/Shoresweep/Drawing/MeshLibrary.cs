@@ -66,6 +66,9 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
 
+    /// <summary>How many details a shape may be drawn at: all of them for a rounded one, only the fine one for the others.</summary>
+    public static int DetailsOf(MeshShape shape) => HasCoarse(shape) ? Details : 1;
+
     /// <summary>
     /// The detail to draw a shape at, from its bounds' radius in pixels at a depth of one unit and its
     /// depth: the coarsest whose outline strays at most <see cref="MostStrayPixels"/> from the true one.

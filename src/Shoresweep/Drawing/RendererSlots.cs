@@ -127,7 +127,7 @@ public sealed class RendererSlots
             kept.Material = material;
             // A rounded shape may be drawn at any of its details, the others only as they are.
             drawn.Batches = default;
-            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
+            var details = MeshLibrary.DetailsOf(shape);
             for (var detail = MeshLibrary.Fine; detail < details; detail++)
                 drawn.Batches[detail] = _batchOf(shape, data, material, detail);
         }

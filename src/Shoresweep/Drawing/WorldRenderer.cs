@@ -273,7 +273,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var ((shape, data, material), count) in counts)
         {
             // Every renderer of a rounded shape may be drawn at any of its details.
-            var details = MeshLibrary.HasCoarse(shape) ? MeshLibrary.Details : 1;
+            var details = MeshLibrary.DetailsOf(shape);
             for (var detail = MeshLibrary.Fine; detail < details; detail++)
                 BatchOf(shape, data, material, detail).Reserve(count);
         }
