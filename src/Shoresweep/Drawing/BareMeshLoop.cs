@@ -13,11 +13,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly LitShader _single;
-    private readonly LitShader _instanced;
-    private readonly LitShader _singleNear;
-    private readonly LitShader _instancedNear;
-    private readonly LitShader[] _facingShaders;
+    private readonly LitShaders _shaders;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -27,17 +23,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
     internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background, bool edgeFilter)
     {
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
-        _single = new LitShader(shaderDirectory, instanced: false);
-        _instanced = new LitShader(shaderDirectory, instanced: true);
-        _facingShaders = LitShader.ForFacingCopies(shaderDirectory);
-        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
-        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
-        _single.SetFrame(lighting);
-        _instanced.SetFrame(lighting);
-        foreach (var shader in _facingShaders)
-            shader.SetFrame(lighting);
-        _singleNear.SetFrame(lighting);
-        _instancedNear.SetFrame(lighting);
+        _shaders = new LitShaders(shaderDirectory);
+        _shaders.SetFrame(lighting);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -85,13 +72,13 @@ public sealed unsafe class BareMeshLoop : IDisposable
             }
             if (draw.Instanced)
             {
-                var shader = draw.Facing != MeshLibrary.Facing.None ? _facingShaders[LitShader.FacingIndex(draw.Facing, draw.Fogged)] : draw.Fogged ? _instanced : _instancedNear;
+                var shader = _shaders.For(draw.Facing, instanced: true, draw.Fogged);
                 shader.SetSurface(draw.Material);
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
             }
-            var single = draw.Fogged ? _single : _singleNear;
+            var single = _shaders.For(MeshLibrary.Facing.None, instanced: false, draw.Fogged);
             single.SetSurface(draw.Material);
             foreach (var matrix in draw.Matrices)
                 Raylib.DrawMesh(draw.Mesh, single.Material, matrix);
@@ -111,12 +98,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
 
     public void Dispose()
     {
-        _single.Dispose();
-        _instanced.Dispose();
-        foreach (var shader in _facingShaders)
-            shader.Dispose();
-        _singleNear.Dispose();
-        _instancedNear.Dispose();
+        _shaders.Dispose();
         _edges?.Dispose();
     }
 

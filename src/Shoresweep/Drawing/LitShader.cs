@@ -51,24 +51,6 @@ public sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
-    /// <summary>
-    /// The instanced shaders of every copy drawn as its part towards the eye, each with the fog and
-    /// without it (for batches nearer than the fog's start); pick with <see cref="FacingIndex"/>.
-    /// </summary>
-    public static LitShader[] ForFacingCopies(string shaderDirectory)
-    {
-        var facings = Enum.GetValues<MeshLibrary.Facing>().Where(f => f != MeshLibrary.Facing.None).ToArray();
-        var shaders = new LitShader[facings.Length * 2];
-        foreach (var facing in facings)
-        {
-            shaders[FacingIndex(facing, fogged: false)] = new LitShader(shaderDirectory, instanced: true, facing, fogged: false);
-            shaders[FacingIndex(facing, fogged: true)] = new LitShader(shaderDirectory, instanced: true, facing, fogged: true);
-        }
-        return shaders;
-    }
-
-    public static int FacingIndex(MeshLibrary.Facing facing, bool fogged) => ((int)facing - 1) * 2 + (fogged ? 1 : 0);
-
     public Shader Shader { get; }
 
     /// <summary>A material using this shader; its diffuse colour is set before each draw.</summary>
@@ -105,4 +87,45 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.UnloadShader(Shader);
         Raylib.MemFree(Material.Maps);
     }
+}
+
+/// <summary>
+/// Every form of the lit shader the world is drawn with: single and instanced, the copies drawn as
+/// their part towards the eye (always instanced), each with the fog and without it (for batches
+/// nearer than the fog's start).
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
+    private readonly LitShader?[] _shaders = new LitShader?[Enum.GetValues<MeshLibrary.Facing>().Length * 4];
+
+    public LitShaders(string shaderDirectory)
+    {
+        foreach (var facing in Enum.GetValues<MeshLibrary.Facing>())
+        {
+            foreach (var instanced in (bool[])[false, true])
+            {
+                if (facing != MeshLibrary.Facing.None && !instanced)
+                    continue;
+                foreach (var fogged in (bool[])[true, false])
+                    _shaders[Index(facing, instanced, fogged)] = new LitShader(shaderDirectory, instanced, facing, fogged);
+            }
+        }
+    }
+
+    /// <summary>The shader for a draw; there is none for a copy drawn as its part towards the eye but not instanced.</summary>
+    public LitShader For(MeshLibrary.Facing facing, bool instanced, bool fogged) => _shaders[Index(facing, instanced, fogged)]!;
+
+    public void SetFrame(in WorldRenderer.Lighting lighting)
+    {
+        foreach (var shader in _shaders)
+            shader?.SetFrame(lighting);
+    }
+
+    public void Dispose()
+    {
+        foreach (var shader in _shaders)
+            shader?.Dispose();
+    }
+
+    private static int Index(MeshLibrary.Facing facing, bool instanced, bool fogged) => (int)facing * 4 + (instanced ? 2 : 0) + (fogged ? 1 : 0);
 }

@@ -23,12 +23,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullBack = 1;
 
     private readonly MeshLibrary _meshes = new();
-    private readonly LitShader _single;
-    private readonly LitShader _instanced;
-    private readonly LitShader _singleNear;
-    private readonly LitShader _instancedNear;
+    private readonly LitShaders _shaders;
     private float _fogFreeReach;
-    private readonly LitShader[] _facingShaders;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
     private readonly List<MeshBatch> _activeBatches = new();
     private int _reservedFor = -1;
@@ -61,11 +57,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(string shaderDirectory)
     {
         _shaderDirectory = shaderDirectory;
-        _single = new LitShader(shaderDirectory, instanced: false);
-        _instanced = new LitShader(shaderDirectory, instanced: true);
-        _singleNear = new LitShader(shaderDirectory, instanced: false, fogged: false);
-        _instancedNear = new LitShader(shaderDirectory, instanced: true, fogged: false);
-        _facingShaders = LitShader.ForFacingCopies(shaderDirectory);
+        _shaders = new LitShaders(shaderDirectory);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -120,12 +112,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _single.Dispose();
-        _instanced.Dispose();
-        _singleNear.Dispose();
-        _instancedNear.Dispose();
-        foreach (var shader in _facingShaders)
-            shader.Dispose();
+        _shaders.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -153,12 +140,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_lighting == _lightingSet)
             return;
         _lightingSet = _lighting;
-        _single.SetFrame(_lighting);
-        _instanced.SetFrame(_lighting);
-        foreach (var shader in _facingShaders)
-            shader.SetFrame(_lighting);
-        _singleNear.SetFrame(_lighting);
-        _instancedNear.SetFrame(_lighting);
+        _shaders.SetFrame(_lighting);
     }
 
     /// <summary>What the last frame drew, as a bare raylib loop that draws exactly that again (for the benchmarks).</summary>
@@ -329,7 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
         if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
-            var shader = facing != MeshLibrary.Facing.None ? _facingShaders[LitShader.FacingIndex(facing, fogged)] : fogged ? _instanced : _instancedNear;
+            var shader = _shaders.For(facing, instanced: true, fogged);
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
@@ -337,7 +319,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawCalls++;
             return;
         }
-        var lit = fogged ? _single : _singleNear;
+        var lit = _shaders.For(MeshLibrary.Facing.None, instanced: false, fogged);
         lit.SetSurface(batch.Material);
         var single = _meshes.Get(batch.Shape, batch.Data, instanced: false, batch.Detail);
         for (var i = 0; i < batch.Count; i++)
