@@ -41,11 +41,7 @@ internal static class LibraryRoom
     /// <summary>Makes the world's own room; true when every collection was found.</summary>
     public static bool ForWorld(World world)
     {
-        var found = true;
-        if (SleepingField?.GetValue(world) is { } sleeping && sleeping.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensure)
-            ensure.Invoke(sleeping, [SleepingIslands]);
-        else
-            found = false;
+        var found = EnsureByName(SleepingField?.GetValue(world), SleepingIslands);
         if (IslandPoolField?.GetValue(world) is Stack<Island> pool)
             pool.EnsureCapacity(SleepingIslands);
         else
@@ -55,13 +51,17 @@ internal static class LibraryRoom
         if (shards is null)
             return false;
         foreach (var shard in shards)
-        {
-            if (shard?.GetType().GetMethod("EnsureCapacity", EnsureArguments) is { } ensureShard)
-                ensureShard.Invoke(shard, [ContactsPerShard]);
-            else
-                found = false;
-        }
+            found &= EnsureByName(shard, ContactsPerShard);
         return found;
+    }
+
+    // For the library's own collection types, which we know only by name: their EnsureCapacity, if any.
+    private static bool EnsureByName(object? collection, int room)
+    {
+        if (collection?.GetType().GetMethod("EnsureCapacity", EnsureArguments) is not { } ensure)
+            return false;
+        ensure.Invoke(collection, [room]);
+        return true;
     }
 
     /// <summary>Makes a body's own room; true when both of its lists were found.</summary>

@@ -32,7 +32,6 @@ public class LitterIndexTests
                 litter[5].transform.SetParent(hook.Transform);
                 hook.Transform.Position = new Vector3(30f, 0f, 60f);
                 hook.Transform.Position = new Vector3(250f, 0.5f, 250f); // beyond where any litter lay
-
             }),
             ("a floating piece, already weighed from where it floated, brought ashore by the hero", () =>
             {
@@ -51,32 +50,30 @@ public class LitterIndexTests
             {
                 Litter.Make(scene, 1, position: new Vector3(20f, 0.5f, 33f));
                 Litter.Make(scene, 1, position: new Vector3(12f, 0.5f, 33f));
+                Assert.Equal(new Vector3(20f, 0.5f, 33f), index.Nearest(scene, new Vector3(16f, 0.5f, 33f), bag, ground, -1));
             }),
             ("a bag with room for light pieces only", () => bag.Add(Litter.Make(scene, bag.MaxWeight - 5))),
             ("a bag with room for nothing", () => bag.Add(Litter.Make(scene, 5))),
         };
 
+        var points = new List<Vector3> { new(240f, 0.5f, 245f), new(-300f, 0.5f, -300f) };
+        for (var x = -70f; x <= 110f; x += 9f)
+        {
+            for (var z = -50f; z <= 150f; z += 9f)
+                points.Add(new Vector3(x, 0.5f, z));
+        }
+
         foreach (var (what, change) in steps)
         {
             change();
             var all = Island.AllLitter(scene);
-            if (what.StartsWith("two made"))
-                Assert.Equal(new Vector3(20f, 0.5f, 33f), index.Nearest(scene, new Vector3(16f, 0.5f, 33f), bag, ground, -1));
-            var points = new List<Vector3> { new(240f, 0.5f, 245f), new(-300f, 0.5f, -300f) };
-            for (var x = -70f; x <= 110f; x += 9f)
-            {
-                for (var z = -50f; z <= 150f; z += 9f)
-                    points.Add(new Vector3(x, 0.5f, z));
-            }
             foreach (var from in points)
             {
+                foreach (var here in new[] { ground.LandmassAt(from), -1 })
                 {
-                    foreach (var here in new[] { ground.LandmassAt(from), -1 })
-                    {
-                        var expected = EveryPiece(all, from, bag, ground, here);
-                        var found = index.Nearest(scene, from, bag, ground, here);
-                        Assert.True(expected == found, $"{what}: from {from} on landmass {here} expected {expected}, found {found}");
-                    }
+                    var expected = EveryPiece(all, from, bag, ground, here);
+                    var found = index.Nearest(scene, from, bag, ground, here);
+                    Assert.True(expected == found, $"{what}: from {from} on landmass {here} expected {expected}, found {found}");
                 }
             }
         }

@@ -41,11 +41,12 @@ public sealed class GroundMap
             if (_onGroundLayer[i] is { IsActiveAndEnabled: true, IsTrigger: false } box)
                 _seen.Add(box);
         }
-        if (++_choicesSinceRebuild < ChoicesBetweenRebuilds && SameBoxes())
+        var sameBoxes = SameBoxes();
+        if (++_choicesSinceRebuild < ChoicesBetweenRebuilds && sameBoxes)
             return;
         _choicesSinceRebuild = 0;
         // Built again from boxes that have not moved or changed, the map would come out the same.
-        if (SameBoxes() && Unchanged())
+        if (sameBoxes && Unchanged())
             return;
         _boxes.Clear();
         _boxes.AddRange(_seen);

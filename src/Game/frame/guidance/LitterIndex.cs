@@ -15,7 +15,7 @@ public sealed class LitterIndex : ITransformWatcher
 
     private readonly List<Entry> _entries = new();
     // Every piece ever seen, held or not (a taken piece is never collectable again).
-    private readonly Dictionary<Trash, int> _seen = new();
+    private readonly HashSet<Trash> _seen = new();
     private readonly Dictionary<Transform, int> _byTransform = new();
     // Pieces pulled in by the vacuum move every frame until they leave; room for many, so play never grows it.
     private readonly List<int> _moved = new(256);
@@ -179,7 +179,7 @@ public sealed class LitterIndex : ITransformWatcher
             return;
         (_all, _lastSeenCount, _lastSeen) = (all, all.Count, last);
         var first = all.Count;
-        while (first > 0 && !_seen.ContainsKey(all[first - 1]))
+        while (first > 0 && !_seen.Contains(all[first - 1]))
             first--;
         if (_cells.Length == 0)
             LayOut(all);
@@ -211,15 +211,12 @@ public sealed class LitterIndex : ITransformWatcher
 
     private void Add(Trash piece)
     {
+        _seen.Add(piece);
         if (!piece.CanCollect || piece.sceneObject.IsDestroyed)
-        {
-            _seen.Add(piece, -1);
             return;
-        }
         var index = _entries.Count;
         var at = piece.transform.Position;
         _entries.Add(new Entry { Piece = piece, At = at, Cell = CellOf(at), LandmassBuild = -1 });
-        _seen.Add(piece, index);
         _held++;
         _generation++;
         _byTransform[piece.transform] = index;
