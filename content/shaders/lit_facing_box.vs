@@ -16,24 +16,26 @@ uniform vec3 sunDirection;   // the way the light travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
-uniform vec3 eyePosition;    // in the world
 
 out vec4 fragLit;
 
 void main()
 {
-    // The eye in the copy's model space: the model matrix is affine, so its inverse applied to the
-    // eye's offset is Cramer's rule on its three axes (far cheaper, per vertex, than a 4x4 inverse).
+    // The unit way to the eye in the copy's model space comes in the model matrix's bottom row (see
+    // FacingEye): worked out once per copy rather than per vertex.
     mat3 axes = mat3(instanceTransform);
-    vec3 offset = eyePosition - instanceTransform[3].xyz;
-    vec3 toEye = vec3(dot(offset, cross(axes[1], axes[2])), dot(offset, cross(axes[2], axes[0])), dot(offset, cross(axes[0], axes[1])))
-        / dot(axes[0], cross(axes[1], axes[2]));
+    vec3 toEye = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+    // Normals are turned by the model matrix's inverse transpose, so a stretched copy's lean away from
+    // its stretch as its surface does. Its columns are the cross products of the matrix's axes over
+    // the determinant, whose size the normalize drops and whose sign (a mirrored copy) is kept.
+    mat3 normalTurn = mat3(cross(axes[1], axes[2]), cross(axes[2], axes[0]), cross(axes[0], axes[1]));
+    float handed = sign(dot(axes[0], normalTurn[0]));
     bool away = dot(vertexNormal, toEye) < 0.0;
     vec3 turn = vertexNormal.z > 0.5 ? vec3(1.0, -1.0, -1.0) : vec3(-1.0, -1.0, 1.0);
     vec3 position = away ? vertexPosition * turn : vertexPosition;
     vec3 localNormal = away ? -vertexNormal : vertexNormal;
-    vec4 world = instanceTransform * vec4(position, 1.0);
-    vec3 normal = normalize(mat3(instanceTransform) * localNormal);
+    vec4 world = vec4(axes * position + instanceTransform[3].xyz, 1.0);
+    vec3 normal = normalize(normalTurn * localNormal) * handed;
     float facing = dot(normal, -sunDirection);
     float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;

@@ -19,8 +19,12 @@ out vec4 fragLit;
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    // Our instances scale roughly evenly, so the model matrix itself turns normals well enough.
-    vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
+    // Normals are turned by the model matrix's inverse transpose, so a stretched copy's lean away from
+    // its stretch as its surface does. Its columns are the cross products of the matrix's axes over
+    // the determinant, whose size the normalize drops and whose sign (a mirrored copy) is kept.
+    mat3 axes = mat3(instanceTransform);
+    mat3 normalTurn = mat3(cross(axes[1], axes[2]), cross(axes[2], axes[0]), cross(axes[0], axes[1]));
+    vec3 normal = normalize(normalTurn * vertexNormal) * sign(dot(axes[0], normalTurn[0]));
     float facing = dot(normal, -sunDirection);
     float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;

@@ -83,6 +83,25 @@ public class RendererSlotsTests
         Assert.Same(BatchOf(MeshShape.Cube, null, Sand, MeshLibrary.Fine), again[0].Batches[MeshLibrary.Fine]);
     }
 
+    [Fact]
+    public void Freeing_more_slots_at_once_than_ever_before_allocates_nothing()
+    {
+        // Litter picked up by the armful: every piece's renderer leaves the drawing in one frame.
+        var pieces = Enumerable.Range(0, 100).Select(i => Renderer($"Piece {i}", null, MeshShape.Cube)).ToArray();
+        _slots.Update(_scene);
+        pieces[0].sceneObject.SetActive(false);
+        _slots.Update(_scene);
+
+        foreach (var piece in pieces[1..])
+            piece.sceneObject.SetActive(false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _slots.Update(_scene);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Check("all picked up");
+    }
+
     private MeshRenderer Renderer(string name, Transform? parent, MeshShape shape)
     {
         var obj = _scene.CreateObject(name, parent);

@@ -305,6 +305,9 @@ public sealed class PhysicsWorld
         collider.Stamp = ++_nextStamp;
         collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
+        // A short ray's candidates are colliders near it, at most every one in the world: room for all
+        // of them, grown with the world, so a shadow over a crowded spot never grows the list in play.
+        _rayCandidates.EnsureCapacity(_colliders.Count);
         _hitOrder.Enter(collider);
         (collider.transform.Colliders ??= new List<Collider>(1)).Add(collider);
         if (collider.IsTrigger)

@@ -18,7 +18,6 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _viewRay;
     private readonly int _fogColor;
     private readonly int _fogRange;
-    private readonly int _eyePosition;
     private Vector3 _lastEmission = new(float.NaN);
 
     public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true)
@@ -30,8 +29,7 @@ public sealed unsafe class LitShader : IDisposable
             MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
-        var facingEye = facing != MeshLibrary.Facing.None;
-        instanced |= facingEye;
+        instanced |= facing != MeshLibrary.Facing.None;
         var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
@@ -46,7 +44,6 @@ public sealed unsafe class LitShader : IDisposable
         _viewRay = Raylib.GetShaderLocation(Shader, "viewRay");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _eyePosition = facingEye ? Raylib.GetShaderLocation(Shader, "eyePosition") : -1;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -65,8 +62,6 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _clipRange, lighting.ClipRange, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _viewRay, lighting.ViewRay, ShaderUniformDataType.Vec4);
-        if (_eyePosition >= 0)
-            Raylib.SetShaderValue(Shader, _eyePosition, lighting.Eye, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Sets the colour and glow of the next draws.</summary>

@@ -13,7 +13,11 @@ public sealed class MeshBatch
         Data = data;
         Material = material;
         Detail = detail;
+        Facing = MeshLibrary.FacingOf(shape, detail);
     }
+
+    /// <summary>Whether the batch's copies are drawn as their part towards the eye, and so carry the way to it (see <see cref="FacingEye"/>).</summary>
+    public MeshLibrary.Facing Facing { get; }
 
     /// <summary>Which copy of the shape is drawn (<see cref="MeshLibrary.Fine"/> down to <see cref="MeshLibrary.Speck"/>): the coarser ones when every mesh in the batch is only a few pixels across.</summary>
     public int Detail { get; }
@@ -56,6 +60,13 @@ public sealed class MeshBatch
         NearestReach = MathF.Min(NearestReach, reach);
         FarthestReach = MathF.Max(FarthestReach, reach);
         Add(raylibMatrix);
+    }
+
+    /// <summary>Adds a copy drawn as its part towards the eye: its matrix carries the way to <paramref name="eye"/> in its bottom row.</summary>
+    public void Add(in Matrix4x4 raylibMatrix, float reach, Vector3 eye)
+    {
+        Add(raylibMatrix, reach);
+        FacingEye.Write(ref Matrices[Count - 1], eye);
     }
 
     public void Add(in Matrix4x4 raylibMatrix)

@@ -62,6 +62,8 @@ public sealed class RendererSlots
             if (kept.Data!.Version != kept.DataVersion)
                 Keep(kept.Renderer!);
         }
+        // Every slot below Count may be freed at once (litter picked up): room for all of them now, so a frame that frees more than ever before grows nothing.
+        _free.EnsureCapacity(Count);
     }
 
     /// <summary>Asks again of every kept renderer whether it is drawn elsewhere, when what is drawn elsewhere changed.</summary>

@@ -37,6 +37,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Matrix4x4 _lastProjection;
     private Matrix4x4 _lastView;
     private Lighting _lighting;
+    private Vector3 _eye;
     private ViewVolume _view;
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
@@ -130,8 +131,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var tanHalfX = tanHalfY * aspect;
         var pixels = new Vector2(MathF.Max(1, Rlgl.GetFramebufferWidth()), MathF.Max(1, Rlgl.GetFramebufferHeight()));
         var viewRay = new Vector4(2f * tanHalfX / pixels.X, 2f * tanHalfY / pixels.Y, -tanHalfX, -tanHalfY);
-        var eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
-        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay, eye);
+        _eye = Matrix4x4.Invert(camera.WorldToCamera, out var cameraToWorld) ? cameraToWorld.Translation : Vector3.Zero;
+        _lighting = new Lighting(direction, sun, ambient, fog, fogRange, new Vector2(camera.NearClip, camera.FarClip), viewRay);
         // Whatever is drawn lies inside the view, where a point at depth z is at most z times this far
         // from the eye: a batch reaching no deeper than the fog's start over it gets no fog anywhere.
         _fogFreeReach = camera.FogStart / MathF.Sqrt(1f + tanHalfX * tanHalfX + tanHalfY * tanHalfY);
@@ -157,7 +158,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
     }
 
-    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay, Vector3 Eye);
+    internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
 
     private void CollectMeshes(Scene scene)
     {
@@ -190,7 +191,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var batch = drawn.Batches[detail]!;
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
-            batch.Add(models[i], depth + radius);
+            if (batch.Facing == MeshLibrary.Facing.None)
+                batch.Add(models[i], depth + radius);
+            else
+                batch.Add(models[i], depth + radius, _eye);
         }
         MeshesCulled = culled;
     }

@@ -77,6 +77,8 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // While the first frames draw: a raylib function first called in play would otherwise allocate as it binds.
+        NativeWarmUp.Start(typeof(Raylib), typeof(Rlgl));
         error = null;
         return new WindowHost(scene, script, haptics, settings);
     }
@@ -98,7 +100,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// One frame: input, the scene's tick, the world, the UI, the GUI pass, then the screen is shown
-    /// (after the screenshot, if one is asked for). Returns false when the player chose to quit.
+    /// (after the screenshot, if one is asked for, which the frame's figures leave out). Returns false
+    /// when the player chose to quit.
     /// </summary>
     public bool RunFrame(string? screenshotPath = null)
     {
@@ -166,9 +169,11 @@ public sealed class WindowHost : IDisposable
             DrawUnsavedNotice(screen);
         if (_paused)
             _pause.Draw(screen);
+        Meter.EndWork();
+        // Taken for whoever runs the game, not part of its frame: writing the file allocates and takes
+        // milliseconds, which the frame's figures should not count.
         if (screenshotPath is not null)
             Screenshot.Write(screenshotPath);
-        Meter.EndWork();
         Raylib.EndDrawing();
         return keepRunning;
     }

@@ -56,4 +56,27 @@ public sealed class BlobShadowTests
         overSea.transform.Position = new Vector3(40f, 0.7f, 0f);
         Assert.True(overSea.TryFindGround(out _, out _, out _, out _));
     }
+
+    [Fact]
+    public void A_shadow_moved_over_a_heap_of_pieces_allocates_nothing_looking_through_them()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+        // Pieces lie where nothing moves: each is found by the query grid, a candidate for the ray.
+        for (var i = 0; i < 60; i++)
+            fixture.Box($"Piece {i}", new Vector3(10f + i % 8 * 0.3f, 0.1f, i / 8 * 0.3f), new Vector3(0.2f));
+        var shadow = fixture.Scene.CreateObject("Hero").AddBehaviour<BlobShadow>();
+        shadow.transform.Position = new Vector3(-10f, 1f, 0f);
+        fixture.Run(1);
+        Assert.True(shadow.TryFindGround(out _, out _, out _, out _));
+
+        shadow.transform.Position = new Vector3(11f, 1f, 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = shadow.TryFindGround(out var point, out _, out _, out _);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(found);
+        Assert.True(point.Y > 0.15f, $"the heap's top, not the ground beneath: {point}");
+        Assert.Equal(0, allocated);
+    }
 }
