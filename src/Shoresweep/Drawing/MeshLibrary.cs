@@ -170,8 +170,10 @@ public sealed unsafe class MeshLibrary : IDisposable
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
-            Medium => ShapeMeshes.FacingCap(0.5f, 8, 12, 16),
-            Coarse => ShapeMeshes.FacingCap(0.5f, 6, 12),
+            // Only the rim makes the outline; the rings inside it only sample the light, which at these
+            // sizes one ring (or the pole alone) samples as well to the eye, at half the triangles.
+            Medium => ShapeMeshes.FacingCap(0.5f, 6, 16),
+            Coarse => ShapeMeshes.FacingCap(0.5f, 12),
             Tiny => ShapeMeshes.Geodesic(0.5f, 1),
             _ => ShapeMeshes.Sphere(0.5f, 2, 4),
         },

@@ -11,6 +11,7 @@ namespace Shoresweep;
 public sealed class UiRenderer
 {
     private readonly TextDrawer _text;
+    private readonly UiShapes _shapes = new();
     private readonly List<UiElement> _elements = new();
     private Vector2 _screen;
 
@@ -25,6 +26,7 @@ public sealed class UiRenderer
     public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
         Collect(scene);
+        _shapes.Begin();
         _screen = screen;
         var scale = UiLayout.Scale(screen);
         var drawn = 0;
@@ -90,11 +92,11 @@ public sealed class UiRenderer
             var full = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
             var roundness = Roundness(rect, 14f * scale);
             if (fill.BackgroundColor.A > 0f)
-                Raylib.DrawRectangleRounded(full, roundness, 6, fill.BackgroundColor.ToRaylib(alpha));
+                _shapes.RoundedRect(full, roundness, fill.BackgroundColor.ToRaylib(alpha));
             if (amount > 0f)
             {
                 var part = new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height);
-                Raylib.DrawRectangleRounded(full with { Width = part.Width }, Roundness(part, 14f * scale), 6, fill.Color.ToRaylib(alpha));
+                _shapes.RoundedRect(full with { Width = part.Width }, Roundness(part, 14f * scale), fill.Color.ToRaylib(alpha));
             }
             return;
         }
@@ -102,10 +104,10 @@ public sealed class UiRenderer
         var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
         var inner = outer * (1f - Math.Clamp(fill.RingThickness, 0.02f, 1f));
         if (fill.BackgroundColor.A > 0f)
-            Raylib.DrawRing(centre, inner, outer, 0f, 360f, 48, fill.BackgroundColor.ToRaylib(alpha));
+            _shapes.Ring(centre, inner, outer, 0f, 360f, fill.BackgroundColor.ToRaylib(alpha));
         // Raylib's angles grow clockwise on screen from the +X axis; start at the top.
         if (amount > 0f)
-            Raylib.DrawRing(centre, inner, outer, -90f, -90f + 360f * amount, 48, fill.Color.ToRaylib(alpha));
+            _shapes.Ring(centre, inner, outer, -90f, -90f + 360f * amount, fill.Color.ToRaylib(alpha));
     }
 
     /// <summary>Raylib's roundness for corners of <paramref name="radius"/> pixels (it measures them against the shorter side).</summary>
@@ -154,8 +156,8 @@ public sealed class UiRenderer
         var seen = !OffScreen(rect.X, rect.Y, rect.Width + 60f * scale, rect.Height + lip + sink, 1f);
         if (seen)
         {
-            Raylib.DrawRectangleRounded(body with { Y = rect.Y + lip }, roundness, 8, button.Color.Shade(-0.45f).ToRaylib(alpha));
-            Raylib.DrawRectangleRounded(body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) }, roundness, 8, face.ToRaylib(alpha));
+            RaisedKey.Draw(_shapes, body with { Y = rect.Y + lip }, body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) },
+                roundness, button.Color.Shade(-0.45f).ToRaylib(alpha), face.ToRaylib(alpha));
         }
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
         DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
@@ -171,8 +173,8 @@ public sealed class UiRenderer
         var lip = 3f * scale;
         var roundness = Roundness(cap, 6f * scale);
         var box = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
-        Raylib.DrawRectangleRounded(box with { Y = cap.Y + lip }, roundness, 6, new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha));
-        Raylib.DrawRectangleRounded(box with { Height = cap.Height - lip }, roundness, 6, new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
+        RaisedKey.Draw(_shapes, box with { Y = cap.Y + lip }, box with { Height = cap.Height - lip }, roundness,
+            new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha), new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
         DrawLabel(key, new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
 
@@ -181,15 +183,16 @@ public sealed class UiRenderer
     private bool OffScreen(float x, float y, float width, float height, float margin) =>
         x + width + margin < 0f || y + height + margin < 0f || x - margin > _screen.X || y - margin > _screen.Y;
 
-    private static void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)
+    private void DrawJoystick(UiJoystick joystick, UiRect rect, float scale, float alpha)
     {
         var radius = joystick.Radius * scale;
         var basePoint = joystick.IsHeld ? joystick.BasePosition : rect.Position + joystick.RestPoint * rect.Size;
         var restAlpha = joystick.IsHeld ? 1f : 0.55f;
         var ring = joystick.Color.ToRaylib(alpha * restAlpha * 0.45f);
-        Raylib.DrawCircleV(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
-        Raylib.DrawRing(basePoint, radius - 4f * scale, radius, 0f, 360f, 48, ring);
+        // The disc's rim is cut at the ring's points, so the two edges meet.
+        _shapes.Disc(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
+        _shapes.Ring(basePoint, radius - 4f * scale, radius, 0f, 360f, ring);
         var knob = basePoint + new Vector2(joystick.Deflection.X, -joystick.Deflection.Y) * radius;
-        Raylib.DrawCircleV(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
+        _shapes.Disc(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
     }
 }
