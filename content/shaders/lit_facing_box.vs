@@ -33,6 +33,11 @@ void main()
     bool away = dot(vertexNormal, toEye) < 0.0;
     vec3 turn = vertexNormal.z > 0.5 ? vec3(1.0, -1.0, -1.0) : vec3(-1.0, -1.0, 1.0);
     vec3 position = away ? vertexPosition * turn : vertexPosition;
+    // A face the CPU found narrower on screen than a sliver (its bit in the bottom row's last value,
+    // see FacingEye) is folded into the box's middle: triangles of no area cost the renderer least.
+    int axis = vertexNormal.x > 0.5 ? 0 : (vertexNormal.y > 0.5 ? 1 : 2);
+    if (((int(instanceTransform[3][3] + 0.5) >> axis) & 1) != 0)
+        position = vec3(0.0);
     vec3 localNormal = away ? -vertexNormal : vertexNormal;
     vec4 world = vec4(axes * position + instanceTransform[3].xyz, 1.0);
     vec3 normal = normalize(normalTurn * localNormal) * handed;

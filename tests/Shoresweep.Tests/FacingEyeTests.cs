@@ -38,4 +38,31 @@ public class FacingEyeTests
 
         Assert.Equal(Vector3.UnitZ, FacingEye.InModelSpace(flat, new Vector3(0f, 10f, 0f)));
     }
+
+    public static TheoryData<string, Matrix4x4, Vector3, float, int> Boxes()
+    {
+        // A pizza box's print (0.36 x 0.012 x 0.36) seen from above and in front, ~15 m off (56 px a
+        // metre): its top ~14 px wide, its side across Z ~0.46 px, the one across X ~0.17 px.
+        var print = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.36f, 0.012f, 0.36f));
+        var eye = new Vector3(4f, 10.6f, -10.6f);
+        return new()
+        {
+            { "a print at 15 m: the side seen most edge on goes", print, eye, 56f, 1 },
+            { "the same print three times as far: both sides go, the top stays", print, eye, 56f / 3f, 1 | 4 },
+            { "the same print near: nothing goes", print, eye * 0.3f, 185f, 0 },
+            // Looking straight down at a cube, its sides are seen edge on.
+            { "a cube from straight above: both sides edge on", Matrix4x4.Transpose(Matrix4x4.CreateTranslation(2f, 0f, 2f)), new Vector3(2f, 10f, 2f), 87f, 1 | 4 },
+            { "a cube from a corner: every face shows", Matrix4x4.Identity, new Vector3(6f, 6f, 6f), 87f, 0 },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void Only_faces_narrower_on_screen_than_a_sliver_are_left_out(string name, Matrix4x4 raylib, Vector3 eye, float pixelsPerUnit, int narrow)
+    {
+        Assert.True(narrow == FacingEye.NarrowFaces(raylib, eye, pixelsPerUnit), name);
+
+        FacingEye.WriteForBox(ref raylib, eye, pixelsPerUnit);
+        Assert.Equal(narrow, (int)raylib.M44);
+    }
 }

@@ -45,12 +45,10 @@ public class ShapeMeshTests
         }
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
-        // No vertex lies farther from the axis than the shape's radius, and round the axis (a sphere
-        // copy cut from an icosahedron has no vertex on the equator) some reach it.
+        // No vertex lies farther from the axis than the shape's radius, and round the axis some reach it.
         var fromAxis = mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
         Assert.True(fromAxis <= 0.5001f, $"{name}: a vertex lies outside the shape");
-        if (!name.StartsWith("Sphere", StringComparison.Ordinal))
-            Assert.Equal(0.5f, fromAxis, 3);
+        Assert.Equal(0.5f, fromAxis, 3);
     }
 
     [Fact]

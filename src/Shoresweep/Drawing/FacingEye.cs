@@ -24,12 +24,28 @@ public static class FacingEye
         raylibMatrix.M43 = way.Z;
     }
 
+    /// <summary>
+    /// A box's faces narrower on screen than this, in pixels, are left out: a sliver that thin (the
+    /// side of a pizza box's print, a leaf's edge, a face seen almost edge on) only tints a few pixels
+    /// along the edge it lies on, and costs the software renderer as much as a face in full view.
+    /// </summary>
+    public const float NarrowestFacePixels = 0.3f;
+
+    /// <summary>
+    /// As <see cref="Write(ref Matrix4x4, Vector3)"/>, for a box: M44 also says which of its faces
+    /// towards the eye (bit 0 for the one across X, 1 across Y, 2 across Z) are narrower on screen
+    /// than <see cref="NarrowestFacePixels"/> at <paramref name="pixelsPerUnit"/> pixels a unit.
+    /// </summary>
+    public static void WriteForBox(ref Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit)
+    {
+        raylibMatrix.M44 = NarrowFaces(raylibMatrix, eye, pixelsPerUnit);
+        Write(ref raylibMatrix, eye);
+    }
+
     /// <summary>The unit way to <paramref name="eye"/> in the model space of a matrix in raylib's layout (+Z for a matrix that flattens the copy to nothing).</summary>
     public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye)
     {
-        var x = new Vector3(raylibMatrix.M11, raylibMatrix.M21, raylibMatrix.M31);
-        var y = new Vector3(raylibMatrix.M12, raylibMatrix.M22, raylibMatrix.M32);
-        var z = new Vector3(raylibMatrix.M13, raylibMatrix.M23, raylibMatrix.M33);
+        Axes(raylibMatrix, out var x, out var y, out var z);
         var offset = eye - new Vector3(raylibMatrix.M14, raylibMatrix.M24, raylibMatrix.M34);
         // The inverse of the axes applied to the offset, by Cramer's rule: the rows of the inverse are
         // the axes' cross products over the determinant.
@@ -38,5 +54,39 @@ public static class FacingEye
         var way = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / determinant;
         var length = way.Length();
         return length > 0f && float.IsFinite(length) ? way / length : Vector3.UnitZ;
+    }
+
+    /// <summary>The faces of a box (a unit cube under the matrix) narrower on screen than <see cref="NarrowestFacePixels"/>, as bits: 1 across X, 2 across Y, 4 across Z.</summary>
+    public static int NarrowFaces(in Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit)
+    {
+        Axes(raylibMatrix, out var x, out var y, out var z);
+        var toEye = eye - new Vector3(raylibMatrix.M14, raylibMatrix.M24, raylibMatrix.M34);
+        var distance = toEye.Length();
+        if (!(distance > 0f))
+            return 0;
+        toEye /= distance;
+        // A face's area towards the eye is its area vector (the cross product of its two edges) along
+        // the way to the eye; over its longer edge, that is how wide it shows across the shorter one.
+        var narrow = 0;
+        if (Width(y, z, toEye) * pixelsPerUnit < NarrowestFacePixels)
+            narrow |= 1;
+        if (Width(z, x, toEye) * pixelsPerUnit < NarrowestFacePixels)
+            narrow |= 2;
+        if (Width(x, y, toEye) * pixelsPerUnit < NarrowestFacePixels)
+            narrow |= 4;
+        return narrow;
+    }
+
+    private static float Width(Vector3 edge, Vector3 other, Vector3 toEye)
+    {
+        var longer = MathF.Sqrt(MathF.Max(edge.LengthSquared(), other.LengthSquared()));
+        return longer > 0f ? MathF.Abs(Vector3.Dot(Vector3.Cross(edge, other), toEye)) / longer : 0f;
+    }
+
+    private static void Axes(in Matrix4x4 raylibMatrix, out Vector3 x, out Vector3 y, out Vector3 z)
+    {
+        x = new Vector3(raylibMatrix.M11, raylibMatrix.M21, raylibMatrix.M31);
+        y = new Vector3(raylibMatrix.M12, raylibMatrix.M22, raylibMatrix.M32);
+        z = new Vector3(raylibMatrix.M13, raylibMatrix.M23, raylibMatrix.M33);
     }
 }

@@ -69,6 +69,13 @@ public sealed class MeshBatch
         FacingEye.Write(ref Matrices[Count - 1], eye);
     }
 
+    /// <summary>Adds a box drawn as its faces towards the eye, those narrower than a sliver at <paramref name="pixelsPerUnit"/> marked to be left out (see <see cref="FacingEye.WriteForBox"/>).</summary>
+    public void Add(in Matrix4x4 raylibMatrix, float reach, Vector3 eye, float pixelsPerUnit)
+    {
+        Add(raylibMatrix, reach);
+        FacingEye.WriteForBox(ref Matrices[Count - 1], eye, pixelsPerUnit);
+    }
+
     public void Add(in Matrix4x4 raylibMatrix)
     {
         if (Count == Matrices.Length)

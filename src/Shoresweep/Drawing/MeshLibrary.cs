@@ -32,6 +32,9 @@ public sealed unsafe class MeshLibrary : IDisposable
     // Sides round of cylinders and cones at each detail (declared before the thresholds worked out from them).
     private static readonly int[] SidesAt = [16, 12, 8, 6, 4];
 
+    // Sides of the rim of a sphere's half at each detail past the fine one (which is closed).
+    private static readonly int[] SphereRimSides = [0, 16, 12, 8, 4];
+
     // Below how many pixels of radius each shape's copy at each detail strays no more than
     // MostStrayPixels; 0 where a detail shares the finer one's copy (it would only split batches).
     private static readonly float[] BelowPixels = Thresholds();
@@ -161,8 +164,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
-    /// Spheres in the middle details are the half towards the eye alone (see <see cref="FacingOf"/>);
-    /// the smallest are an icosahedron and an octahedron. Cylinders and cones past the fine copy have
+    /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>). Cylinders and cones past the fine copy have
     /// ever fewer sides; cylinders are the half towards the eye too.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
@@ -174,8 +176,10 @@ public sealed unsafe class MeshLibrary : IDisposable
             // sizes one ring (or the pole alone) samples as well to the eye, at half the triangles.
             Medium => ShapeMeshes.FacingCap(0.5f, 6, 16),
             Coarse => ShapeMeshes.FacingCap(0.5f, 12),
-            Tiny => ShapeMeshes.Geodesic(0.5f, 1),
-            _ => ShapeMeshes.Sphere(0.5f, 2, 4),
+            // The smallest are the half too, a fan from the pole: a closed shape of as few triangles
+            // strays further from round, and spends half of them on its far side.
+            Tiny => ShapeMeshes.FacingCap(0.5f, 8),
+            _ => ShapeMeshes.FacingCap(0.5f, 4),
         },
         MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
@@ -208,7 +212,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// </summary>
     public static Facing FacingOf(MeshShape shape, int detail) => shape switch
     {
-        MeshShape.Sphere when detail is Medium or Coarse => Facing.SphereHalf,
+        MeshShape.Sphere when detail > Fine => Facing.SphereHalf,
         MeshShape.Cube => Facing.BoxFaces,
         MeshShape.Cylinder when detail > Fine => Facing.CylinderHalf,
         _ => Facing.None,
@@ -224,7 +228,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         {
             case MeshShape.Sphere when FacingOf(shape, detail) == Facing.SphereHalf:
                 // The cap's rim is the outline: a ring of as many sides.
-                return 1f - MathF.Cos(MathF.PI / (detail == Medium ? 16 : 12));
+                return 1f - MathF.Cos(MathF.PI / SphereRimSides[detail]);
             case MeshShape.Sphere:
                 var data = Data(shape, detail);
                 var deepest = 0f;

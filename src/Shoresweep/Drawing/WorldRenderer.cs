@@ -193,6 +193,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _activeBatches.Add(batch);
             if (batch.Facing == MeshLibrary.Facing.None)
                 batch.Add(models[i], depth + radius);
+            else if (batch.Facing == MeshLibrary.Facing.BoxFaces)
+                batch.Add(models[i], depth + radius, _eye, _pixelsPerUnitAtUnitDepth / MathF.Max(depth, 1e-3f));
             else
                 batch.Add(models[i], depth + radius, _eye);
         }

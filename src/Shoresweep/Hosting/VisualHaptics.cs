@@ -8,7 +8,7 @@ namespace Shoresweep;
 /// </summary>
 public sealed class VisualHaptics : IHaptics
 {
-    /// <summary>How long a pulse glows, in seconds of real time.</summary>
+    /// <summary>How long a pulse glows, in seconds of the host's frame clock (real time in live play).</summary>
     public const float PulseSeconds = 0.18f;
 
     private double _startedAt = double.NegativeInfinity;
@@ -20,7 +20,7 @@ public sealed class VisualHaptics : IHaptics
     /// <summary>Pulses asked for so far (shown or not).</summary>
     public int PulseCount { get; private set; }
 
-    /// <summary>The host's clock in seconds; set each frame before the scene runs.</summary>
+    /// <summary>The host's frame clock in seconds (it runs on while the game is paused); set each frame before the scene runs.</summary>
     public double Now { get; set; }
 
     public void Play(HapticPulse pulse)

@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
     private readonly UnsavedNotice _unsaved = new(Console.Error);
     private readonly RaylibSoundPlayer _sound;
     private int _targetFps = -1;
+    private double _hostSeconds;
     private bool _paused;
     private bool _wasFocused;
     private readonly EdgeFilter? _edges;
@@ -92,7 +93,7 @@ public sealed class WindowHost : IDisposable
         var last = false;
         while (!last && !Raylib.WindowShouldClose())
         {
-            last = limits.IsLastFrame(Meter.Frames, _scene, Raylib.GetFrameTime());
+            last = limits.IsLastFrame(Meter.Frames, _scene, FrameDelta());
             if (!RunFrame(last ? screenshotPath : null))
                 last = true;
         }
@@ -106,8 +107,7 @@ public sealed class WindowHost : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         Meter.BeginFrame();
-        // A replayed script runs on a steady clock, so it plays out the same whatever the renderer's speed.
-        var delta = _script is null ? Raylib.GetFrameTime() : 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
+        var delta = FrameDelta();
         var wanted = LimitFrameRate ? _scene.Clock.TargetFrameRate : 0;
         if (wanted != _targetFps)
         {
@@ -125,7 +125,11 @@ public sealed class WindowHost : IDisposable
         // The watcher's Esc only pauses: offered to the game it could close a panel the bot did not.
         if (watchingBot && Raylib.IsKeyPressed(KeyboardKey.Escape))
             _paused = !_paused;
-        _haptics.Now = Raylib.GetTime();
+        // The glow fades on the frames' own clock, paused frames included: in live play that is the wall
+        // clock, and under a script it steps with the script, so a replay draws the same glow however
+        // slowly the machine ran it.
+        _hostSeconds += delta;
+        _haptics.Now = _hostSeconds;
         _haptics.Enabled = _scene.Settings.HapticFlash;
         _sound.Update(_scene.Settings.EffectiveVolume);
 
@@ -187,6 +191,10 @@ public sealed class WindowHost : IDisposable
         _text.Dispose();
         Raylib.CloseWindow();
     }
+
+    // A replayed script runs on a steady clock, so it plays out the same whatever the renderer's speed;
+    // live play runs on the time the last frame took.
+    private float FrameDelta() => _script is null ? Raylib.GetFrameTime() : 1f / Math.Max(1, _scene.Clock.TargetFrameRate);
 
     private void HandleWindowKeys(bool pausePressed)
     {
