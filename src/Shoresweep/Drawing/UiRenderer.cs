@@ -12,12 +12,20 @@ public sealed class UiRenderer
 {
     private readonly TextDrawer _text;
     private readonly UiShapes _shapes = new();
+    private readonly UiTextQueue _queue;
     private readonly List<UiElement> _elements = new();
     private Vector2 _screen;
 
     public UiRenderer(TextDrawer text)
     {
         _text = text;
+        _queue = new UiTextQueue((span, position, size, color, shadow) =>
+        {
+            if (shadow)
+                text.DrawWithShadow(span, position, size, color);
+            else
+                text.Draw(span, position, size, color);
+        });
     }
 
     /// <summary>Elements drawn last frame.</summary>
@@ -41,11 +49,12 @@ public sealed class UiRenderer
             switch (element)
             {
                 case UiFillImage fill: DrawFill(fill, rect, size, alpha); break;
-                case UiLabel label: DrawLabel(label.TextSpan, label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
+                case UiLabel label: DrawLabel(new UiTextQueue.Source(label, null), label.Color, label.FontSize * size, label.Alignment, label.Shadow, rect, alpha); break;
                 case UiButton button: DrawButton(button, rect, size, alpha); break;
                 case UiJoystick joystick: DrawJoystick(joystick, rect, size, alpha); break;
             }
         }
+        _queue.Flush();
         ElementsDrawn = drawn;
     }
 
@@ -86,6 +95,7 @@ public sealed class UiRenderer
         // Both kinds lie within the rectangle.
         if (OffScreen(rect.X, rect.Y, rect.Width, rect.Height, 1f))
             return;
+        _queue.BeforeShape(rect.X, rect.Y, rect.Width, rect.Height);
         var amount = Math.Clamp(fill.FillAmount, 0f, 1f);
         if (!fill.Radial)
         {
@@ -118,8 +128,9 @@ public sealed class UiRenderer
     }
 
     // From the label's characters: a number label set without a string is drawn without making one.
-    private void DrawLabel(ReadOnlySpan<char> text, Engine.Color color, float size, UiTextAlign align, bool shadow, UiRect rect, float alpha)
+    private void DrawLabel(UiTextQueue.Source source, Engine.Color color, float size, UiTextAlign align, bool shadow, UiRect rect, float alpha)
     {
+        var text = source.Span;
         if (text.IsEmpty || size < 1f)
             return;
         var measured = _text.Measure(text, size);
@@ -133,10 +144,7 @@ public sealed class UiRenderer
         // Glyphs may reach a little past their advance, and the shadow lies below and to the right.
         if (OffScreen(position.X, position.Y, measured.X, measured.Y, size))
             return;
-        if (shadow)
-            _text.DrawWithShadow(text, position, size, color.ToRaylib(alpha));
-        else
-            _text.Draw(text, position, size, color.ToRaylib(alpha));
+        _queue.Add(source, position, measured, size, color.ToRaylib(alpha), shadow);
     }
 
     private void DrawButton(UiButton button, UiRect rect, float scale, float alpha)
@@ -156,11 +164,12 @@ public sealed class UiRenderer
         var seen = !OffScreen(rect.X, rect.Y, rect.Width + 60f * scale, rect.Height + lip + sink, 1f);
         if (seen)
         {
+            _queue.BeforeShape(rect.X, rect.Y, rect.Width, rect.Height + lip + sink);
             RaisedKey.Draw(_shapes, body with { Y = rect.Y + lip }, body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) },
                 roundness, button.Color.Shade(-0.45f).ToRaylib(alpha), face.ToRaylib(alpha));
         }
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
-        DrawLabel(button.Text, textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
+        DrawLabel(new UiTextQueue.Source(null, button.Text), textColor, button.FontSize * scale, UiTextAlign.Center, true, rect with { Y = rect.Y + sink - lip * 0.5f }, alpha);
         if (seen && button.Shortcut.Length == 1)
             DrawKeyHint(button.Shortcut, rect, scale, alpha);
     }
@@ -173,9 +182,10 @@ public sealed class UiRenderer
         var lip = 3f * scale;
         var roundness = Roundness(cap, 6f * scale);
         var box = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
+        _queue.BeforeShape(cap.X, cap.Y, cap.Width, cap.Height + lip);
         RaisedKey.Draw(_shapes, box with { Y = cap.Y + lip }, box with { Height = cap.Height - lip }, roundness,
             new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha), new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
-        DrawLabel(key, new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
+        DrawLabel(new UiTextQueue.Source(null, key), new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
 
     // Whether a box, grown by a margin on every side, lies wholly off the screen: a label floating over
@@ -189,10 +199,12 @@ public sealed class UiRenderer
         var basePoint = joystick.IsHeld ? joystick.BasePosition : rect.Position + joystick.RestPoint * rect.Size;
         var restAlpha = joystick.IsHeld ? 1f : 0.55f;
         var ring = joystick.Color.ToRaylib(alpha * restAlpha * 0.45f);
+        var knob = basePoint + new Vector2(joystick.Deflection.X, -joystick.Deflection.Y) * radius;
+        // The knob stays within a radius of the base.
+        _queue.BeforeShape(basePoint.X - 2f * radius, basePoint.Y - 2f * radius, 4f * radius, 4f * radius);
         // The disc's rim is cut at the ring's points, so the two edges meet.
         _shapes.Disc(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
         _shapes.Ring(basePoint, radius - 4f * scale, radius, 0f, 360f, ring);
-        var knob = basePoint + new Vector2(joystick.Deflection.X, -joystick.Deflection.Y) * radius;
         _shapes.Disc(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
     }
 }

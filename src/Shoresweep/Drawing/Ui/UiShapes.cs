@@ -8,20 +8,19 @@ namespace Shoresweep;
 /// whole UI stays one draw), with no more triangles than the outline needs: a rounded rectangle is a
 /// stack of horizontal slabs with as many rows in each corner as its radius on screen asks for
 /// (<see cref="CurveSegments"/>), a ring a band of quads, a disc a fan of them. Every vertex samples
-/// the one white point raylib's shapes are drawn from.
+/// raylib's plain white texel; the text waits in a <see cref="UiTextQueue"/>, so the shapes stay one run.
 /// </summary>
 public sealed class UiShapes
 {
     private uint _texture;
     private Vector2 _white;
 
-    /// <summary>Takes raylib's shapes texture as it is now; call once a frame before drawing.</summary>
+    /// <summary>Call once a frame before drawing.</summary>
     public void Begin()
     {
-        var texture = Raylib.GetShapesTexture();
-        var source = Raylib.GetShapesTextureRectangle();
-        _texture = texture.Id;
-        _white = new Vector2((source.X + source.Width * 0.5f) / texture.Width, (source.Y + source.Height * 0.5f) / texture.Height);
+        // raylib's 1×1 white texture, unfiltered: the cheapest texture a software renderer can sample.
+        _texture = Rlgl.GetTextureIdDefault();
+        _white = new Vector2(0.5f, 0.5f);
     }
 
     /// <summary>
