@@ -6,8 +6,10 @@ namespace Shoresweep;
 /// The way to the eye in a copy's own model space, for the copies drawn as their part towards the eye
 /// (see <see cref="MeshLibrary.Facing"/>). It is worked out here once per copy and handed to the
 /// shader in the model matrix's bottom row, which an affine matrix leaves as 0, 0, 0, 1 and the facing
-/// shaders never read as such: worked out per vertex, it was a fifth of the software renderer's
-/// vertex work for those copies, and that runs on its main thread.
+/// shaders never read as such. Worked out per vertex in the shader it cost the software renderer's
+/// main thread, which shades the vertices, most of a millisecond a frame with ten times the litter.
+/// A box's last value (M44) carries which of its faces are too narrow to draw
+/// (<see cref="WriteForBox"/>).
 /// </summary>
 public static class FacingEye
 {

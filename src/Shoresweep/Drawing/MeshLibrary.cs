@@ -164,8 +164,9 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <summary>
     /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
-    /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>). Cylinders and cones past the fine copy have
-    /// ever fewer sides; cylinders are the half towards the eye too.
+    /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>).
+    /// Cylinders and cones past the fine copy have ever fewer sides; cylinders are the half towards
+    /// the eye too.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail) => shape switch
     {
