@@ -42,7 +42,7 @@ public class FacingEyeTests
     public static TheoryData<string, Matrix4x4, Vector3, float, int> Boxes()
     {
         // A pizza box's print (0.36 x 0.012 x 0.36) seen from above and in front, ~15 m off (56 px a
-        // metre): its top ~14 px wide, its side across Z ~0.46 px, the one across X ~0.17 px.
+        // metre): its top ~14 px wide, its side across Z ~0.49 px, the one across X ~0.24 px.
         var print = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.36f, 0.012f, 0.36f));
         var eye = new Vector3(4f, 10.6f, -10.6f);
         return new()

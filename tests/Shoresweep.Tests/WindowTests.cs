@@ -80,6 +80,10 @@ public class WindowTests
             using var report = JsonDocument.Parse(run.Output.Trim().Split('\n')[^1]);
             Assert.True(report.RootElement.GetProperty("errors").GetInt32() == 0, run.Errors);
             Assert.True(report.RootElement.GetProperty("meshesDrawn").GetInt32() > 100);
+            // Once warmed up a window frame allocates nothing, litter pulled and glowing included (a native
+            // function first called in play, a drawer's list growing as pieces leave): SHORESWEEP_TRACE_ALLOCATIONS=1 names the frames.
+            Assert.True(report.RootElement.GetProperty("allocatingFrames").GetInt64() == 0,
+                $"{report.RootElement.GetProperty("allocatingFrames")} frames allocated, {report.RootElement.GetProperty("allocatedBytesPerFrame")} B a frame");
             var image = Raylib.LoadImage(screenshot);
             var pixels = Raylib.LoadImageColors(image);
             var colours = new Picture(pixels, image.Width, image.Height).DistinctColours();

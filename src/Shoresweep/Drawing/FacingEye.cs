@@ -66,7 +66,7 @@ public static class FacingEye
             return 0;
         toEye /= distance;
         // A face's area towards the eye is its area vector (the cross product of its two edges) along
-        // the way to the eye; over its longer edge, that is how wide it shows across the shorter one.
+        // the way to the eye; over its longer edge as the eye sees it, that is how wide it shows across.
         var narrow = 0;
         if (Width(y, z, toEye) * pixelsPerUnit < NarrowestFacePixels)
             narrow |= 1;
@@ -79,8 +79,9 @@ public static class FacingEye
 
     private static float Width(Vector3 edge, Vector3 other, Vector3 toEye)
     {
-        var longer = MathF.Sqrt(MathF.Max(edge.LengthSquared(), other.LengthSquared()));
-        return longer > 0f ? MathF.Abs(Vector3.Dot(Vector3.Cross(edge, other), toEye)) / longer : 0f;
+        // Each edge as seen: without its part along the way to the eye.
+        var seen = MathF.Max((edge - Vector3.Dot(edge, toEye) * toEye).LengthSquared(), (other - Vector3.Dot(other, toEye) * toEye).LengthSquared());
+        return seen > 0f ? MathF.Abs(Vector3.Dot(Vector3.Cross(edge, other), toEye)) / MathF.Sqrt(seen) : 0f;
     }
 
     private static void Axes(in Matrix4x4 raylibMatrix, out Vector3 x, out Vector3 y, out Vector3 z)
