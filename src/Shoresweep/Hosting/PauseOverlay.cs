@@ -27,6 +27,8 @@ public sealed class PauseOverlay
     private readonly PlayerSettings _player;
     private readonly TextWriter _log;
     private int _hovered = -1;
+    private int _volumePercent = -1;
+    private string _volumeText = "";
 
     public PauseOverlay(TextDrawer text, HostSettings settings, PlayerSettings player, TextWriter log)
     {
@@ -69,13 +71,25 @@ public sealed class PauseOverlay
     public string TextOf(int row) => row switch
     {
         ResumeRow => "Resume",
-        VolumeRow => $"-   Volume {(int)MathF.Round(_player.Volume * 100f)}%   +",
+        VolumeRow => VolumeText(),
         MuteRow => _player.Muted ? "Sound: muted" : "Sound: on",
         FrameRateRow => _player.ShowFrameRate ? "FPS readout (F3): on" : "FPS readout (F3): off",
         FocusRow => PauseOnFocusLoss ? "Pause when unfocused: on" : "Pause when unfocused: off",
         HapticRow => _player.HapticFlash ? "Haptic flash: on" : "Haptic flash: off",
         _ => "Quit",
     };
+
+    // Written again only when the volume changes: the menu is drawn every frame it is open.
+    private string VolumeText()
+    {
+        var percent = (int)MathF.Round(_player.Volume * 100f);
+        if (percent != _volumePercent)
+        {
+            _volumePercent = percent;
+            _volumeText = $"-   Volume {percent}%   +";
+        }
+        return _volumeText;
+    }
 
     public void Draw(Vector2 screen)
     {
