@@ -44,6 +44,15 @@ public static class FacingEye
         Write(ref raylibMatrix, eye);
     }
 
+    /// <summary>
+    /// The pixels a unit to measure a box's faces at: those at the nearest its bounds come to the eye,
+    /// where its faces show widest. At its middle's depth a long box (a plank's seam, a rail, a bar
+    /// running away from the eye) would be measured several times narrower than its near end shows,
+    /// and faces a pixel wide there left out. A box reaching the eye's plane loses no face.
+    /// </summary>
+    public static float PixelsPerUnitAtNearest(float pixelsPerUnitAtUnitDepth, float depth, float radius) =>
+        pixelsPerUnitAtUnitDepth / MathF.Max(depth - radius, 1e-3f);
+
     /// <summary>The unit way to <paramref name="eye"/> in the model space of a matrix in raylib's layout (+Z for a matrix that flattens the copy to nothing).</summary>
     public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye)
     {

@@ -194,7 +194,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (batch.Facing == MeshLibrary.Facing.None)
                 batch.Add(models[i], depth + radius);
             else if (batch.Facing == MeshLibrary.Facing.BoxFaces)
-                batch.Add(models[i], depth + radius, _eye, _pixelsPerUnitAtUnitDepth / MathF.Max(depth, 1e-3f));
+                batch.Add(models[i], depth + radius, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius));
             else
                 batch.Add(models[i], depth + radius, _eye);
         }
