@@ -13,14 +13,12 @@ namespace Shoresweep;
 public sealed class UiShapes
 {
     private uint _texture;
-    private Vector2 _white;
 
     /// <summary>Call once a frame before drawing.</summary>
     public void Begin()
     {
         // raylib's 1×1 white texture, unfiltered: the cheapest texture a software renderer can sample.
         _texture = Rlgl.GetTextureIdDefault();
-        _white = new Vector2(0.5f, 0.5f);
     }
 
     /// <summary>
@@ -104,7 +102,8 @@ public sealed class UiShapes
         Rlgl.SetTexture(_texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(_white.X, _white.Y);
+        // The middle of that one texel.
+        Rlgl.TexCoord2f(0.5f, 0.5f);
     }
 
     private static void Vertex(Vector2 at) => Rlgl.Vertex2f(at.X, at.Y);
