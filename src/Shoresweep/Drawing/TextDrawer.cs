@@ -42,11 +42,13 @@ public sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    // Shapes (panels, rings, buttons) and text then come from one texture, so the whole UI goes to the
-    // renderer as one draw instead of one for each switch between a shape and a label: a software
-    // renderer sets its state up again for every draw. raylib leaves a 3×3 white square in the bottom
-    // right corner of a font's atlas for this, as white and opaque as raylib's own 1×1 shapes texture,
-    // so shapes look the same. If the square is not there, shapes keep their own texture.
+    // raylib's own shapes (the pause overlay's panel and buttons, the unsaved-changes box) and text
+    // then come from one texture, so a screen that mixes them goes to the renderer as one draw instead
+    // of one for each switch between a shape and a label: a software renderer sets its state up again
+    // for every draw. (The game's UI draws its shapes with UiShapes, from raylib's own white texel.)
+    // raylib leaves a 3×3 white square in the bottom right corner of a font's atlas for this, as white
+    // and opaque as raylib's own 1×1 shapes texture, so shapes look the same. If the square is not
+    // there, shapes keep their own texture.
     private void ShareAtlasWithShapes()
     {
         var atlas = Raylib.LoadImageFromTexture(_font.Texture);

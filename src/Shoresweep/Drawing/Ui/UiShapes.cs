@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Shoresweep;
 
 /// <summary>
-/// The UI's filled shapes, sent to raylib's batch as quads, as its own shapes and text are (so the
-/// whole UI stays one draw), with no more triangles than the outline needs: a rounded rectangle is a
-/// stack of horizontal slabs with as many rows in each corner as its radius on screen asks for
-/// (<see cref="CurveSegments"/>), a ring a band of quads, a disc a fan of them. Every vertex samples
-/// raylib's plain white texel; the text waits in a <see cref="UiTextQueue"/>, so the shapes stay one run.
+/// The UI's filled shapes, sent to raylib's batch as quads, as its own shapes and text are, with no
+/// more triangles than the outline needs: a rounded rectangle is a stack of horizontal slabs with as
+/// many rows in each corner as its radius on screen asks for (<see cref="CurveSegments"/>), a ring a
+/// band of quads, a disc a fan of them. Every vertex samples raylib's plain white texel; the text
+/// waits in a <see cref="UiTextQueue"/>, so the shapes stay one run.
 /// </summary>
 public sealed class UiShapes
 {
