@@ -150,7 +150,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
         {
-            var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+            var facing = batch.Facing;
             var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
@@ -314,7 +314,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
         // few (with or without the fog like the others).
         var fogged = Fogged(batch);
-        var facing = MeshLibrary.FacingOf(batch.Shape, batch.Detail);
+        var facing = batch.Facing;
         if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
         {
             var shader = _shaders.For(facing, instanced: true, fogged);
