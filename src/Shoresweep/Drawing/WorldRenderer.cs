@@ -150,9 +150,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var draws = new List<BareMeshLoop.Draw>();
         foreach (var batch in _drawOrder)
         {
-            var facing = batch.Facing;
-            var instanced = facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
-            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, facing, batch.Material,
+            var instanced = DrawsInstanced(batch);
+            draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
@@ -307,17 +306,20 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private bool Fogged(MeshBatch batch) => batch.FarthestReach >= _fogFreeReach;
 
+    // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
+    // few; the bare loop asks the same, so it draws what the frame drew.
+    private bool DrawsInstanced(MeshBatch batch) =>
+        batch.Facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold;
+
     private void DrawBatch(MeshBatch batch)
     {
         _drawOrder.Add(batch);
         MeshesDrawn += batch.Count;
-        // Copies drawn as their part towards the eye are turned so by their own instanced shader, however
-        // few (with or without the fog like the others).
+        // Every batch, drawn as its part towards the eye or not, goes with the fog or without it by its reach.
         var fogged = Fogged(batch);
-        var facing = batch.Facing;
-        if (facing != MeshLibrary.Facing.None || UseInstancing && batch.Count >= InstancingThreshold)
+        if (DrawsInstanced(batch))
         {
-            var shader = _shaders.For(facing, instanced: true, fogged);
+            var shader = _shaders.For(batch.Facing, instanced: true, fogged);
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             fixed (Matrix4x4* matrices = batch.Matrices)
