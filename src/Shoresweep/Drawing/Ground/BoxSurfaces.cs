@@ -83,7 +83,7 @@ internal static class BoxSurfaces
 
     private static bool Overlaps(List<Point3> polygon, SolidBox box)
     {
-        foreach (var axis in (int[])[0, 1, 2])
+        for (var axis = 0; axis < 3; axis++)
         {
             double least = double.MaxValue, most = double.MinValue;
             foreach (var p in polygon)
