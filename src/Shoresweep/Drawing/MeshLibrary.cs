@@ -163,7 +163,8 @@ public sealed unsafe class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
+    /// A rounded shape at a detail. Past the fine copy the round part is a polygon that straddles the
+    /// true outline (see <see cref="Straddled"/>), so it keeps its size however few its sides.
     /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>).
     /// Cylinders and cones past the fine copy have ever fewer sides; cylinders are the half towards
     /// the eye too.
@@ -175,20 +176,48 @@ public sealed unsafe class MeshLibrary : IDisposable
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
             // Only the rim makes the outline; the rings inside it only sample the light, which at these
             // sizes one ring (or the pole alone) samples as well to the eye, at half the triangles.
-            Medium => ShapeMeshes.FacingCap(0.5f, 6, 16),
-            Coarse => ShapeMeshes.FacingCap(0.5f, 12),
+            Medium => Straddled(ShapeMeshes.FacingCap(0.5f, 6, 16), 16, Vector3.UnitZ),
+            Coarse => Straddled(ShapeMeshes.FacingCap(0.5f, 12), 12, Vector3.UnitZ),
             // The smallest are the half too, a fan from the pole: a closed shape of as few triangles
             // strays further from round, and spends half of them on its far side.
-            Tiny => ShapeMeshes.FacingCap(0.5f, 8),
-            _ => ShapeMeshes.FacingCap(0.5f, 4),
+            Tiny => Straddled(ShapeMeshes.FacingCap(0.5f, 8), 8, Vector3.UnitZ),
+            _ => Straddled(ShapeMeshes.FacingCap(0.5f, 4), 4, Vector3.UnitZ),
         },
-        MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]),
+        MeshShape.Cylinder => detail == Fine
+            ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)
+            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]), SidesAt[detail], Vector3.UnitY),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
         // than half of it shows (all of it from above the point), and a half would leave a gap.
-        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
+        MeshShape.Cone => detail == Fine
+            ? ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail])
+            : Straddled(ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]), SidesAt[detail], Vector3.UnitY),
         MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
+
+    /// <summary>
+    /// How much wider than the true radius a polygon of <paramref name="sides"/> is made so that it
+    /// straddles the round outline: its corners as far outside as its edges' middles lie inside. A
+    /// polygon with its corners on the circle strays only inwards and looks a little small; one that
+    /// straddles strays half as far either way, so as few sides keep within the same part of a pixel
+    /// twice as large a shape.
+    /// </summary>
+    public static float StraddleWidening(int sides) => 2f / (1f + MathF.Cos(MathF.PI / sides));
+
+    // The mesh widened across its axis (the sphere half's +Z, the cylinder's +Y) so its round outline,
+    // of as many sides, straddles the true one; along the axis, and its normals, it stays as it was.
+    private static MeshData Straddled(MeshData data, int sides, Vector3 axis)
+    {
+        var widening = StraddleWidening(sides);
+        var vertices = new Vector3[data.Vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = data.Vertices[i];
+            var along = Vector3.Dot(v, axis) * axis;
+            vertices[i] = along + (v - along) * widening;
+        }
+        return new MeshData(vertices, data.Normals, data.Indices, data.Colors);
+    }
 
     /// <summary>The copies drawn as only their part towards the eye, each with the instanced shader that turns it so.</summary>
     public enum Facing
@@ -220,8 +249,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// How far a copy's outline strays inside the true one, as a share of the radius: for a sphere,
-    /// the deepest middle of an edge (an outline runs along edges); for a ring of n sides, 1 − cos(π/n).
+    /// How far a copy's outline strays from the true one, as a share of the radius: for the fine
+    /// sphere, the deepest middle of an edge (an outline runs along edges); for a ring of n sides with
+    /// its corners on the circle, 1 − cos(π/n); for the coarser copies, whose rings straddle the
+    /// circle, their corners' reach outside it, as far as their edges' middles lie inside.
     /// </summary>
     public static float Stray(MeshShape shape, int detail)
     {
@@ -229,7 +260,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         {
             case MeshShape.Sphere when FacingOf(shape, detail) == Facing.SphereHalf:
                 // The cap's rim is the outline: a ring of as many sides.
-                return 1f - MathF.Cos(MathF.PI / SphereRimSides[detail]);
+                return StraddleWidening(SphereRimSides[detail]) - 1f;
             case MeshShape.Sphere:
                 var data = Data(shape, detail);
                 var deepest = 0f;
@@ -240,6 +271,8 @@ public sealed unsafe class MeshLibrary : IDisposable
                     deepest = MathF.Max(deepest, 1f - ((a + b) * 0.5f).Length() / 0.5f);
                 }
                 return deepest;
+            case MeshShape.Cylinder or MeshShape.Cone when detail > Fine:
+                return StraddleWidening(SidesAt[detail]) - 1f;
             case MeshShape.Cylinder or MeshShape.Cone:
                 return 1f - MathF.Cos(MathF.PI / SidesAt[detail]);
             case MeshShape.Capsule:
