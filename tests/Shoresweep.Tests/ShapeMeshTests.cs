@@ -161,11 +161,26 @@ public class ShapeMeshTests
         Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
     }
 
-    [Theory]
-    [InlineData(MeshShape.Cube)]
-    [InlineData(MeshShape.Plane)]
-    public void Flat_faced_shapes_are_always_drawn_with_their_own_mesh(MeshShape shape)
+    [Fact]
+    public void A_plane_is_always_drawn_with_its_own_mesh()
     {
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 0.5f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Plane, 0.5f, 1f));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 0.99f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 20f, 20f, MeshLibrary.Fine)]
+    [InlineData(200f, 1f, MeshLibrary.Fine)]
+    // Reaching behind the eye it is near, however small its bounds.
+    [InlineData(5f, 0f, MeshLibrary.Fine)]
+    [InlineData(5f, -2f, MeshLibrary.Fine)]
+    public void A_box_is_drawn_as_one_triangle_a_face_only_while_small_on_screen(float boundsPixelsAtUnitDepth, float depth, int expected)
+    {
+        var detail = MeshLibrary.DetailFor(MeshShape.Cube, boundsPixelsAtUnitDepth, depth);
+
+        Assert.Equal(expected, detail);
+        Assert.Equal(expected == MeshLibrary.Fine ? MeshLibrary.Facing.BoxFaces : MeshLibrary.Facing.BoxCorners, MeshLibrary.FacingOf(MeshShape.Cube, detail));
+        Assert.True(detail < MeshLibrary.DetailsOf(MeshShape.Cube), "a detail the box's batches are not made for");
     }
 }

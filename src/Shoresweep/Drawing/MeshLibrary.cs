@@ -43,8 +43,15 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh[] _instanced = new Mesh[Shapes * Details];
     private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
 
-    public MeshLibrary()
+    /// <param name="cutFaces">
+    /// Whether small boxes are drawn as one triangle a face cut back per pixel (see
+    /// <see cref="Facing.BoxCorners"/>). Not under multisampling: a pixel thrown away loses all its
+    /// samples, so the cut edges would lose the smoothing every other edge gets; there small boxes keep
+    /// their two triangles a face (the shaders for them do the same).
+    /// </param>
+    public MeshLibrary(bool cutFaces = true)
     {
+        CutsFaces = cutFaces;
         foreach (var shape in Enum.GetValues<MeshShape>())
         {
             if (shape == MeshShape.Custom)
@@ -58,19 +65,36 @@ public sealed unsafe class MeshLibrary : IDisposable
                     (_single[slot], _instanced[slot]) = (_single[slot - 1], _instanced[slot - 1]);
                     continue;
                 }
+                // A box is drawn instanced with its three faces towards the eye, as two triangles each
+                // or, when small, one (see Facing.BoxCorners); its own single copy stays whole for
+                // anything that draws it alone.
+                if (shape == MeshShape.Cube)
+                {
+                    _single[slot] = detail == Fine ? Generate(shape, detail) : _single[slot - 1];
+                    _instanced[slot] = Upload(detail == Fine || !cutFaces ? ShapeMeshes.FacingBox() : ShapeMeshes.CornerBox());
+                    continue;
+                }
                 _single[slot] = Generate(shape, detail);
-                // A box is drawn instanced with its three faces towards the eye; its own single copy
-                // stays whole for anything that draws it alone.
-                _instanced[slot] = shape == MeshShape.Cube ? Upload(ShapeMeshes.FacingBox()) : Generate(shape, detail);
+                _instanced[slot] = Generate(shape, detail);
             }
         }
     }
 
+    /// <summary>Whether small boxes are drawn as one triangle a face (see the constructor).</summary>
+    public bool CutsFaces { get; }
+
     /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
 
-    /// <summary>How many details a shape may be drawn at: all of them for a rounded one, only the fine one for the others.</summary>
-    public static int DetailsOf(MeshShape shape) => HasCoarse(shape) ? Details : 1;
+    /// <summary>How many details a shape may be drawn at: all of them for a rounded one, two for a box (its faces, and one triangle a face when small), only the fine one for the others.</summary>
+    public static int DetailsOf(MeshShape shape) => HasCoarse(shape) ? Details : shape == MeshShape.Cube ? 2 : 1;
+
+    /// <summary>
+    /// Boxes whose bounds reach less than this many pixels from their middle are drawn as one triangle
+    /// a face, cut back to the face per pixel (see Facing.BoxCorners): the cut-off halves, shaded only
+    /// to be thrown away, stay a few pixels, where the triangles saved cost the most.
+    /// </summary>
+    public const float CornerBoxBelowPixels = 24f;
 
     /// <summary>
     /// The detail to draw a shape at, from its bounds' radius in pixels at a depth of one unit and its
@@ -79,6 +103,8 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// </summary>
     public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth)
     {
+        if (shape == MeshShape.Cube)
+            return depth > 0f && boundsPixelsAtUnitDepth < CornerBoxBelowPixels * depth ? Medium : Fine;
         var roundShare = shape switch
         {
             MeshShape.Sphere => 1f,
@@ -159,6 +185,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     private static bool SameCopy(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Capsule => detail != Tiny,
+        MeshShape.Cube => detail != Medium,
         _ => !HasCoarse(shape),
     };
 
@@ -233,6 +260,12 @@ public sealed unsafe class MeshLibrary : IDisposable
 
         /// <summary>The half of a cylinder's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
         CylinderHalf,
+
+        /// <summary>
+        /// A small box's three faces towards the eye as one triangle each, from the corner nearest the
+        /// eye and twice the face, cut back to it per pixel (lit_corner_box.vs and lit_corner.fs).
+        /// </summary>
+        BoxCorners,
     }
 
     /// <summary>
@@ -243,6 +276,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public static Facing FacingOf(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Sphere when detail > Fine => Facing.SphereHalf,
+        MeshShape.Cube when detail > Fine => Facing.BoxCorners,
         MeshShape.Cube => Facing.BoxFaces,
         MeshShape.Cylinder when detail > Fine => Facing.CylinderHalf,
         _ => Facing.None,

@@ -22,7 +22,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly LitShaders _shaders;
     private float _fogFreeReach;
     private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
@@ -55,10 +55,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
 
-    public WorldRenderer(string shaderDirectory)
+    /// <param name="multisampled">Whether the window multisamples: small boxes are then not drawn with faces cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
+    public WorldRenderer(string shaderDirectory, bool multisampled = false)
     {
         _shaderDirectory = shaderDirectory;
-        _shaders = new LitShaders(shaderDirectory);
+        _meshes = new MeshLibrary(cutFaces: !multisampled);
+        _shaders = new LitShaders(shaderDirectory, _meshes.CutsFaces);
         _slots = new RendererSlots(BatchOf, _ground.Draws);
     }
 
@@ -154,7 +156,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
-        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter, _meshes.CutsFaces);
     }
 
     internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
@@ -192,7 +194,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _activeBatches.Add(batch);
             if (batch.Facing == MeshLibrary.Facing.None)
                 batch.Add(models[i], depth + radius);
-            else if (batch.Facing == MeshLibrary.Facing.BoxFaces)
+            else if (batch.Facing is MeshLibrary.Facing.BoxFaces or MeshLibrary.Facing.BoxCorners)
                 batch.Add(models[i], depth + radius, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius));
             else
                 batch.Add(models[i], depth + radius, _eye);
