@@ -7,21 +7,32 @@ namespace Shoresweep;
 /// Antialiasing as a pass after the world is drawn: the world goes into an image of the window's size,
 /// which is then drawn to the window through a filter that smooths its edges (content/shaders/edges.fs:
 /// five whole-pixel reads a pixel, no branches). On a software renderer this costs a fraction of
-/// drawing every pixel four times over, as multisampling does.
+/// drawing every pixel four times over, as multisampling does. Made to lay a UI image over the world,
+/// the same pass does that too (<see cref="UiLayer"/>).
 /// </summary>
 public sealed class EdgeFilter : IDisposable
 {
     private readonly Shader _shader;
+    private readonly int _uiLocation = -1;
     private RenderTexture2D _target;
     private int _width;
     private int _height;
 
-    public EdgeFilter(string shaderDirectory)
+    public EdgeFilter(string shaderDirectory, bool overUi = false)
     {
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
         if (!File.Exists(fragment))
             throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
-        _shader = Raylib.LoadShader(null, fragment);
+        if (!overUi)
+        {
+            _shader = Raylib.LoadShader(null, fragment);
+            return;
+        }
+        // One file for both: the switch goes right after the #version line, which must come first.
+        var code = File.ReadAllText(fragment);
+        var afterVersion = code.IndexOf('\n') + 1;
+        _shader = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
+        _uiLocation = Raylib.GetShaderLocation(_shader, "uiLayer");
     }
 
     /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
@@ -42,8 +53,20 @@ public sealed class EdgeFilter : IDisposable
     /// <summary>Back to the window, and the smoothed image drawn over all of it.</summary>
     public void End()
     {
-        Raylib.EndTextureMode();
+        EndWorld();
+        Present(null);
+    }
+
+    /// <summary>Back to the window: the renderer can start on the world's image while the CPU goes on.</summary>
+    public void EndWorld() => Raylib.EndTextureMode();
+
+    /// <summary>The smoothed image drawn over the whole window, with <paramref name="ui"/> (premultiplied, the window's size) laid over it if given.</summary>
+    public void Present(Texture2D? ui)
+    {
         Raylib.BeginShaderMode(_shader);
+        // The sampler is bound for the next draw only (raylib forgets it after each).
+        if (ui is { } layer && _uiLocation >= 0)
+            Raylib.SetShaderValueTexture(_shader, _uiLocation, layer);
         // The image covers the whole window: nothing under it needs blending in (the draw happens
         // when the shader mode ends).
         Rlgl.DisableColorBlend();

@@ -40,7 +40,7 @@ public sealed class WindowHost : IDisposable
         _text = new TextDrawer(ContentPaths.Font);
         _world = new WorldRenderer(ContentPaths.Shaders);
         if (settings.Antialiasing == Antialiasing.EdgeFilter)
-            _edges = new EdgeFilter(ContentPaths.Shaders);
+            _edges = new EdgeFilter(ContentPaths.Shaders, overUi: true);
         _ui = new UiRenderer(_text);
         _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
         settings.Bind(scene.Settings, Console.Error);
@@ -158,13 +158,21 @@ public sealed class WindowHost : IDisposable
         {
             if (!_paused)
                 Motion.Sample(_scene, camera);
-            if (camera is not null)
+            if (camera is not null && _edges is not null)
             {
-                _edges?.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
+                _edges.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
                 _world.Draw(_scene, camera, screen);
-                _edges?.End();
+                // The UI is built while the renderer works on the world, and drawn again only if it
+                // changed; the filter's pass lays it over the world.
+                _edges.EndWorld();
+                _edges.Present(_ui.DrawToLayer(_scene, camera, screen));
             }
-            _ui.Draw(_scene, camera, screen);
+            else
+            {
+                if (camera is not null)
+                    _world.Draw(_scene, camera, screen);
+                _ui.Draw(_scene, camera, screen);
+            }
         }
         _scene.RunGuiPass();
         _ui.DrawImmediate(_scene.Gui, screen);
@@ -188,6 +196,7 @@ public sealed class WindowHost : IDisposable
         _sound.Dispose();
         _world.Dispose();
         _edges?.Dispose();
+        _ui.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
     }
