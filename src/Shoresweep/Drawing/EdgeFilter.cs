@@ -13,6 +13,7 @@ namespace Shoresweep;
 public sealed class EdgeFilter : IDisposable
 {
     private readonly Shader _shader;
+    private readonly Shader _overUi;
     private readonly int _uiLocation = -1;
     private RenderTexture2D _target;
     private int _width;
@@ -23,16 +24,14 @@ public sealed class EdgeFilter : IDisposable
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
         if (!File.Exists(fragment))
             throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
+        _shader = Raylib.LoadShader(null, fragment);
         if (!overUi)
-        {
-            _shader = Raylib.LoadShader(null, fragment);
             return;
-        }
         // One file for both: the switch goes right after the #version line, which must come first.
         var code = File.ReadAllText(fragment);
         var afterVersion = code.IndexOf('\n') + 1;
-        _shader = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
-        _uiLocation = Raylib.GetShaderLocation(_shader, "uiLayer");
+        _overUi = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
+        _uiLocation = Raylib.GetShaderLocation(_overUi, "uiLayer");
     }
 
     /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
@@ -60,13 +59,18 @@ public sealed class EdgeFilter : IDisposable
     /// <summary>Back to the window: the renderer can start on the world's image while the CPU goes on.</summary>
     public void EndWorld() => Raylib.EndTextureMode();
 
-    /// <summary>The smoothed image drawn over the whole window, with <paramref name="ui"/> (premultiplied, the window's size) laid over it if given.</summary>
-    public void Present(Texture2D? ui)
+    /// <summary>
+    /// The smoothed image drawn over the whole window, with the kept UI image <paramref name="layer"/>
+    /// (premultiplied, the window's size) laid over it if given (the filter must be made to lay one).
+    /// </summary>
+    public void Present(UiLayer? layer)
     {
-        Raylib.BeginShaderMode(_shader);
+        var withUi = layer is not null && _uiLocation >= 0;
+        var shader = withUi ? _overUi : _shader;
+        Raylib.BeginShaderMode(shader);
         // The sampler is bound for the next draw only (raylib forgets it after each).
-        if (ui is { } layer && _uiLocation >= 0)
-            Raylib.SetShaderValueTexture(_shader, _uiLocation, layer);
+        if (withUi)
+            Raylib.SetShaderValueTexture(shader, _uiLocation, layer!.Texture);
         // The image covers the whole window: nothing under it needs blending in (the draw happens
         // when the shader mode ends).
         Rlgl.DisableColorBlend();
@@ -81,5 +85,7 @@ public sealed class EdgeFilter : IDisposable
         if (_width > 0)
             Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_shader);
+        if (_uiLocation >= 0)
+            Raylib.UnloadShader(_overUi);
     }
 }

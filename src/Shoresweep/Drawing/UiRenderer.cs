@@ -7,13 +7,17 @@ namespace Shoresweep;
 /// <summary>
 /// Draws the scene's UI over the world: elements in order (then creation order), each faded by its
 /// groups' alpha, world-space ones over the point they float by; then the immediate-mode labels.
+/// The elements are built into a <see cref="UiDrawList"/> first, so a frame can tell whether its UI is
+/// the last one's and show the kept image of it (<see cref="UiLayer"/>) instead of drawing it again.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
     private readonly TextDrawer _text;
     private readonly UiShapes _shapes = new();
-    private readonly UiDrawList _list = new();
     private readonly UiLayer _layer;
+    private UiDrawList _list = new();
+    private UiDrawList _last = new();
+    private bool _layerHoldsLast;
     private readonly UiTextQueue _queue;
     private readonly List<UiElement> _elements = new();
     private Vector2 _screen;
@@ -22,13 +26,13 @@ public sealed class UiRenderer : IDisposable
     {
         _text = text;
         _layer = new UiLayer(_shapes, text);
-        _queue = new UiTextQueue(_list.Text);
+        _queue = new UiTextQueue((span, position, size, color, shadow) => _list.Text(span, position, size, color, shadow));
     }
 
     /// <summary>Elements drawn last frame.</summary>
     public int ElementsDrawn { get; private set; }
 
-    /// <summary>Frames whose UI was drawn into the layer again since the start (the others showed it as it was).</summary>
+    /// <summary>Times the UI was drawn into its kept image since the start (the other frames with the edge filter showed it as it was, or drew it anew).</summary>
     public int LayerRedraws => _layer.Redraws;
 
     /// <summary>Draws the UI straight into what is being drawn (the window without the edge filter).</summary>
@@ -39,15 +43,33 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The UI as an image of the window's size holding premultiplied colour, for the edge filter to lay
-    /// over the world: drawn again only when it differs from the last frame's. Call outside any other
-    /// render target.
+    /// Builds the UI and, if it is the same as the last frame's, returns it as a kept image of the
+    /// window's size (premultiplied colour) for the edge filter to lay over the world, drawing the image
+    /// only the first frame it is asked for. A UI that differs from the last frame's (while walking, the
+    /// stick and the labels over the world move every frame) returns null: it is drawn with
+    /// <see cref="DrawChanged"/> after the filter's pass, as cheaply as ever, instead of into the image
+    /// and over the window again. Call outside any other render target.
     /// </summary>
-    public Texture2D DrawToLayer(Scene scene, Engine.Camera? camera, Vector2 screen)
+    public UiLayer? DrawToLayer(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
         Build(scene, camera, screen);
-        return _layer.Show(_list, (int)screen.X, (int)screen.Y);
+        (_list, _last) = (_last, _list);
+        if (!_last.SameAs(_list))
+        {
+            _layerHoldsLast = false;
+            return null;
+        }
+        var (width, height) = ((int)screen.X, (int)screen.Y);
+        if (!_layerHoldsLast || !_layer.Fits(width, height))
+        {
+            _layer.Draw(_last, width, height);
+            _layerHoldsLast = true;
+        }
+        return _layer;
     }
+
+    /// <summary>The UI that <see cref="DrawToLayer"/> found changed, drawn straight into the window.</summary>
+    public void DrawChanged() => _last.Draw(_shapes, _text);
 
     private void Build(Scene scene, Engine.Camera? camera, Vector2 screen)
     {

@@ -162,10 +162,14 @@ public sealed class WindowHost : IDisposable
             {
                 _edges.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
                 _world.Draw(_scene, camera, screen);
-                // The UI is built while the renderer works on the world, and drawn again only if it
-                // changed; the filter's pass lays it over the world.
+                // The UI is built while the renderer works on the world. One that stands still is
+                // kept as an image the filter's pass lays over the world; one that changes is drawn
+                // over the window after the pass.
                 _edges.EndWorld();
-                _edges.Present(_ui.DrawToLayer(_scene, camera, screen));
+                var layer = _ui.DrawToLayer(_scene, camera, screen);
+                _edges.Present(layer);
+                if (layer is null)
+                    _ui.DrawChanged();
             }
             else
             {

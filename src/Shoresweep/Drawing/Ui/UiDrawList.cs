@@ -57,19 +57,6 @@ public sealed class UiDrawList
         && MemoryMarshal.AsBytes(_commands.AsSpan(0, _count)).SequenceEqual(MemoryMarshal.AsBytes(other._commands.AsSpan(0, _count)))
         && _chars.AsSpan(0, _charCount).SequenceEqual(other._chars.AsSpan(0, _charCount));
 
-    /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>
-    public void CopyFrom(UiDrawList other)
-    {
-        if (_commands.Length < other._count)
-            _commands = new Command[other._commands.Length];
-        if (_chars.Length < other._charCount)
-            _chars = new char[other._chars.Length];
-        other._commands.AsSpan(0, other._count).CopyTo(_commands);
-        other._chars.AsSpan(0, other._charCount).CopyTo(_chars);
-        _count = other._count;
-        _charCount = other._charCount;
-    }
-
     /// <summary>Sends the list to raylib, in order.</summary>
     public void Draw(UiShapes shapes, TextDrawer text)
     {

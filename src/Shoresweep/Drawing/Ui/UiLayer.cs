@@ -6,8 +6,7 @@ namespace Shoresweep;
 /// The UI kept as an image of the window's size between frames. Most frames of an idle game show the
 /// HUD exactly as the frame before; those send nothing to the renderer, and the edge filter lays the
 /// kept image over the world in the full-screen pass it runs anyway (one read a pixel), instead of a
-/// few hundred triangles and ~150k blended pixels drawn again. A frame whose UI differs draws it into
-/// the image afresh.
+/// few hundred triangles and ~150k blended pixels drawn again.
 /// </summary>
 public sealed class UiLayer : IDisposable
 {
@@ -17,11 +16,9 @@ public sealed class UiLayer : IDisposable
 
     private readonly UiShapes _shapes;
     private readonly TextDrawer _text;
-    private readonly UiDrawList _shown = new();
     private RenderTexture2D _target;
     private int _width;
     private int _height;
-    private bool _fresh;
 
     public UiLayer(UiShapes shapes, TextDrawer text)
     {
@@ -29,23 +26,26 @@ public sealed class UiLayer : IDisposable
         _text = text;
     }
 
-    /// <summary>Times the image was drawn again.</summary>
+    /// <summary>Times the image was drawn.</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>The image of <paramref name="list"/> at this window size, drawn only if it is not what the image already holds.</summary>
-    public Texture2D Show(UiDrawList list, int width, int height)
+    /// <summary>The image: premultiplied colour, stored bottom up as render targets are.</summary>
+    public Texture2D Texture => _target.Texture;
+
+    /// <summary>Whether the image is of this size (a resized window needs it drawn again).</summary>
+    public bool Fits(int width, int height) => width == _width && height == _height;
+
+    /// <summary>Draws <paramref name="list"/> into the image, made at this size if it is not. Call outside any other render target.</summary>
+    public void Draw(UiDrawList list, int width, int height)
     {
-        if (width != _width || height != _height)
+        if (!Fits(width, height))
         {
             if (_width > 0)
                 Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
             _width = width;
             _height = height;
-            _fresh = false;
         }
-        if (_fresh && list.SameAs(_shown))
-            return _target.Texture;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, One, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -53,10 +53,7 @@ public sealed class UiLayer : IDisposable
         list.Draw(_shapes, _text);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _shown.CopyFrom(list);
-        _fresh = true;
         Redraws++;
-        return _target.Texture;
     }
 
     public void Dispose()
