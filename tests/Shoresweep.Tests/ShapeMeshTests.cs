@@ -49,9 +49,10 @@ public class ShapeMeshTests
         }
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
-        // Round the axis the farthest vertices reach the shape's radius, widened by as much as its
-        // polygon may stray outside, and lie no farther.
-        var fromAxis = mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
+        // Round the axis the farthest vertices of the side reach the shape's radius, widened by as much
+        // as its polygon may stray outside, and lie no farther. (Flat tops and ends reach no farther than
+        // the side, but a top cut round per pixel is a triangle reaching out past it: see below.)
+        var fromAxis = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).Max(v => new Vector2(v.X, v.Z).Length());
         Assert.Equal(0.5f * (1f + straysOutside), fromAxis, 3);
     }
 
@@ -104,6 +105,16 @@ public class ShapeMeshTests
             // One cap, the top (turned over when the eye is below).
             var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
             Assert.Equal([1], capNormals);
+            // The top is one triangle whose sides touch the circle through the side's corners (the
+            // shader cuts it back to that circle), so it covers the side's rim all round.
+            var top = mesh.Vertices.Where((_, i) => mesh.Normals[i].Y > 0.999f).ToArray();
+            Assert.Equal(3, top.Length);
+            Assert.Equal(1, mesh.Indices.Count(i => mesh.Normals[i].Y > 0.999f) / 3);
+            Assert.All(top, v => Assert.Equal(2f * reach, new Vector2(v.X, v.Z).Length(), 3));
+            // Where nothing is cut per pixel (under multisampling) the top is the side's polygon itself.
+            var polygon = MeshLibrary.Data(MeshShape.Cylinder, detail, cutFaces: false);
+            Assert.True(polygon.Indices.Count(i => polygon.Normals[i].Y > 0.999f) / 3 > 1, $"detail {detail}: the uncut top is not a polygon");
+            Assert.All(polygon.Vertices, v => Assert.True(new Vector2(v.X, v.Z).Length() <= reach + 1e-4f, $"detail {detail}: the uncut top reaches out past the side"));
         }
     }
 

@@ -34,12 +34,14 @@ public sealed unsafe class LitShader : IDisposable
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
         instanced |= facing != MeshLibrary.Facing.None;
-        var fragment = Path.Combine(shaderDirectory, (facing == MeshLibrary.Facing.BoxCorners, fogged) switch
+        var fragment = Path.Combine(shaderDirectory, (facing, fogged) switch
         {
-            (true, true) => "lit_corner.fs",
-            (true, false) => "lit_near_corner.fs",
-            (false, true) => "lit.fs",
-            (false, false) => "lit_near.fs",
+            (MeshLibrary.Facing.BoxCorners, true) => "lit_corner.fs",
+            (MeshLibrary.Facing.BoxCorners, false) => "lit_near_corner.fs",
+            (MeshLibrary.Facing.CylinderHalf, true) when cutFaces => "lit_cut_cap.fs",
+            (MeshLibrary.Facing.CylinderHalf, false) when cutFaces => "lit_near_cut_cap.fs",
+            (_, true) => "lit.fs",
+            (_, false) => "lit_near.fs",
         });
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");

@@ -45,7 +45,8 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <param name="cutFaces">
     /// Whether small boxes are drawn as one triangle a face cut back per pixel (see
-    /// <see cref="Facing.BoxCorners"/>). Not under multisampling: a pixel thrown away loses all its
+    /// <see cref="Facing.BoxCorners"/>), and a cylinder half's top as one triangle cut round (see
+    /// <see cref="ShapeMeshes.FacingCylinder"/>). Not under multisampling: a pixel thrown away loses all its
     /// samples, so the cut edges would lose the smoothing every other edge gets; there small boxes keep
     /// their two triangles a face (the shaders for them do the same).
     /// </param>
@@ -70,17 +71,17 @@ public sealed unsafe class MeshLibrary : IDisposable
                 // anything that draws it alone.
                 if (shape == MeshShape.Cube)
                 {
-                    _single[slot] = detail == Fine ? Generate(shape, detail) : _single[slot - 1];
+                    _single[slot] = detail == Fine ? Generate(shape, detail, cutFaces) : _single[slot - 1];
                     _instanced[slot] = Upload(detail == Fine || !cutFaces ? ShapeMeshes.FacingBox() : ShapeMeshes.CornerBox());
                     continue;
                 }
-                _single[slot] = Generate(shape, detail);
-                _instanced[slot] = Generate(shape, detail);
+                _single[slot] = Generate(shape, detail, cutFaces);
+                _instanced[slot] = Generate(shape, detail, cutFaces);
             }
         }
     }
 
-    /// <summary>Whether small boxes are drawn as one triangle a face (see the constructor).</summary>
+    /// <summary>Whether small boxes are drawn as one triangle a face, and the tops of cylinder halves as one triangle cut round (see the constructor).</summary>
     public bool CutsFaces { get; }
 
     /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
@@ -171,11 +172,11 @@ public sealed unsafe class MeshLibrary : IDisposable
         _custom.Clear();
     }
 
-    private static Mesh Generate(MeshShape shape, int detail) => shape switch
+    private static Mesh Generate(MeshShape shape, int detail, bool cutFaces) => shape switch
     {
         MeshShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
         MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
-        _ when HasCoarse(shape) => Upload(Data(shape, detail)),
+        _ when HasCoarse(shape) => Upload(Data(shape, detail, cutFaces)),
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
     };
 
@@ -196,7 +197,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// Cylinders and cones past the fine copy have ever fewer sides; cylinders are the half towards
     /// the eye too.
     /// </summary>
-    public static MeshData Data(MeshShape shape, int detail) => shape switch
+    public static MeshData Data(MeshShape shape, int detail, bool cutFaces = true) => shape switch
     {
         MeshShape.Sphere => detail switch
         {
@@ -212,7 +213,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         },
         MeshShape.Cylinder => detail == Fine
             ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)
-            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]), SidesAt[detail], Vector3.UnitY),
+            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail], cutFaces), SidesAt[detail], Vector3.UnitY),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
         // than half of it shows (all of it from above the point), and a half would leave a gap.
         MeshShape.Cone => detail == Fine

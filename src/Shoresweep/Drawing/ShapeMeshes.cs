@@ -172,8 +172,11 @@ public static class ShapeMeshes
     /// faces, with its top. Drawn turned towards the eye (and the top turned over when the eye is
     /// below), it stands for the whole cylinder. A cone has no such half: its side leans towards its
     /// point, so from above its base more than half of it shows.
+    /// With <paramref name="cutTop"/> the top is one triangle round its circle, which
+    /// lit_cut_cap.fs cuts back to the circle per pixel: round, where the polygon of as many sides
+    /// took sides − 2 triangles, each of which the software renderer sets up on its main thread.
     /// </summary>
-    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides)
+    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides, bool cutTop = false)
     {
         var columns = sides / 2 + 1;
         var vertices = new List<Vector3>();
@@ -190,7 +193,20 @@ public static class ShapeMeshes
         }
         var indices = new List<ushort>();
         Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
-        Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
+        if (cutTop)
+        {
+            // The triangle whose sides touch the circle: its corners twice the radius out.
+            var first = vertices.Count;
+            foreach (var degrees in new[] { 90f, 210f, 330f })
+            {
+                var angle = degrees * MathF.PI / 180f;
+                vertices.Add(new Vector3(MathF.Cos(angle) * radius * 2f, bottom + height, MathF.Sin(angle) * radius * 2f));
+                normals.Add(Vector3.UnitY);
+            }
+            AddOutward(indices, vertices.ToArray(), normals.ToArray(), first, first + 1, first + 2);
+        }
+        else
+            Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
