@@ -25,7 +25,7 @@ public class ShapeMeshTests
                 var outside = detail == MeshLibrary.Fine || shape == MeshShape.Capsule ? 0f : MeshLibrary.Stray(shape, detail);
                 // A sphere's half is widened across its +Z, so up and down too.
                 var height = shape == MeshShape.Sphere ? halfHeight * (1f + outside) : halfHeight;
-                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d), height, outside);
+                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d, cutFaces: false), height, outside);
             }
         }
         return shapes;
@@ -61,7 +61,7 @@ public class ShapeMeshTests
     {
         for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
         {
-            var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
+            var mesh = MeshLibrary.Data(MeshShape.Sphere, detail, cutFaces: false);
             // On the sphere once the half's widening across its +Z is taken out again.
             var widening = detail == MeshLibrary.Fine ? 1f : 1f + MeshLibrary.Stray(MeshShape.Sphere, detail);
             Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, new Vector3(v.X / widening, v.Y / widening, v.Z).Length(), 3));
@@ -158,7 +158,7 @@ public class ShapeMeshTests
         {
             foreach (var depth in new[] { 1f, 37f })
             {
-                var detail = MeshLibrary.DetailFor(shape, pixels * depth, depth);
+                var detail = MeshLibrary.DetailFor(shape, pixels * depth, depth, cutFaces: false);
                 Assert.True(detail >= previous, $"{shape} at {pixels:F2} px: detail {detail} is finer than {previous} chosen for a larger size");
                 if (detail != MeshLibrary.Fine)
                     Assert.True(MeshLibrary.Stray(shape, detail) * pixels * roundShare <= MeshLibrary.MostStrayPixels + 1e-4f,
@@ -167,9 +167,34 @@ public class ShapeMeshTests
             }
         }
         Assert.NotEqual(MeshLibrary.Fine, previous);
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 200f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 200f, 1f, cutFaces: false));
         // A shape reaching behind the eye (its centre at a depth of zero or less) is near: drawn fine.
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f, cutFaces: false));
+    }
+
+    [Fact]
+    public void A_sphere_cut_round_per_pixel_is_one_triangle_round_its_outline_at_every_small_size()
+    {
+        var mesh = MeshLibrary.Data(MeshShape.Sphere, MeshLibrary.Medium);
+
+        // One triangle in the plane across +Z, facing +Z, whose sides touch the outline's circle (the
+        // fragment shader cuts it back to that circle): so the circle lies wholly inside it.
+        Assert.Equal(3, mesh.Indices.Length);
+        Assert.All(mesh.Vertices, v => Assert.Equal(0f, v.Z, 5));
+        var (a, b, c) = (mesh.Vertices[mesh.Indices[0]], mesh.Vertices[mesh.Indices[1]], mesh.Vertices[mesh.Indices[2]]);
+        Assert.True(Vector3.Cross(b - a, c - a).Z > 0f, "the triangle faces away from the eye");
+        foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+        {
+            var edge = Vector3.Normalize(to - from);
+            var nearest = from - Vector3.Dot(from, edge) * edge;
+            Assert.Equal(0.5f, nearest.Length(), 4);
+        }
+        // Round at any size, so every size too small for the fine copy takes the same one (one batch).
+        var limit = MeshLibrary.MostStrayPixels * (1f - 1e-3f) / MeshLibrary.Stray(MeshShape.Sphere, MeshLibrary.Medium);
+        foreach (var pixels in new[] { 0.3f, 2f, 9f, limit })
+            Assert.Equal(MeshLibrary.Medium, MeshLibrary.DetailFor(MeshShape.Sphere, pixels * 4f, 4f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, limit * 1.01f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, 5f, 0f));
     }
 
     [Fact]

@@ -25,8 +25,10 @@ public sealed unsafe class LitShader : IDisposable
         // Where faces are not cut (see MeshLibrary.CutsFaces), small boxes are drawn as the others.
         if (facing == MeshLibrary.Facing.BoxCorners && !cutFaces)
             facing = MeshLibrary.Facing.BoxFaces;
+        var cutSphere = facing == MeshLibrary.Facing.SphereHalf && cutFaces;
         var vertex = Path.Combine(shaderDirectory, facing switch
         {
+            MeshLibrary.Facing.SphereHalf when cutSphere => "lit_cut_sphere.vs",
             MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
             MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
             MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
@@ -38,6 +40,8 @@ public sealed unsafe class LitShader : IDisposable
         {
             (MeshLibrary.Facing.BoxCorners, true) => "lit_corner.fs",
             (MeshLibrary.Facing.BoxCorners, false) => "lit_near_corner.fs",
+            (MeshLibrary.Facing.SphereHalf, true) when cutSphere => "lit_cut_sphere.fs",
+            (MeshLibrary.Facing.SphereHalf, false) when cutSphere => "lit_near_cut_sphere.fs",
             (MeshLibrary.Facing.CylinderHalf, true) when cutFaces => "lit_cut_cap.fs",
             (MeshLibrary.Facing.CylinderHalf, false) when cutFaces => "lit_near_cut_cap.fs",
             (_, true) => "lit.fs",

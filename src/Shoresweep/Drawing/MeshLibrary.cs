@@ -61,7 +61,7 @@ public sealed unsafe class MeshLibrary : IDisposable
             {
                 var slot = (int)shape * Details + detail;
                 // A detail drawn with the same copy as the one finer shares its meshes.
-                if (detail > Fine && SameCopy(shape, detail))
+                if (detail > Fine && (SameCopy(shape, detail) || shape == MeshShape.Sphere && cutFaces && detail > Medium))
                 {
                     (_single[slot], _instanced[slot]) = (_single[slot - 1], _instanced[slot - 1]);
                     continue;
@@ -102,10 +102,15 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// depth: the coarsest whose outline strays at most <see cref="MostStrayPixels"/> from the true one.
     /// Its round part is what strays, and of a cylinder or cone that is less than half its bounds.
     /// </summary>
-    public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth)
+    /// <param name="cutFaces">As the library's <see cref="CutsFaces"/>: a sphere cut round per pixel is
+    /// round at any size, so every one too small for the fine copy is drawn with the medium one (which
+    /// is then that cut triangle), and its batches are not split by size for nothing.</param>
+    public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth, bool cutFaces = true)
     {
         if (shape == MeshShape.Cube)
             return depth > 0f && boundsPixelsAtUnitDepth < CornerBoxBelowPixels * depth ? Medium : Fine;
+        if (shape == MeshShape.Sphere && cutFaces)
+            return boundsPixelsAtUnitDepth < BelowPixels[(int)shape * Details + Medium] * depth ? Medium : Fine;
         var roundShare = shape switch
         {
             MeshShape.Sphere => 1f,
@@ -199,6 +204,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail, bool cutFaces = true) => shape switch
     {
+        MeshShape.Sphere when cutFaces && detail > Fine => ShapeMeshes.CutSphere(0.5f),
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),

@@ -86,6 +86,29 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A small sphere as one triangle round the circle of its outline, in the plane through its centre
+    /// across +Z: lit_cut_sphere.vs turns it towards the eye, and lit_cut_sphere.fs cuts it back to the
+    /// circle and works out the surface at each pixel (its light, and its depth, as far towards the eye
+    /// as the sphere reaches there). Exactly round, where a fan from the pole took 4 to 16 triangles,
+    /// each of which the software renderer sets up on its main thread.
+    /// </summary>
+    public static MeshData CutSphere(float radius)
+    {
+        var vertices = new Vector3[3];
+        var normals = new Vector3[3];
+        for (var i = 0; i < 3; i++)
+        {
+            // The corners of the triangle whose sides touch the circle lie twice its radius out.
+            var angle = (90f + 120f * i) * MathF.PI / 180f;
+            vertices[i] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * radius * 2f;
+            normals[i] = Vector3.UnitZ;
+        }
+        var indices = new List<ushort>();
+        AddOutward(indices, vertices, normals, 0, 1, 2);
+        return new MeshData(vertices, normals, indices.ToArray());
+    }
+
+    /// <summary>
     /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
     /// opposite where the eye is on that side, it stands for the whole box, of which no more than
     /// three faces ever show.

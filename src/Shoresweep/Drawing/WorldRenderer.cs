@@ -188,7 +188,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 culled++;
                 continue;
             }
-            var detail = MeshLibrary.DetailFor(drawn.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
+            var detail = MeshLibrary.DetailFor(drawn.Shape, radius * _pixelsPerUnitAtUnitDepth, depth, _meshes.CutsFaces);
             var batch = drawn.Batches[detail]!;
             if (batch.Count == 0)
                 _activeBatches.Add(batch);
