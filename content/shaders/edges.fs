@@ -5,11 +5,16 @@
 // slanting edge they hold the other side, so the steps blur into a slope. Flat areas blend with equal
 // neighbours and stay as they are, so no test for them is needed: a software renderer runs both sides
 // of a branch anyway.
+// Built with OVER_UI, the kept UI image (premultiplied colour) is laid over the result in the same
+// pass: one more read a pixel instead of drawing the UI again over the window.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 out vec4 finalColor;
 
 uniform sampler2D texture0;
+#ifdef OVER_UI
+uniform sampler2D uiLayer;
+#endif
 
 const vec3 toLuma = vec3(0.299, 0.587, 0.114);
 
@@ -26,5 +31,11 @@ void main()
     float across = abs(dot(east - west, toLuma));
     float upDown = abs(dot(north - south, toLuma));
     vec3 along = upDown > across ? east + west : north + south;
-    finalColor = vec4(mix(middle, along * 0.5, 0.5), 1.0);
+    vec3 world = mix(middle, along * 0.5, 0.5);
+#ifdef OVER_UI
+    // The UI image is drawn the same way up as the world's, so the same place.
+    vec4 ui = texelFetch(uiLayer, at, 0);
+    world = ui.rgb + (1.0 - ui.a) * world;
+#endif
+    finalColor = vec4(world, 1.0);
 }

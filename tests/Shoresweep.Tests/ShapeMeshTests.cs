@@ -5,23 +5,27 @@ namespace Shoresweep.Tests;
 
 public class ShapeMeshTests
 {
-    public static TheoryData<string, Func<MeshData>, float> Shapes()
+    public static TheoryData<string, Func<MeshData>, float, float> Shapes()
     {
-        var shapes = new TheoryData<string, Func<MeshData>, float>
+        var shapes = new TheoryData<string, Func<MeshData>, float, float>
         {
-            { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f },
-            { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f },
-            { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f },
-            { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f },
+            { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f, 0f },
+            { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f, 0f },
+            { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f, 0f },
+            { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f, 0f },
         };
         // The copies drawn when a shape is only a few pixels across must keep its size, or small
-        // things would shrink as they move off.
+        // things would shrink (or swell) as they move off: the straddling ones reach out by their
+        // stray and no further.
         foreach (var (shape, halfHeight) in new[] { (MeshShape.Sphere, 0.5f), (MeshShape.Cylinder, 1f), (MeshShape.Cone, 0.5f), (MeshShape.Capsule, 1f) })
         {
             for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
             {
                 var (s, d) = (shape, detail);
-                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d), halfHeight);
+                var outside = detail == MeshLibrary.Fine || shape == MeshShape.Capsule ? 0f : MeshLibrary.Stray(shape, detail);
+                // A sphere's half is widened across its +Z, so up and down too.
+                var height = shape == MeshShape.Sphere ? halfHeight * (1f + outside) : halfHeight;
+                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d), height, outside);
             }
         }
         return shapes;
@@ -29,7 +33,7 @@ public class ShapeMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_out_and_the_shape_is_centred_at_its_size(string name, Func<MeshData> make, float halfHeight)
+    public void Every_triangle_faces_out_and_the_shape_is_centred_at_its_size(string name, Func<MeshData> make, float halfHeight, float straysOutside)
     {
         var mesh = make();
 
@@ -45,10 +49,10 @@ public class ShapeMeshTests
         }
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
-        // No vertex lies farther from the axis than the shape's radius, and round the axis some reach it.
+        // Round the axis the farthest vertices reach the shape's radius, widened by as much as its
+        // polygon may stray outside, and lie no farther.
         var fromAxis = mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
-        Assert.True(fromAxis <= 0.5001f, $"{name}: a vertex lies outside the shape");
-        Assert.Equal(0.5f, fromAxis, 3);
+        Assert.Equal(0.5f * (1f + straysOutside), fromAxis, 3);
     }
 
     [Fact]
@@ -57,7 +61,9 @@ public class ShapeMeshTests
         for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
         {
             var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
-            Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
+            // On the sphere once the half's widening across its +Z is taken out again.
+            var widening = detail == MeshLibrary.Fine ? 1f : 1f + MeshLibrary.Stray(MeshShape.Sphere, detail);
+            Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, new Vector3(v.X / widening, v.Y / widening, v.Z).Length(), 3));
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
             if (MeshLibrary.FacingOf(MeshShape.Sphere, detail) != MeshLibrary.Facing.SphereHalf)
                 continue;
@@ -92,8 +98,9 @@ public class ShapeMeshTests
             // and nothing of it lie behind (the cap is whole).
             var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
             Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"detail {detail}: a side vertex lies behind the half"));
-            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - 0.5f) < 1e-4f);
-            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + 0.5f) < 1e-4f);
+            var reach = 0.5f * (1f + MeshLibrary.Stray(MeshShape.Cylinder, detail));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - reach) < 1e-4f);
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + reach) < 1e-4f);
             // One cap, the top (turned over when the eye is below).
             var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
             Assert.Equal([1], capNormals);
@@ -154,11 +161,26 @@ public class ShapeMeshTests
         Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
     }
 
-    [Theory]
-    [InlineData(MeshShape.Cube)]
-    [InlineData(MeshShape.Plane)]
-    public void Flat_faced_shapes_are_always_drawn_with_their_own_mesh(MeshShape shape)
+    [Fact]
+    public void A_plane_is_always_drawn_with_its_own_mesh()
     {
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 0.5f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Plane, 0.5f, 1f));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 0.99f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 20f, 20f, MeshLibrary.Fine)]
+    [InlineData(200f, 1f, MeshLibrary.Fine)]
+    // Reaching behind the eye it is near, however small its bounds.
+    [InlineData(5f, 0f, MeshLibrary.Fine)]
+    [InlineData(5f, -2f, MeshLibrary.Fine)]
+    public void A_box_is_drawn_as_one_triangle_a_face_only_while_small_on_screen(float boundsPixelsAtUnitDepth, float depth, int expected)
+    {
+        var detail = MeshLibrary.DetailFor(MeshShape.Cube, boundsPixelsAtUnitDepth, depth);
+
+        Assert.Equal(expected, detail);
+        Assert.Equal(expected == MeshLibrary.Fine ? MeshLibrary.Facing.BoxFaces : MeshLibrary.Facing.BoxCorners, MeshLibrary.FacingOf(MeshShape.Cube, detail));
+        Assert.True(detail < MeshLibrary.DetailsOf(MeshShape.Cube), "a detail the box's batches are not made for");
     }
 }

@@ -7,21 +7,31 @@ namespace Shoresweep;
 /// Antialiasing as a pass after the world is drawn: the world goes into an image of the window's size,
 /// which is then drawn to the window through a filter that smooths its edges (content/shaders/edges.fs:
 /// five whole-pixel reads a pixel, no branches). On a software renderer this costs a fraction of
-/// drawing every pixel four times over, as multisampling does.
+/// drawing every pixel four times over, as multisampling does. Made to lay a UI image over the world,
+/// the same pass does that too (<see cref="UiLayer"/>).
 /// </summary>
 public sealed class EdgeFilter : IDisposable
 {
     private readonly Shader _shader;
+    private readonly Shader _overUi;
+    private readonly int _uiLocation = -1;
     private RenderTexture2D _target;
     private int _width;
     private int _height;
 
-    public EdgeFilter(string shaderDirectory)
+    public EdgeFilter(string shaderDirectory, bool overUi = false)
     {
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
         if (!File.Exists(fragment))
             throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
         _shader = Raylib.LoadShader(null, fragment);
+        if (!overUi)
+            return;
+        // One file for both: the switch goes right after the #version line, which must come first.
+        var code = File.ReadAllText(fragment);
+        var afterVersion = code.IndexOf('\n') + 1;
+        _overUi = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
+        _uiLocation = Raylib.GetShaderLocation(_overUi, "uiLayer");
     }
 
     /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
@@ -42,8 +52,25 @@ public sealed class EdgeFilter : IDisposable
     /// <summary>Back to the window, and the smoothed image drawn over all of it.</summary>
     public void End()
     {
-        Raylib.EndTextureMode();
-        Raylib.BeginShaderMode(_shader);
+        EndWorld();
+        Present(null);
+    }
+
+    /// <summary>Back to the window: the renderer can start on the world's image while the CPU goes on.</summary>
+    public void EndWorld() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// The smoothed image drawn over the whole window, with the kept UI image <paramref name="layer"/>
+    /// (premultiplied, the window's size) laid over it if given (the filter must be made to lay one).
+    /// </summary>
+    public void Present(UiLayer? layer)
+    {
+        var withUi = layer is not null && _uiLocation >= 0;
+        var shader = withUi ? _overUi : _shader;
+        Raylib.BeginShaderMode(shader);
+        // The sampler is bound for the next draw only (raylib forgets it after each).
+        if (withUi)
+            Raylib.SetShaderValueTexture(shader, _uiLocation, layer!.Texture);
         // The image covers the whole window: nothing under it needs blending in (the draw happens
         // when the shader mode ends).
         Rlgl.DisableColorBlend();
@@ -58,5 +85,7 @@ public sealed class EdgeFilter : IDisposable
         if (_width > 0)
             Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadShader(_shader);
+        if (_uiLocation >= 0)
+            Raylib.UnloadShader(_overUi);
     }
 }

@@ -20,17 +20,27 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true)
+    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true, bool cutFaces = true)
     {
+        // Where faces are not cut (see MeshLibrary.CutsFaces), small boxes are drawn as the others.
+        if (facing == MeshLibrary.Facing.BoxCorners && !cutFaces)
+            facing = MeshLibrary.Facing.BoxFaces;
         var vertex = Path.Combine(shaderDirectory, facing switch
         {
             MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
             MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
             MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
+            MeshLibrary.Facing.BoxCorners => "lit_corner_box.vs",
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
         instanced |= facing != MeshLibrary.Facing.None;
-        var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
+        var fragment = Path.Combine(shaderDirectory, (facing == MeshLibrary.Facing.BoxCorners, fogged) switch
+        {
+            (true, true) => "lit_corner.fs",
+            (true, false) => "lit_near_corner.fs",
+            (false, true) => "lit.fs",
+            (false, false) => "lit_near.fs",
+        });
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
         Shader = Raylib.LoadShader(vertex, fragment);
@@ -93,7 +103,7 @@ internal sealed class LitShaders : IDisposable
 {
     private readonly LitShader?[] _shaders = new LitShader?[Enum.GetValues<MeshLibrary.Facing>().Length * 4];
 
-    public LitShaders(string shaderDirectory)
+    public LitShaders(string shaderDirectory, bool cutFaces)
     {
         foreach (var facing in Enum.GetValues<MeshLibrary.Facing>())
         {
@@ -102,7 +112,7 @@ internal sealed class LitShaders : IDisposable
                 if (facing != MeshLibrary.Facing.None && !instanced)
                     continue;
                 foreach (var fogged in (bool[])[true, false])
-                    _shaders[Index(facing, instanced, fogged)] = new LitShader(shaderDirectory, instanced, facing, fogged);
+                    _shaders[Index(facing, instanced, fogged)] = new LitShader(shaderDirectory, instanced, facing, fogged, cutFaces);
             }
         }
     }

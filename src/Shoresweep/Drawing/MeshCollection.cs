@@ -168,7 +168,7 @@ public sealed class MeshCollection
         if (batch.Facing == MeshLibrary.Facing.None)
             return;
         ref var matrix = ref batch.Matrices[index];
-        if (batch.Facing == MeshLibrary.Facing.BoxFaces)
+        if (batch.Facing is MeshLibrary.Facing.BoxFaces or MeshLibrary.Facing.BoxCorners)
             FacingEye.WriteForBox(ref matrix, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius));
         else
             FacingEye.Write(ref matrix, _eye);

@@ -112,6 +112,29 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A small box's three faces towards the eye as one triangle each (see lit_corner_box.vs, which
+    /// places them): for each axis a triangle whose normals name the axis and whose positions' x names
+    /// which of its corners a vertex is (0 at the box's corner, 1 and 2 along its edges).
+    /// </summary>
+    public static MeshData CornerBox()
+    {
+        var vertices = new Vector3[9];
+        var normals = new Vector3[9];
+        var indices = new ushort[9];
+        foreach (var (axis, normal) in new[] { (0, Vector3.UnitX), (1, Vector3.UnitY), (2, Vector3.UnitZ) })
+        {
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var i = axis * 3 + corner;
+                vertices[i] = new Vector3(corner, 0f, 0f);
+                normals[i] = normal;
+                indices[i] = (ushort)i;
+            }
+        }
+        return new MeshData(vertices, normals, indices);
+    }
+
+    /// <summary>
     /// A cylinder (or, with a top radius of 0, a cone) along Y from <paramref name="bottom"/> up
     /// <paramref name="height"/>, smooth sides and flat caps.
     /// </summary>

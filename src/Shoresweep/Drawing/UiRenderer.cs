@@ -7,11 +7,17 @@ namespace Shoresweep;
 /// <summary>
 /// Draws the scene's UI over the world: elements in order (then creation order), each faded by its
 /// groups' alpha, world-space ones over the point they float by; then the immediate-mode labels.
+/// The elements are built into a <see cref="UiDrawList"/> first, so a frame can tell whether its UI is
+/// the last one's and show the kept image of it (<see cref="UiLayer"/>) instead of drawing it again.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private readonly TextDrawer _text;
     private readonly UiShapes _shapes = new();
+    private readonly UiLayer _layer;
+    private UiDrawList _list = new();
+    private UiDrawList _last = new();
+    private bool _layerHoldsLast;
     private readonly UiTextQueue _queue;
     private readonly List<UiElement> _elements = new();
     private Vector2 _screen;
@@ -19,22 +25,56 @@ public sealed class UiRenderer
     public UiRenderer(TextDrawer text)
     {
         _text = text;
-        _queue = new UiTextQueue((span, position, size, color, shadow) =>
-        {
-            if (shadow)
-                text.DrawWithShadow(span, position, size, color);
-            else
-                text.Draw(span, position, size, color);
-        });
+        _layer = new UiLayer(_shapes, text);
+        _queue = new UiTextQueue((span, position, size, color, shadow) => _list.Text(span, position, size, color, shadow));
     }
 
     /// <summary>Elements drawn last frame.</summary>
     public int ElementsDrawn { get; private set; }
 
+    /// <summary>Times the UI was drawn into its kept image since the start (the other frames with the edge filter showed it as it was, or drew it anew).</summary>
+    public int LayerRedraws => _layer.Redraws;
+
+    /// <summary>Draws the UI straight into what is being drawn (the window without the edge filter).</summary>
     public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
+        Build(scene, camera, screen);
+        _list.Draw(_shapes, _text);
+    }
+
+    /// <summary>
+    /// Builds the UI and, if it is the same as the last frame's, returns it as a kept image of the
+    /// window's size (premultiplied colour) for the edge filter to lay over the world, drawing the image
+    /// only the first frame it is asked for. A UI that differs from the last frame's (while walking, the
+    /// stick and the labels over the world move every frame) returns null: it is drawn with
+    /// <see cref="DrawChanged"/> after the filter's pass, as cheaply as ever, instead of into the image
+    /// and over the window again. Call outside any other render target.
+    /// </summary>
+    public UiLayer? DrawToLayer(Scene scene, Engine.Camera? camera, Vector2 screen)
+    {
+        Build(scene, camera, screen);
+        (_list, _last) = (_last, _list);
+        if (!_last.SameAs(_list))
+        {
+            _layerHoldsLast = false;
+            return null;
+        }
+        var (width, height) = ((int)screen.X, (int)screen.Y);
+        if (!_layerHoldsLast || !_layer.Fits(width, height))
+        {
+            _layer.Draw(_last, width, height);
+            _layerHoldsLast = true;
+        }
+        return _layer;
+    }
+
+    /// <summary>The UI that <see cref="DrawToLayer"/> found changed, drawn straight into the window.</summary>
+    public void DrawChanged() => _last.Draw(_shapes, _text);
+
+    private void Build(Scene scene, Engine.Camera? camera, Vector2 screen)
+    {
         Collect(scene);
-        _shapes.Begin();
+        _list.Clear();
         _screen = screen;
         var scale = UiLayout.Scale(screen);
         var drawn = 0;
@@ -57,6 +97,8 @@ public sealed class UiRenderer
         _queue.Flush();
         ElementsDrawn = drawn;
     }
+
+    public void Dispose() => _layer.Dispose();
 
     /// <summary>The debug labels game code asked for in the GUI pass, in screen pixels.</summary>
     public void DrawImmediate(ImmediateGui gui, Vector2 screen)
@@ -102,11 +144,11 @@ public sealed class UiRenderer
             var full = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
             var roundness = Roundness(rect, 14f * scale);
             if (fill.BackgroundColor.A > 0f)
-                _shapes.RoundedRect(full, roundness, fill.BackgroundColor.ToRaylib(alpha));
+                _list.RoundedRect(full, roundness, fill.BackgroundColor.ToRaylib(alpha));
             if (amount > 0f)
             {
                 var part = new UiRect(rect.X, rect.Y, rect.Width * amount, rect.Height);
-                _shapes.RoundedRect(full with { Width = part.Width }, Roundness(part, 14f * scale), fill.Color.ToRaylib(alpha));
+                _list.RoundedRect(full with { Width = part.Width }, Roundness(part, 14f * scale), fill.Color.ToRaylib(alpha));
             }
             return;
         }
@@ -114,10 +156,10 @@ public sealed class UiRenderer
         var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
         var inner = outer * (1f - Math.Clamp(fill.RingThickness, 0.02f, 1f));
         if (fill.BackgroundColor.A > 0f)
-            _shapes.Ring(centre, inner, outer, 0f, 360f, fill.BackgroundColor.ToRaylib(alpha));
+            _list.Ring(centre, inner, outer, 0f, 360f, fill.BackgroundColor.ToRaylib(alpha));
         // Raylib's angles grow clockwise on screen from the +X axis; start at the top.
         if (amount > 0f)
-            _shapes.Ring(centre, inner, outer, -90f, -90f + 360f * amount, fill.Color.ToRaylib(alpha));
+            _list.Ring(centre, inner, outer, -90f, -90f + 360f * amount, fill.Color.ToRaylib(alpha));
     }
 
     /// <summary>Raylib's roundness for corners of <paramref name="radius"/> pixels (it measures them against the shorter side).</summary>
@@ -165,7 +207,7 @@ public sealed class UiRenderer
         if (seen)
         {
             _queue.BeforeShape(rect.X, rect.Y, rect.Width, rect.Height + lip + sink);
-            RaisedKey.Draw(_shapes, body with { Y = rect.Y + lip }, body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) },
+            RaisedKey.Draw(_list, body with { Y = rect.Y + lip }, body with { Height = rect.Height - lip + (button.IsPressed ? lip - sink : 0f) },
                 roundness, button.Color.Shade(-0.45f).ToRaylib(alpha), face.ToRaylib(alpha));
         }
         var textColor = usable ? button.TextColor : button.TextColor.Greyed();
@@ -183,7 +225,7 @@ public sealed class UiRenderer
         var roundness = Roundness(cap, 6f * scale);
         var box = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
         _queue.BeforeShape(cap.X, cap.Y, cap.Width, cap.Height + lip);
-        RaisedKey.Draw(_shapes, box with { Y = cap.Y + lip }, box with { Height = cap.Height - lip }, roundness,
+        RaisedKey.Draw(_list, box with { Y = cap.Y + lip }, box with { Height = cap.Height - lip }, roundness,
             new Engine.Color(0.35f, 0.37f, 0.42f).ToRaylib(alpha), new Engine.Color(0.96f, 0.96f, 0.94f).ToRaylib(alpha));
         DrawLabel(new UiTextQueue.Source(null, key), new Engine.Color(0.15f, 0.16f, 0.2f), side * 0.55f, UiTextAlign.Center, false, cap with { Height = cap.Height - lip }, alpha);
     }
@@ -203,8 +245,8 @@ public sealed class UiRenderer
         // The knob stays within a radius of the base.
         _queue.BeforeShape(basePoint.X - 2f * radius, basePoint.Y - 2f * radius, 4f * radius, 4f * radius);
         // The disc's rim is cut at the ring's points, so the two edges meet.
-        _shapes.Disc(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
-        _shapes.Ring(basePoint, radius - 4f * scale, radius, 0f, 360f, ring);
-        _shapes.Disc(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
+        _list.Disc(basePoint, radius, new Engine.Color(0f, 0f, 0f).ToRaylib(alpha * restAlpha * 0.2f));
+        _list.Ring(basePoint, radius - 4f * scale, radius, 0f, 360f, ring);
+        _list.Disc(knob, radius * 0.42f, joystick.Color.ToRaylib(alpha * restAlpha));
     }
 }

@@ -21,7 +21,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly LitShaders _shaders;
     private float _fogFreeReach;
     private readonly List<MeshBatch> _seeThrough = new();
@@ -49,10 +49,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly ShadowRenderer _shadows = new();
     private readonly MeshCollection _collection;
 
-    public WorldRenderer(string shaderDirectory)
+    /// <param name="multisampled">Whether the window multisamples: small boxes are then not drawn with faces cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
+    public WorldRenderer(string shaderDirectory, bool multisampled = false)
     {
         _shaderDirectory = shaderDirectory;
-        _shaders = new LitShaders(shaderDirectory);
+        _meshes = new MeshLibrary(cutFaces: !multisampled);
+        _shaders = new LitShaders(shaderDirectory, _meshes.CutsFaces);
         _collection = new MeshCollection(_ground);
     }
 
@@ -147,7 +149,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
-        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter, _meshes.CutsFaces);
     }
 
     internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);

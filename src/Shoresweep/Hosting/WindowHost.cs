@@ -38,9 +38,9 @@ public sealed class WindowHost : IDisposable
         _script = script;
         _haptics = haptics;
         _text = new TextDrawer(ContentPaths.Font);
-        _world = new WorldRenderer(ContentPaths.Shaders);
+        _world = new WorldRenderer(ContentPaths.Shaders, multisampled: settings.Antialiasing == Antialiasing.Multisample);
         if (settings.Antialiasing == Antialiasing.EdgeFilter)
-            _edges = new EdgeFilter(ContentPaths.Shaders);
+            _edges = new EdgeFilter(ContentPaths.Shaders, overUi: true);
         _ui = new UiRenderer(_text);
         _pause = new PauseOverlay(_text, settings, scene.Settings, Console.Error);
         settings.Bind(scene.Settings, Console.Error);
@@ -158,13 +158,25 @@ public sealed class WindowHost : IDisposable
         {
             if (!_paused)
                 Motion.Sample(_scene, camera);
-            if (camera is not null)
+            if (camera is not null && _edges is not null)
             {
-                _edges?.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
+                _edges.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
                 _world.Draw(_scene, camera, screen);
-                _edges?.End();
+                // The UI is built while the renderer works on the world. One that stands still is
+                // kept as an image the filter's pass lays over the world; one that changes is drawn
+                // over the window after the pass.
+                _edges.EndWorld();
+                var layer = _ui.DrawToLayer(_scene, camera, screen);
+                _edges.Present(layer);
+                if (layer is null)
+                    _ui.DrawChanged();
             }
-            _ui.Draw(_scene, camera, screen);
+            else
+            {
+                if (camera is not null)
+                    _world.Draw(_scene, camera, screen);
+                _ui.Draw(_scene, camera, screen);
+            }
         }
         _scene.RunGuiPass();
         _ui.DrawImmediate(_scene.Gui, screen);
@@ -188,6 +200,7 @@ public sealed class WindowHost : IDisposable
         _sound.Dispose();
         _world.Dispose();
         _edges?.Dispose();
+        _ui.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
     }

@@ -10,7 +10,7 @@ namespace Shoresweep;
 /// </summary>
 public static class RaisedKey
 {
-    public static void Draw(UiShapes shapes, Rectangle lip, Rectangle face, float roundness, Color lipColor, Color faceColor)
+    public static void Draw(UiDrawList shapes, Rectangle lip, Rectangle face, float roundness, Color lipColor, Color faceColor)
     {
         shapes.RoundedRect(lip, roundness, lipColor, LipFrom(lip, face, roundness, lipColor.A == 255 && faceColor.A == 255));
         shapes.RoundedRect(face, roundness, faceColor);
