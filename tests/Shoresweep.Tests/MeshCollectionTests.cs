@@ -29,9 +29,10 @@ public class MeshCollectionTests
     [Fact]
     public void Renderers_that_change_under_a_still_view_are_placed_as_collecting_everything_would()
     {
-        // A row of crates (one batch, drawn as faces towards the eye), balls at several distances (their
-        // detail changes with it) and a crate behind the eye.
-        var crates = Enumerable.Range(0, 6).Select(i => Renderer($"Crate {i}", MeshShape.Cube, new Vector3(i - 2.5f, 0f, 10f + 3f * i))).ToArray();
+        // A row of far crates (one batch, all small on screen), a near crate, balls at two distances
+        // (their detail changes with it) and a crate behind the eye.
+        var crates = Enumerable.Range(0, 6).Select(i => Renderer($"Crate {i}", MeshShape.Cube, new Vector3(i - 2.5f, 0f, 30f + 3f * i))).ToArray();
+        var nearCrate = Renderer("Near crate", MeshShape.Cube, new Vector3(1f, 0f, 8f));
         var near = Renderer("Near ball", MeshShape.Sphere, new Vector3(0f, 1f, 4f));
         var far = Renderer("Far ball", MeshShape.Sphere, new Vector3(0f, 1f, 150f));
         var behind = Renderer("Behind", MeshShape.Cube, new Vector3(0f, 0f, -20f));
@@ -43,8 +44,8 @@ public class MeshCollectionTests
             ("nothing changes", () => { }, true),
             ("a crate in the middle of the row moves a little", () => crates[2].transform.Position += new Vector3(0.3f, 0f, 0.5f), true),
             ("the nearest crate moves back, so another is nearest", () => crates[0].transform.Position += new Vector3(0f, 0f, 9f), true),
-            ("the farthest crate comes nearest", () => crates[5].transform.Position = new Vector3(0f, 0f, 6f), true),
-            ("a crate turns and grows", () => { crates[3].transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f); crates[3].transform.LocalScale = new Vector3(2f, 0.5f, 1f); }, true),
+            ("the farthest crate comes nearest", () => crates[5].transform.Position = new Vector3(0f, 0f, 31.5f), true),
+            ("the near crate turns and grows", () => { nearCrate.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f); nearCrate.transform.LocalScale = new Vector3(2f, 0.5f, 1f); }, true),
             ("the far ball comes near, to a finer detail", () => far.transform.Position = new Vector3(1f, 1f, 8f), false),
             ("the near ball goes out of the view", () => near.transform.Position = new Vector3(0f, 1f, -10f), false),
             ("and the one behind comes into it", () => behind.transform.Position = new Vector3(2f, 0f, 12f), false),
