@@ -46,7 +46,7 @@ public class MeshCollectionTests
             ("the nearest crate moves back, so another is nearest", () => crates[0].transform.Position += new Vector3(0f, 0f, 9f), true),
             ("the farthest crate comes nearest", () => crates[5].transform.Position = new Vector3(0f, 0f, 31.5f), true),
             ("the near crate turns and grows", () => { nearCrate.transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, 0f); nearCrate.transform.LocalScale = new Vector3(2f, 0.5f, 1f); }, true),
-            ("the far ball comes near, to a finer detail", () => far.transform.Position = new Vector3(1f, 1f, 8f), false),
+            ("the far ball comes near, to a finer detail", () => far.transform.Position = new Vector3(1f, 1f, 4f), false),
             ("the near ball goes out of the view", () => near.transform.Position = new Vector3(0f, 1f, -10f), false),
             ("and the one behind comes into it", () => behind.transform.Position = new Vector3(2f, 0f, 12f), false),
             ("a crate is given another material", () => crates[1].Material = Foam, false),
