@@ -136,25 +136,22 @@ public static class ShapeMeshes
 
     /// <summary>
     /// A small box's three faces towards the eye as one triangle each (see lit_corner_box.vs, which
-    /// places them): for each axis a triangle whose normals name the axis and whose positions' x names
-    /// which of its corners a vertex is (0 at the box's corner, 1 and 2 along its edges).
+    /// places them), over four vertices: the box's corner nearest the eye, shared by all three, and
+    /// one at the end of each edge from it, each shared by the two faces along that edge. Their
+    /// positions' x names which vertex each is (0 the corner, then the edges along X, Y and Z as the
+    /// eye's side allows; the shader works out where). The triangles, in the order that shares
+    /// them, are across X, Y and Z: each ends on a vertex of its own, whose colour it takes.
     /// </summary>
     public static MeshData CornerBox()
     {
-        var vertices = new Vector3[9];
-        var normals = new Vector3[9];
-        var indices = new ushort[9];
-        foreach (var (axis, normal) in new[] { (0, Vector3.UnitX), (1, Vector3.UnitY), (2, Vector3.UnitZ) })
+        var vertices = new Vector3[4];
+        var normals = new Vector3[4];
+        for (var i = 0; i < 4; i++)
         {
-            for (var corner = 0; corner < 3; corner++)
-            {
-                var i = axis * 3 + corner;
-                vertices[i] = new Vector3(corner, 0f, 0f);
-                normals[i] = normal;
-                indices[i] = (ushort)i;
-            }
+            vertices[i] = new Vector3(i, 0f, 0f);
+            normals[i] = Vector3.UnitZ;
         }
-        return new MeshData(vertices, normals, indices);
+        return new MeshData(vertices, normals, [0, 2, 3, 0, 3, 1, 0, 1, 2]);
     }
 
     /// <summary>
