@@ -129,7 +129,7 @@ public class RendererSlotsTests
             Assert.True(renderer.DrawSlot >= 0, $"{after}: {renderer} is drawn but has no slot");
             var slot = _slots[renderer.DrawSlot];
             Assert.Same(renderer, _slots.RendererAt(renderer.DrawSlot));
-            var details = MeshLibrary.HasCoarse(renderer.Shape) ? MeshLibrary.Details : 1;
+            var details = MeshLibrary.DetailsOf(renderer.Shape);
             for (var detail = 0; detail < MeshLibrary.Details; detail++)
                 Assert.Same(detail < details ? BatchOf(renderer.Shape, data, renderer.Material!, detail) : null, slot.Batches[detail]);
             Assert.Equal(Matrix4x4.Transpose(renderer.ModelMatrix), _slots.Models[renderer.DrawSlot]);

@@ -5,23 +5,27 @@ namespace Shoresweep.Tests;
 
 public class ShapeMeshTests
 {
-    public static TheoryData<string, Func<MeshData>, float> Shapes()
+    public static TheoryData<string, Func<MeshData>, float, float> Shapes()
     {
-        var shapes = new TheoryData<string, Func<MeshData>, float>
+        var shapes = new TheoryData<string, Func<MeshData>, float, float>
         {
-            { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f },
-            { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f },
-            { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f },
-            { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f },
+            { "sphere", () => ShapeMeshes.Sphere(0.5f, 10, 16), 0.5f, 0f },
+            { "cylinder", () => ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16), 1f, 0f },
+            { "cone", () => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, 16), 0.5f, 0f },
+            { "capsule", () => ShapeMeshes.Capsule(0.5f, 2f, 12, 4), 1f, 0f },
         };
         // The copies drawn when a shape is only a few pixels across must keep its size, or small
-        // things would shrink as they move off.
+        // things would shrink (or swell) as they move off: the straddling ones reach out by their
+        // stray and no further.
         foreach (var (shape, halfHeight) in new[] { (MeshShape.Sphere, 0.5f), (MeshShape.Cylinder, 1f), (MeshShape.Cone, 0.5f), (MeshShape.Capsule, 1f) })
         {
             for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
             {
                 var (s, d) = (shape, detail);
-                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d), halfHeight);
+                var outside = detail == MeshLibrary.Fine || shape == MeshShape.Capsule ? 0f : MeshLibrary.Stray(shape, detail);
+                // A sphere's half is widened across its +Z, so up and down too.
+                var height = shape == MeshShape.Sphere ? halfHeight * (1f + outside) : halfHeight;
+                shapes.Add($"{shape} at detail {detail}", () => MeshLibrary.Data(s, d, cutFaces: false), height, outside);
             }
         }
         return shapes;
@@ -29,7 +33,7 @@ public class ShapeMeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_out_and_the_shape_is_centred_at_its_size(string name, Func<MeshData> make, float halfHeight)
+    public void Every_triangle_faces_out_and_the_shape_is_centred_at_its_size(string name, Func<MeshData> make, float halfHeight, float straysOutside)
     {
         var mesh = make();
 
@@ -45,10 +49,11 @@ public class ShapeMeshTests
         }
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
-        // No vertex lies farther from the axis than the shape's radius, and round the axis some reach it.
-        var fromAxis = mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
-        Assert.True(fromAxis <= 0.5001f, $"{name}: a vertex lies outside the shape");
-        Assert.Equal(0.5f, fromAxis, 3);
+        // Round the axis the farthest vertices of the side reach the shape's radius, widened by as much
+        // as its polygon may stray outside, and lie no farther. (Flat tops and ends reach no farther than
+        // the side, but a top cut round per pixel is a triangle reaching out past it: see below.)
+        var fromAxis = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).Max(v => new Vector2(v.X, v.Z).Length());
+        Assert.Equal(0.5f * (1f + straysOutside), fromAxis, 3);
     }
 
     [Fact]
@@ -56,8 +61,10 @@ public class ShapeMeshTests
     {
         for (var detail = MeshLibrary.Fine; detail < MeshLibrary.Details; detail++)
         {
-            var mesh = MeshLibrary.Data(MeshShape.Sphere, detail);
-            Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, v.Length(), 3));
+            var mesh = MeshLibrary.Data(MeshShape.Sphere, detail, cutFaces: false);
+            // On the sphere once the half's widening across its +Z is taken out again.
+            var widening = detail == MeshLibrary.Fine ? 1f : 1f + MeshLibrary.Stray(MeshShape.Sphere, detail);
+            Assert.All(mesh.Vertices, v => Assert.Equal(0.5f, new Vector3(v.X / widening, v.Y / widening, v.Z).Length(), 3));
             Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 3));
             if (MeshLibrary.FacingOf(MeshShape.Sphere, detail) != MeshLibrary.Facing.SphereHalf)
                 continue;
@@ -92,11 +99,22 @@ public class ShapeMeshTests
             // and nothing of it lie behind (the cap is whole).
             var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
             Assert.All(side, v => Assert.True(v.X >= -1e-4f, $"detail {detail}: a side vertex lies behind the half"));
-            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - 0.5f) < 1e-4f);
-            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + 0.5f) < 1e-4f);
+            var reach = 0.5f * (1f + MeshLibrary.Stray(MeshShape.Cylinder, detail));
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z - reach) < 1e-4f);
+            Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Z + reach) < 1e-4f);
             // One cap, the top (turned over when the eye is below).
             var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
             Assert.Equal([1], capNormals);
+            // The top is one triangle whose sides touch the circle through the side's corners (the
+            // shader cuts it back to that circle), so it covers the side's rim all round.
+            var top = mesh.Vertices.Where((_, i) => mesh.Normals[i].Y > 0.999f).ToArray();
+            Assert.Equal(3, top.Length);
+            Assert.Equal(1, mesh.Indices.Count(i => mesh.Normals[i].Y > 0.999f) / 3);
+            Assert.All(top, v => Assert.Equal(2f * reach, new Vector2(v.X, v.Z).Length(), 3));
+            // Where nothing is cut per pixel (under multisampling) the top is the side's polygon itself.
+            var polygon = MeshLibrary.Data(MeshShape.Cylinder, detail, cutFaces: false);
+            Assert.True(polygon.Indices.Count(i => polygon.Normals[i].Y > 0.999f) / 3 > 1, $"detail {detail}: the uncut top is not a polygon");
+            Assert.All(polygon.Vertices, v => Assert.True(new Vector2(v.X, v.Z).Length() <= reach + 1e-4f, $"detail {detail}: the uncut top reaches out past the side"));
         }
     }
 
@@ -140,7 +158,7 @@ public class ShapeMeshTests
         {
             foreach (var depth in new[] { 1f, 37f })
             {
-                var detail = MeshLibrary.DetailFor(shape, pixels * depth, depth);
+                var detail = MeshLibrary.DetailFor(shape, pixels * depth, depth, cutFaces: false);
                 Assert.True(detail >= previous, $"{shape} at {pixels:F2} px: detail {detail} is finer than {previous} chosen for a larger size");
                 if (detail != MeshLibrary.Fine)
                     Assert.True(MeshLibrary.Stray(shape, detail) * pixels * roundShare <= MeshLibrary.MostStrayPixels + 1e-4f,
@@ -149,16 +167,56 @@ public class ShapeMeshTests
             }
         }
         Assert.NotEqual(MeshLibrary.Fine, previous);
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 200f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 200f, 1f, cutFaces: false));
         // A shape reaching behind the eye (its centre at a depth of zero or less) is near: drawn fine.
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f, cutFaces: false));
+    }
+
+    [Fact]
+    public void A_sphere_cut_round_per_pixel_is_one_triangle_round_its_outline_at_every_small_size()
+    {
+        var mesh = MeshLibrary.Data(MeshShape.Sphere, MeshLibrary.Medium);
+
+        // One triangle in the plane across +Z, facing +Z, whose sides touch the outline's circle (the
+        // fragment shader cuts it back to that circle): so the circle lies wholly inside it.
+        Assert.Equal(3, mesh.Indices.Length);
+        Assert.All(mesh.Vertices, v => Assert.Equal(0f, v.Z, 5));
+        var (a, b, c) = (mesh.Vertices[mesh.Indices[0]], mesh.Vertices[mesh.Indices[1]], mesh.Vertices[mesh.Indices[2]]);
+        Assert.True(Vector3.Cross(b - a, c - a).Z > 0f, "the triangle faces away from the eye");
+        foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+        {
+            var edge = Vector3.Normalize(to - from);
+            var nearest = from - Vector3.Dot(from, edge) * edge;
+            Assert.Equal(0.5f, nearest.Length(), 4);
+        }
+        // Round at any size, so every size too small for the fine copy takes the same one (one batch).
+        var limit = MeshLibrary.MostStrayPixels * (1f - 1e-3f) / MeshLibrary.Stray(MeshShape.Sphere, MeshLibrary.Medium);
+        foreach (var pixels in new[] { 0.3f, 2f, 9f, limit })
+            Assert.Equal(MeshLibrary.Medium, MeshLibrary.DetailFor(MeshShape.Sphere, pixels * 4f, 4f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, limit * 1.01f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, 5f, 0f));
+    }
+
+    [Fact]
+    public void A_plane_is_always_drawn_with_its_own_mesh()
+    {
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Plane, 0.5f, 1f));
     }
 
     [Theory]
-    [InlineData(MeshShape.Cube)]
-    [InlineData(MeshShape.Plane)]
-    public void Flat_faced_shapes_are_always_drawn_with_their_own_mesh(MeshShape shape)
+    [InlineData(1f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 0.99f, 1f, MeshLibrary.Medium)]
+    [InlineData(MeshLibrary.CornerBoxBelowPixels * 20f, 20f, MeshLibrary.Fine)]
+    [InlineData(200f, 1f, MeshLibrary.Fine)]
+    // Reaching behind the eye it is near, however small its bounds.
+    [InlineData(5f, 0f, MeshLibrary.Fine)]
+    [InlineData(5f, -2f, MeshLibrary.Fine)]
+    public void A_box_is_drawn_as_one_triangle_a_face_only_while_small_on_screen(float boundsPixelsAtUnitDepth, float depth, int expected)
     {
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 0.5f, 1f));
+        var detail = MeshLibrary.DetailFor(MeshShape.Cube, boundsPixelsAtUnitDepth, depth);
+
+        Assert.Equal(expected, detail);
+        Assert.Equal(expected == MeshLibrary.Fine ? MeshLibrary.Facing.BoxFaces : MeshLibrary.Facing.BoxCorners, MeshLibrary.FacingOf(MeshShape.Cube, detail));
+        Assert.True(detail < MeshLibrary.DetailsOf(MeshShape.Cube), "a detail the box's batches are not made for");
     }
 }

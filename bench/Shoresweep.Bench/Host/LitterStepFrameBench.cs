@@ -29,6 +29,7 @@ public partial class LitterStepFrameBench
     private readonly long[][] _engineTicks = [new long[Recorded], new long[Recorded]];
     private readonly long[][] _bareTicks = [new long[Recorded], new long[Recorded]];
     private readonly double[] _mainThread = new double[2];
+    private readonly double[] _bareMainThread = new double[2];
     private readonly double[] _allThreads = new double[2];
     private readonly int[] _counts = new int[2];
 
@@ -78,7 +79,7 @@ public partial class LitterStepFrameBench
             Console.WriteLine($"// litter step, edge filter: engine 1x {engine1:F2} ms, 10x {engine10:F2} ms, 10x/1x {engine10 / engine1:F3}; "
                 + $"bare 1x {bare1:F2} ms, 10x {bare10:F2} ms, 10x/1x {bare10 / bare1:F3}; engine/bare 1x {engine1 / bare1:F3}, 10x {engine10 / bare10:F3} "
                 + $"(medians of {_counts[0]} and {_counts[1]} frames in blocks of {Block}, {_extra.Count} pieces switched); "
-                + $"engine CPU a frame, main thread: 1x {_mainThread[0] / _counts[0]:F2} ms, 10x {_mainThread[1] / _counts[1]:F2} ms; all threads: 1x {_allThreads[0] / _counts[0]:F2} ms, 10x {_allThreads[1] / _counts[1]:F2} ms");
+                + $"engine CPU a frame, main thread: 1x {_mainThread[0] / _counts[0]:F2} ms, 10x {_mainThread[1] / _counts[1]:F2} ms (bare 1x {_bareMainThread[0] / _counts[0]:F2} ms, 10x {_bareMainThread[1] / _counts[1]:F2} ms); all threads: 1x {_allThreads[0] / _counts[0]:F2} ms, 10x {_allThreads[1] / _counts[1]:F2} ms");
         }
         foreach (var bare in _bare)
             bare?.Dispose();
@@ -108,12 +109,14 @@ public partial class LitterStepFrameBench
         var cpuMiddle = ProcessCpu.ProcessMs();
         _bare[state]!.Frame();
         var end = Stopwatch.GetTimestamp();
+        var threadEnd = ProcessCpu.ThreadMs();
         if (!record)
             return;
         var slot = _counts[state]++ % Recorded;
         _engineTicks[state][slot] = middle - start;
         _bareTicks[state][slot] = end - middle;
         _mainThread[state] += threadMiddle - threadStart;
+        _bareMainThread[state] += threadEnd - threadMiddle;
         _allThreads[state] += cpuMiddle - cpuStart;
     }
 

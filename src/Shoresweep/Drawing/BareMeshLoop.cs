@@ -20,10 +20,10 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly Raylib_cs.Color _background;
     private readonly EdgeFilter? _edges;
 
-    internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background, bool edgeFilter)
+    internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background, bool edgeFilter, bool cutFaces)
     {
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
-        _shaders = new LitShaders(shaderDirectory);
+        _shaders = new LitShaders(shaderDirectory, cutFaces);
         _shaders.SetFrame(lighting);
         _draws = draws;
         _projection = projection;

@@ -20,17 +20,33 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private Vector3 _lastEmission = new(float.NaN);
 
-    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true)
+    public LitShader(string shaderDirectory, bool instanced, MeshLibrary.Facing facing = MeshLibrary.Facing.None, bool fogged = true, bool cutFaces = true)
     {
+        // Where faces are not cut (see MeshLibrary.CutsFaces), small boxes are drawn as the others.
+        if (facing == MeshLibrary.Facing.BoxCorners && !cutFaces)
+            facing = MeshLibrary.Facing.BoxFaces;
+        var cutSphere = facing == MeshLibrary.Facing.SphereHalf && cutFaces;
         var vertex = Path.Combine(shaderDirectory, facing switch
         {
+            MeshLibrary.Facing.SphereHalf when cutSphere => "lit_cut_sphere.vs",
             MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
             MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
             MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
+            MeshLibrary.Facing.BoxCorners => "lit_corner_box.vs",
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
         instanced |= facing != MeshLibrary.Facing.None;
-        var fragment = Path.Combine(shaderDirectory, fogged ? "lit.fs" : "lit_near.fs");
+        var fragment = Path.Combine(shaderDirectory, (facing, fogged) switch
+        {
+            (MeshLibrary.Facing.BoxCorners, true) => "lit_corner.fs",
+            (MeshLibrary.Facing.BoxCorners, false) => "lit_near_corner.fs",
+            (MeshLibrary.Facing.SphereHalf, true) when cutSphere => "lit_cut_sphere.fs",
+            (MeshLibrary.Facing.SphereHalf, false) when cutSphere => "lit_near_cut_sphere.fs",
+            (MeshLibrary.Facing.CylinderHalf, true) when cutFaces => "lit_cut_cap.fs",
+            (MeshLibrary.Facing.CylinderHalf, false) when cutFaces => "lit_near_cut_cap.fs",
+            (_, true) => "lit.fs",
+            (_, false) => "lit_near.fs",
+        });
         if (!File.Exists(vertex) || !File.Exists(fragment))
             throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
         Shader = Raylib.LoadShader(vertex, fragment);
@@ -93,7 +109,7 @@ internal sealed class LitShaders : IDisposable
 {
     private readonly LitShader?[] _shaders = new LitShader?[Enum.GetValues<MeshLibrary.Facing>().Length * 4];
 
-    public LitShaders(string shaderDirectory)
+    public LitShaders(string shaderDirectory, bool cutFaces)
     {
         foreach (var facing in Enum.GetValues<MeshLibrary.Facing>())
         {
@@ -102,7 +118,7 @@ internal sealed class LitShaders : IDisposable
                 if (facing != MeshLibrary.Facing.None && !instanced)
                     continue;
                 foreach (var fogged in (bool[])[true, false])
-                    _shaders[Index(facing, instanced, fogged)] = new LitShader(shaderDirectory, instanced, facing, fogged);
+                    _shaders[Index(facing, instanced, fogged)] = new LitShader(shaderDirectory, instanced, facing, fogged, cutFaces);
             }
         }
     }

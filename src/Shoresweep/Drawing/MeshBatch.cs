@@ -30,6 +30,9 @@ public sealed class MeshBatch
 
     public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 
+    // Each copy's reach, so one copy's can be changed in place (see Replace).
+    private float[] _reaches = new float[16];
+
     public int Count { get; private set; }
 
     /// <summary>How far the farthest side of the batch's nearest mesh is from the eye: solid batches draw in this order.</summary>
@@ -53,13 +56,15 @@ public sealed class MeshBatch
         var grown = Matrices;
         Array.Resize(ref grown, count);
         Matrices = grown;
+        Array.Resize(ref _reaches, count);
     }
 
     public void Add(in Matrix4x4 raylibMatrix, float reach)
     {
+        Append(raylibMatrix);
+        _reaches[Count - 1] = reach;
         NearestReach = MathF.Min(NearestReach, reach);
         FarthestReach = MathF.Max(FarthestReach, reach);
-        Add(raylibMatrix);
     }
 
     /// <summary>Adds a copy drawn as its part towards the eye: its matrix carries the way to <paramref name="eye"/> in its bottom row.</summary>
@@ -76,13 +81,37 @@ public sealed class MeshBatch
         FacingEye.WriteForBox(ref Matrices[Count - 1], eye, pixelsPerUnit);
     }
 
-    public void Add(in Matrix4x4 raylibMatrix)
+    /// <summary>Puts a copy's new matrix and reach in its place, leaving the batch as adding them all again would.</summary>
+    public void Replace(int index, in Matrix4x4 raylibMatrix, float reach)
+    {
+        var old = _reaches[index];
+        _reaches[index] = reach;
+        Matrices[index] = raylibMatrix;
+        if (old > NearestReach && old < FarthestReach)
+        {
+            NearestReach = MathF.Min(NearestReach, reach);
+            FarthestReach = MathF.Max(FarthestReach, reach);
+            return;
+        }
+        // It held the nearest or the farthest reach, which another copy may share: look at them all.
+        NearestReach = float.PositiveInfinity;
+        FarthestReach = float.NegativeInfinity;
+        for (var i = 0; i < Count; i++)
+        {
+            NearestReach = MathF.Min(NearestReach, _reaches[i]);
+            FarthestReach = MathF.Max(FarthestReach, _reaches[i]);
+        }
+    }
+
+    // Every copy comes with its reach, which Replace may have to look at again.
+    private void Append(in Matrix4x4 raylibMatrix)
     {
         if (Count == Matrices.Length)
         {
             var grown = Matrices;
             Array.Resize(ref grown, Count * 2);
             Matrices = grown;
+            Array.Resize(ref _reaches, Count * 2);
         }
         Matrices[Count++] = raylibMatrix;
     }

@@ -43,8 +43,16 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly Mesh[] _instanced = new Mesh[Shapes * Details];
     private readonly Dictionary<MeshData, (Mesh Single, Mesh Instanced, int Version)> _custom = new(ReferenceEqualityComparer.Instance);
 
-    public MeshLibrary()
+    /// <param name="cutFaces">
+    /// Whether small boxes are drawn as one triangle a face cut back per pixel (see
+    /// <see cref="Facing.BoxCorners"/>), and a cylinder half's top as one triangle cut round (see
+    /// <see cref="ShapeMeshes.FacingCylinder"/>). Not under multisampling: a pixel thrown away loses all its
+    /// samples, so the cut edges would lose the smoothing every other edge gets; there small boxes keep
+    /// their two triangles a face (the shaders for them do the same).
+    /// </param>
+    public MeshLibrary(bool cutFaces = true)
     {
+        CutsFaces = cutFaces;
         foreach (var shape in Enum.GetValues<MeshShape>())
         {
             if (shape == MeshShape.Custom)
@@ -53,32 +61,56 @@ public sealed unsafe class MeshLibrary : IDisposable
             {
                 var slot = (int)shape * Details + detail;
                 // A detail drawn with the same copy as the one finer shares its meshes.
-                if (detail > Fine && SameCopy(shape, detail))
+                if (detail > Fine && (SameCopy(shape, detail) || shape == MeshShape.Sphere && cutFaces && detail > Medium))
                 {
                     (_single[slot], _instanced[slot]) = (_single[slot - 1], _instanced[slot - 1]);
                     continue;
                 }
-                _single[slot] = Generate(shape, detail);
-                // A box is drawn instanced with its three faces towards the eye; its own single copy
-                // stays whole for anything that draws it alone.
-                _instanced[slot] = shape == MeshShape.Cube ? Upload(ShapeMeshes.FacingBox()) : Generate(shape, detail);
+                // A box is drawn instanced with its three faces towards the eye, as two triangles each
+                // or, when small, one (see Facing.BoxCorners); its own single copy stays whole for
+                // anything that draws it alone.
+                if (shape == MeshShape.Cube)
+                {
+                    _single[slot] = detail == Fine ? Generate(shape, detail, cutFaces) : _single[slot - 1];
+                    _instanced[slot] = Upload(detail == Fine || !cutFaces ? ShapeMeshes.FacingBox() : ShapeMeshes.CornerBox());
+                    continue;
+                }
+                _single[slot] = Generate(shape, detail, cutFaces);
+                _instanced[slot] = Generate(shape, detail, cutFaces);
             }
         }
     }
 
+    /// <summary>Whether small boxes are drawn as one triangle a face, and the tops of cylinder halves as one triangle cut round (see the constructor).</summary>
+    public bool CutsFaces { get; }
+
     /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
     public static bool HasCoarse(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Cone or MeshShape.Capsule;
 
-    /// <summary>How many details a shape may be drawn at: all of them for a rounded one, only the fine one for the others.</summary>
-    public static int DetailsOf(MeshShape shape) => HasCoarse(shape) ? Details : 1;
+    /// <summary>How many details a shape may be drawn at: all of them for a rounded one, two for a box (its faces, and one triangle a face when small), only the fine one for the others.</summary>
+    public static int DetailsOf(MeshShape shape) => HasCoarse(shape) ? Details : shape == MeshShape.Cube ? 2 : 1;
+
+    /// <summary>
+    /// Boxes whose bounds reach less than this many pixels from their middle are drawn as one triangle
+    /// a face, cut back to the face per pixel (see Facing.BoxCorners): the cut-off halves, shaded only
+    /// to be thrown away, stay a few pixels, where the triangles saved cost the most.
+    /// </summary>
+    public const float CornerBoxBelowPixels = 24f;
 
     /// <summary>
     /// The detail to draw a shape at, from its bounds' radius in pixels at a depth of one unit and its
     /// depth: the coarsest whose outline strays at most <see cref="MostStrayPixels"/> from the true one.
     /// Its round part is what strays, and of a cylinder or cone that is less than half its bounds.
     /// </summary>
-    public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth)
+    /// <param name="cutFaces">As the library's <see cref="CutsFaces"/>: a sphere cut round per pixel is
+    /// round at any size, so every one too small for the fine copy is drawn with the medium one (which
+    /// is then that cut triangle), and its batches are not split by size for nothing.</param>
+    public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth, bool cutFaces = true)
     {
+        if (shape == MeshShape.Cube)
+            return depth > 0f && boundsPixelsAtUnitDepth < CornerBoxBelowPixels * depth ? Medium : Fine;
+        if (shape == MeshShape.Sphere && cutFaces)
+            return boundsPixelsAtUnitDepth < BelowPixels[(int)shape * Details + Medium] * depth ? Medium : Fine;
         var roundShare = shape switch
         {
             MeshShape.Sphere => 1f,
@@ -145,11 +177,11 @@ public sealed unsafe class MeshLibrary : IDisposable
         _custom.Clear();
     }
 
-    private static Mesh Generate(MeshShape shape, int detail) => shape switch
+    private static Mesh Generate(MeshShape shape, int detail, bool cutFaces) => shape switch
     {
         MeshShape.Cube => Raylib.GenMeshCube(1f, 1f, 1f),
         MeshShape.Plane => Raylib.GenMeshPlane(10f, 10f, 1, 1),
-        _ when HasCoarse(shape) => Upload(Data(shape, detail)),
+        _ when HasCoarse(shape) => Upload(Data(shape, detail, cutFaces)),
         _ => Raylib.GenMeshCube(1f, 1f, 1f),
     };
 
@@ -159,36 +191,67 @@ public sealed unsafe class MeshLibrary : IDisposable
     private static bool SameCopy(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Capsule => detail != Tiny,
+        MeshShape.Cube => detail != Medium,
         _ => !HasCoarse(shape),
     };
 
     /// <summary>
-    /// A rounded shape at a detail, always the same size (every vertex lies on the true surface).
+    /// A rounded shape at a detail. Past the fine copy the round part is a polygon that straddles the
+    /// true outline (see <see cref="Straddled"/>), so it keeps its size however few its sides.
     /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>).
     /// Cylinders and cones past the fine copy have ever fewer sides; cylinders are the half towards
     /// the eye too.
     /// </summary>
-    public static MeshData Data(MeshShape shape, int detail) => shape switch
+    public static MeshData Data(MeshShape shape, int detail, bool cutFaces = true) => shape switch
     {
+        MeshShape.Sphere when cutFaces && detail > Fine => ShapeMeshes.CutSphere(0.5f),
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
             // Only the rim makes the outline; the rings inside it only sample the light, which at these
             // sizes one ring (or the pole alone) samples as well to the eye, at half the triangles.
-            Medium => ShapeMeshes.FacingCap(0.5f, 6, 16),
-            Coarse => ShapeMeshes.FacingCap(0.5f, 12),
+            Medium => Straddled(ShapeMeshes.FacingCap(0.5f, 6, 16), 16, Vector3.UnitZ),
+            Coarse => Straddled(ShapeMeshes.FacingCap(0.5f, 12), 12, Vector3.UnitZ),
             // The smallest are the half too, a fan from the pole: a closed shape of as few triangles
             // strays further from round, and spends half of them on its far side.
-            Tiny => ShapeMeshes.FacingCap(0.5f, 8),
-            _ => ShapeMeshes.FacingCap(0.5f, 4),
+            Tiny => Straddled(ShapeMeshes.FacingCap(0.5f, 8), 8, Vector3.UnitZ),
+            _ => Straddled(ShapeMeshes.FacingCap(0.5f, 4), 4, Vector3.UnitZ),
         },
-        MeshShape.Cylinder => detail == Fine ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16) : ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]),
+        MeshShape.Cylinder => detail == Fine
+            ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)
+            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail], cutFaces), SidesAt[detail], Vector3.UnitY),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
         // than half of it shows (all of it from above the point), and a half would leave a gap.
-        MeshShape.Cone => ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]),
+        MeshShape.Cone => detail == Fine
+            ? ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail])
+            : Straddled(ShapeMeshes.Cylinder(0.5f, 0f, -0.5f, 1f, SidesAt[detail]), SidesAt[detail], Vector3.UnitY),
         MeshShape.Capsule => detail < Tiny ? ShapeMeshes.Capsule(0.5f, 2f, 12, 4) : ShapeMeshes.Capsule(0.5f, 2f, 6, 2),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "only rounded shapes have copies at details"),
     };
+
+    /// <summary>
+    /// How much wider than the true radius a polygon of <paramref name="sides"/> is made so that it
+    /// straddles the round outline: its corners as far outside as its edges' middles lie inside. A
+    /// polygon with its corners on the circle strays only inwards and looks a little small; one that
+    /// straddles strays half as far either way, so as few sides keep within the same part of a pixel
+    /// twice as large a shape.
+    /// </summary>
+    public static float StraddleWidening(int sides) => 2f / (1f + MathF.Cos(MathF.PI / sides));
+
+    // The mesh widened across its axis (the sphere half's +Z, the cylinder's +Y) so its round outline,
+    // of as many sides, straddles the true one; along the axis, and its normals, it stays as it was.
+    private static MeshData Straddled(MeshData data, int sides, Vector3 axis)
+    {
+        var widening = StraddleWidening(sides);
+        var vertices = new Vector3[data.Vertices.Length];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = data.Vertices[i];
+            var along = Vector3.Dot(v, axis) * axis;
+            vertices[i] = along + (v - along) * widening;
+        }
+        return new MeshData(vertices, data.Normals, data.Indices, data.Colors);
+    }
 
     /// <summary>The copies drawn as only their part towards the eye, each with the instanced shader that turns it so.</summary>
     public enum Facing
@@ -204,6 +267,12 @@ public sealed unsafe class MeshLibrary : IDisposable
 
         /// <summary>The half of a cylinder's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
         CylinderHalf,
+
+        /// <summary>
+        /// A small box's three faces towards the eye as one triangle each, from the corner nearest the
+        /// eye and twice the face, cut back to it per pixel (lit_corner_box.vs and lit_corner.fs).
+        /// </summary>
+        BoxCorners,
     }
 
     /// <summary>
@@ -214,14 +283,17 @@ public sealed unsafe class MeshLibrary : IDisposable
     public static Facing FacingOf(MeshShape shape, int detail) => shape switch
     {
         MeshShape.Sphere when detail > Fine => Facing.SphereHalf,
+        MeshShape.Cube when detail > Fine => Facing.BoxCorners,
         MeshShape.Cube => Facing.BoxFaces,
         MeshShape.Cylinder when detail > Fine => Facing.CylinderHalf,
         _ => Facing.None,
     };
 
     /// <summary>
-    /// How far a copy's outline strays inside the true one, as a share of the radius: for a sphere,
-    /// the deepest middle of an edge (an outline runs along edges); for a ring of n sides, 1 − cos(π/n).
+    /// How far a copy's outline strays from the true one, as a share of the radius: for the fine
+    /// sphere, the deepest middle of an edge (an outline runs along edges); for a ring of n sides with
+    /// its corners on the circle, 1 − cos(π/n); for the coarser copies, whose rings straddle the
+    /// circle, their corners' reach outside it, as far as their edges' middles lie inside.
     /// </summary>
     public static float Stray(MeshShape shape, int detail)
     {
@@ -229,7 +301,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         {
             case MeshShape.Sphere when FacingOf(shape, detail) == Facing.SphereHalf:
                 // The cap's rim is the outline: a ring of as many sides.
-                return 1f - MathF.Cos(MathF.PI / SphereRimSides[detail]);
+                return StraddleWidening(SphereRimSides[detail]) - 1f;
             case MeshShape.Sphere:
                 var data = Data(shape, detail);
                 var deepest = 0f;
@@ -240,6 +312,8 @@ public sealed unsafe class MeshLibrary : IDisposable
                     deepest = MathF.Max(deepest, 1f - ((a + b) * 0.5f).Length() / 0.5f);
                 }
                 return deepest;
+            case MeshShape.Cylinder or MeshShape.Cone when detail > Fine:
+                return StraddleWidening(SidesAt[detail]) - 1f;
             case MeshShape.Cylinder or MeshShape.Cone:
                 return 1f - MathF.Cos(MathF.PI / SidesAt[detail]);
             case MeshShape.Capsule:

@@ -23,6 +23,7 @@ public sealed class RendererSlots
     private Matrix4x4[] _models = new Matrix4x4[256];
     private readonly Stack<int> _free = new();
     private readonly List<int> _custom = new();
+    private readonly List<int> _changed = new();
     private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _customBounds = new(ReferenceEqualityComparer.Instance);
     private Scene? _scene;
 
@@ -43,12 +44,24 @@ public sealed class RendererSlots
     /// <summary>Model matrices in raylib's layout, by slot.</summary>
     public Matrix4x4[] Models => _models;
 
+    /// <summary>The slots the last <see cref="Update"/> worked out again (a slot may be named twice).</summary>
+    public IReadOnlyList<int> Changed => _changed;
+
+    /// <summary>
+    /// Whether the last <see cref="Update"/> (or a <see cref="RecheckElsewhere"/> after it) took or freed
+    /// slots or asked every one again: which slots are drawn may then differ anywhere, not only in
+    /// <see cref="Changed"/>.
+    /// </summary>
+    public bool Reshaped { get; private set; }
+
     /// <summary>The renderer a slot holds, or null.</summary>
     public MeshRenderer? RendererAt(int index) => _kept[index].Renderer;
 
     /// <summary>Brings the slots up to date with what changed in <paramref name="scene"/> since the last call.</summary>
     public void Update(Scene scene)
     {
+        _changed.Clear();
+        Reshaped = false;
         if (!ReferenceEquals(_scene, scene))
             ListenTo(scene);
         var changed = scene.RendererChanges.Take();
@@ -64,6 +77,7 @@ public sealed class RendererSlots
         }
         // Every slot below Count may be freed at once (litter picked up): room for all of them now, so a frame that frees more than ever before grows nothing.
         _free.EnsureCapacity(Count);
+        _changed.EnsureCapacity(Count + _custom.Count);
     }
 
     /// <summary>Asks again of every kept renderer whether it is drawn elsewhere, when what is drawn elsewhere changed.</summary>
@@ -71,6 +85,7 @@ public sealed class RendererSlots
     {
         if (_drawnElsewhere is null)
             return;
+        Reshaped = true;
         for (var i = 0; i < Count; i++)
         {
             if (_kept[i].Renderer is { } renderer)
@@ -92,6 +107,7 @@ public sealed class RendererSlots
         _free.Clear();
         _custom.Clear();
         _scene = scene;
+        Reshaped = true;
         scene.RendererChanges.Listen();
     }
 
@@ -115,7 +131,11 @@ public sealed class RendererSlots
             return;
         }
         if (slot < 0)
+        {
             slot = renderer.DrawSlot = NewSlot(renderer);
+            Reshaped = true;
+        }
+        _changed.Add(slot);
         ref var kept = ref _kept[slot];
         ref var drawn = ref _slots[slot];
         if (drawn.Batches[MeshLibrary.Fine] is null || drawn.Shape != shape || !ReferenceEquals(kept.Data, data) || !ReferenceEquals(kept.Material, material))
@@ -169,6 +189,7 @@ public sealed class RendererSlots
         _kept[slot] = default;
         _slots[slot] = default;
         _free.Push(slot);
+        Reshaped = true;
     }
 
     /// <summary>A sphere round the mesh as placed: the shape's own bounds, scaled by the largest axis scale.</summary>

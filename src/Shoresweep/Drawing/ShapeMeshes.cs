@@ -86,6 +86,29 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A small sphere as one triangle round the circle of its outline, in the plane through its centre
+    /// across +Z: lit_cut_sphere.vs turns it towards the eye, and lit_cut_sphere.fs cuts it back to the
+    /// circle and works out the surface at each pixel (its light, and its depth, as far towards the eye
+    /// as the sphere reaches there). Exactly round, where a fan from the pole took 4 to 16 triangles,
+    /// each of which the software renderer sets up on its main thread.
+    /// </summary>
+    public static MeshData CutSphere(float radius)
+    {
+        var vertices = new Vector3[3];
+        var normals = new Vector3[3];
+        for (var i = 0; i < 3; i++)
+        {
+            // The corners of the triangle whose sides touch the circle lie twice its radius out.
+            var angle = (90f + 120f * i) * MathF.PI / 180f;
+            vertices[i] = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * radius * 2f;
+            normals[i] = Vector3.UnitZ;
+        }
+        var indices = new List<ushort>();
+        AddOutward(indices, vertices, normals, 0, 1, 2);
+        return new MeshData(vertices, normals, indices.ToArray());
+    }
+
+    /// <summary>
     /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
     /// opposite where the eye is on that side, it stands for the whole box, of which no more than
     /// three faces ever show.
@@ -109,6 +132,29 @@ public static class ShapeMeshes
             AddOutward(indices, positions, faceNormals, first, first + 2, first + 3);
         }
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
+    /// <summary>
+    /// A small box's three faces towards the eye as one triangle each (see lit_corner_box.vs, which
+    /// places them): for each axis a triangle whose normals name the axis and whose positions' x names
+    /// which of its corners a vertex is (0 at the box's corner, 1 and 2 along its edges).
+    /// </summary>
+    public static MeshData CornerBox()
+    {
+        var vertices = new Vector3[9];
+        var normals = new Vector3[9];
+        var indices = new ushort[9];
+        foreach (var (axis, normal) in new[] { (0, Vector3.UnitX), (1, Vector3.UnitY), (2, Vector3.UnitZ) })
+        {
+            for (var corner = 0; corner < 3; corner++)
+            {
+                var i = axis * 3 + corner;
+                vertices[i] = new Vector3(corner, 0f, 0f);
+                normals[i] = normal;
+                indices[i] = (ushort)i;
+            }
+        }
+        return new MeshData(vertices, normals, indices);
     }
 
     /// <summary>
@@ -149,8 +195,11 @@ public static class ShapeMeshes
     /// faces, with its top. Drawn turned towards the eye (and the top turned over when the eye is
     /// below), it stands for the whole cylinder. A cone has no such half: its side leans towards its
     /// point, so from above its base more than half of it shows.
+    /// With <paramref name="cutTop"/> the top is one triangle round its circle, which
+    /// lit_cut_cap.fs cuts back to the circle per pixel: round, where the polygon of as many sides
+    /// took sides − 2 triangles, each of which the software renderer sets up on its main thread.
     /// </summary>
-    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides)
+    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides, bool cutTop = false)
     {
         var columns = sides / 2 + 1;
         var vertices = new List<Vector3>();
@@ -167,7 +216,20 @@ public static class ShapeMeshes
         }
         var indices = new List<ushort>();
         Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
-        Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
+        if (cutTop)
+        {
+            // The triangle whose sides touch the circle: its corners twice the radius out.
+            var first = vertices.Count;
+            foreach (var degrees in new[] { 90f, 210f, 330f })
+            {
+                var angle = degrees * MathF.PI / 180f;
+                vertices.Add(new Vector3(MathF.Cos(angle) * radius * 2f, bottom + height, MathF.Sin(angle) * radius * 2f));
+                normals.Add(Vector3.UnitY);
+            }
+            AddOutward(indices, vertices.ToArray(), normals.ToArray(), first, first + 1, first + 2);
+        }
+        else
+            Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 

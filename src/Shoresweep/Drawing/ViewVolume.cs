@@ -26,6 +26,10 @@ public readonly struct ViewVolume
         _tops = Vector2.Normalize(new Vector2(1f, tanHalfY));
     }
 
+    /// <summary>Whether two views are exactly alike (so a sphere is seen by both or by neither, at the same depth).</summary>
+    public bool Same(in ViewVolume other) =>
+        _worldToCamera == other._worldToCamera && _near == other._near && _far == other._far && _sides == other._sides && _tops == other._tops;
+
     /// <summary>Distance of a world point along the view axis.</summary>
     public float Depth(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Shoresweep.Engine;
 
@@ -22,13 +21,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly MeshLibrary _meshes = new();
+    private readonly MeshLibrary _meshes;
     private readonly LitShaders _shaders;
     private float _fogFreeReach;
-    private readonly Dictionary<(MeshShape, MeshData?, Engine.Material, int), MeshBatch> _batches = new(new BatchKeyComparer());
-    private readonly List<MeshBatch> _activeBatches = new();
-    private int _reservedFor = -1;
-    private Scene? _reservedIn;
     private readonly List<MeshBatch> _seeThrough = new();
     private readonly List<MeshBatch> _solid = new();
     private readonly Comparison<MeshBatch> _farthestFirst = static (a, b) => b.FarthestReach.CompareTo(a.FarthestReach);
@@ -41,12 +36,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private ViewVolume _view;
     private float _pixelsPerUnitAtUnitDepth;
     private readonly Comparison<MeshBatch> _nearestFirst = static (a, b) => a.NearestReach.CompareTo(b.NearestReach);
-    private readonly RendererSlots _slots;
     private Lighting _lightingSet;
-    private int _groundVersion = -1;
 
     /// <summary>Mesh renderers left out last frame because they lay wholly outside the view.</summary>
-    public int MeshesCulled { get; private set; }
+    public int MeshesCulled => _collection.MeshesCulled;
 
     /// <summary>When false every mesh is drawn, seen or not (to measure what culling saves).</summary>
     public bool UseCulling { get; set; } = true;
@@ -54,12 +47,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<MeshData> _droppedGround = new();
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows = new();
+    private readonly MeshCollection _collection;
 
-    public WorldRenderer(string shaderDirectory)
+    /// <param name="multisampled">Whether the window multisamples: small boxes are then not drawn with faces cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
+    public WorldRenderer(string shaderDirectory, bool multisampled = false)
     {
         _shaderDirectory = shaderDirectory;
-        _shaders = new LitShaders(shaderDirectory);
-        _slots = new RendererSlots(BatchOf, _ground.Draws);
+        _meshes = new MeshLibrary(cutFaces: !multisampled);
+        _shaders = new LitShaders(shaderDirectory, _meshes.CutsFaces);
+        _collection = new MeshCollection(_ground, _meshes.CutsFaces);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -93,8 +89,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _view = new ViewVolume(camera, aspect);
         _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         MergeGround(scene);
-        CollectMeshes(scene);
-        CollectGround();
+        _collection.Collect(scene, _view, _eye, _pixelsPerUnitAtUnitDepth, UseCulling);
         DrawMeshes();
         _shadows.Draw(scene);
 
@@ -154,62 +149,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
-        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter);
+        return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter, _meshes.CutsFaces);
     }
 
     internal readonly record struct Lighting(Vector3 Direction, Vector3 Sun, Vector3 Ambient, Vector3 Fog, Vector2 FogRange, Vector2 ClipRange, Vector4 ViewRay);
-
-    private void CollectMeshes(Scene scene)
-    {
-        foreach (var batch in _activeBatches)
-            batch.Clear();
-        _activeBatches.Clear();
-        var culled = 0;
-        ReserveBatches(scene);
-        _slots.Update(scene);
-        if (_groundVersion != _ground.Version)
-        {
-            _groundVersion = _ground.Version;
-            _slots.RecheckElsewhere();
-        }
-        var models = _slots.Models;
-        for (var i = 0; i < _slots.Count; i++)
-        {
-            ref readonly var drawn = ref _slots[i];
-            if (drawn.Batches[MeshLibrary.Fine] is null || drawn.DrawnElsewhere)
-                continue;
-            var radius = drawn.Radius;
-            var local = _view.ToCamera(drawn.Centre);
-            var depth = local.Z;
-            if (UseCulling && !_view.SeesInCamera(local, radius))
-            {
-                culled++;
-                continue;
-            }
-            var detail = MeshLibrary.DetailFor(drawn.Shape, radius * _pixelsPerUnitAtUnitDepth, depth);
-            var batch = drawn.Batches[detail]!;
-            if (batch.Count == 0)
-                _activeBatches.Add(batch);
-            if (batch.Facing == MeshLibrary.Facing.None)
-                batch.Add(models[i], depth + radius);
-            else if (batch.Facing == MeshLibrary.Facing.BoxFaces)
-                batch.Add(models[i], depth + radius, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius));
-            else
-                batch.Add(models[i], depth + radius, _eye);
-        }
-        MeshesCulled = culled;
-    }
-
-    private MeshBatch BatchOf(MeshShape shape, MeshData? data, Engine.Material material, int detail)
-    {
-        var key = (shape, data, material, detail);
-        if (!_batches.TryGetValue(key, out var batch))
-        {
-            batch = new MeshBatch(shape, data, material, detail);
-            _batches.Add(key, batch);
-        }
-        return batch;
-    }
 
     // The ground boxes are drawn by the merge's meshes instead (see GroundMerge); it merges again
     // when they change, and the meshes it let go are unloaded.
@@ -219,52 +162,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var data in _droppedGround)
             _meshes.Forget(data);
         _droppedGround.Clear();
-    }
-
-    private void CollectGround()
-    {
-        // By index: a foreach through the read-only list would box its enumerator every frame.
-        var meshes = _ground.Meshes;
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            var merged = meshes[i];
-            var local = _view.ToCamera(merged.Centre);
-            if (UseCulling && !_view.SeesInCamera(local, merged.Radius))
-                continue;
-            _activeBatches.Add(merged.Batch);
-            merged.Batch.Add(Matrix4x4.Identity, local.Z + merged.Radius);
-        }
-    }
-
-    // Each mesh and material pair of the scene gets its batch, with room for every renderer that shares
-    // it, whenever the number of renderers changes (at load, when a structure appears): a pair coming
-    // into view, or more of it than ever, then makes nothing in play.
-    private void ReserveBatches(Scene scene)
-    {
-        var renderers = scene.BehavioursOf<MeshRenderer>();
-        if (renderers.Count == _reservedFor && ReferenceEquals(scene, _reservedIn))
-            return;
-        _reservedFor = renderers.Count;
-        _reservedIn = scene;
-        var counts = new Dictionary<(MeshShape, MeshData?, Engine.Material), int>();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not { Material: { } material } renderer)
-                continue;
-            var data = renderer.Shape == MeshShape.Custom ? renderer.Mesh : null;
-            if (renderer.Shape == MeshShape.Custom && data is null)
-                continue;
-            var pair = (renderer.Shape, data, material);
-            counts[pair] = counts.GetValueOrDefault(pair) + 1;
-        }
-        foreach (var ((shape, data, material), count) in counts)
-        {
-            // Every renderer of a rounded shape may be drawn at any of its details.
-            var details = MeshLibrary.DetailsOf(shape);
-            for (var detail = MeshLibrary.Fine; detail < details; detail++)
-                BatchOf(shape, data, material, detail).Reserve(count);
-        }
-        _activeBatches.EnsureCapacity(_batches.Count);
     }
 
     /// <summary>
@@ -281,8 +178,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         _seeThrough.Clear();
         _drawOrder.Clear();
         _solid.Clear();
-        foreach (var batch in _activeBatches)
+        // By index: a foreach through the read-only list would box its enumerator every frame.
+        var active = _collection.Active;
+        for (var i = 0; i < active.Count; i++)
         {
+            var batch = active[i];
             if (batch.Material.Color.A < 0.999f)
                 _seeThrough.Add(batch);
             else
@@ -333,15 +233,5 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < batch.Count; i++)
             Raylib.DrawMesh(single, lit.Material, batch.Matrices[i]);
         DrawCalls += batch.Count;
-    }
-
-    /// <summary>Batch keys by the shape and the very mesh data and material objects: every renderer asks once a frame, so the default comparer's virtual calls add up.</summary>
-    private sealed class BatchKeyComparer : IEqualityComparer<(MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail)>
-    {
-        public bool Equals((MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) a, (MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) b)
-            => a.Shape == b.Shape && ReferenceEquals(a.Data, b.Data) && ReferenceEquals(a.Material, b.Material) && a.Detail == b.Detail;
-
-        public int GetHashCode((MeshShape Shape, MeshData? Data, Engine.Material Material, int Detail) key)
-            => HashCode.Combine((int)key.Shape, RuntimeHelpers.GetHashCode(key.Data), RuntimeHelpers.GetHashCode(key.Material), key.Detail);
     }
 }

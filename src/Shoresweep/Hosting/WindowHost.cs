@@ -38,7 +38,7 @@ public sealed class WindowHost : IDisposable
         _script = script;
         _haptics = haptics;
         _text = new TextDrawer(ContentPaths.Font);
-        _world = new WorldRenderer(ContentPaths.Shaders);
+        _world = new WorldRenderer(ContentPaths.Shaders, multisampled: settings.Antialiasing == Antialiasing.Multisample);
         if (settings.Antialiasing == Antialiasing.EdgeFilter)
             _edges = new EdgeFilter(ContentPaths.Shaders, overUi: true);
         _ui = new UiRenderer(_text);

@@ -1,0 +1,34 @@
+#version 330
+
+// The pixels of a small sphere drawn as one triangle round its outline (see lit_cut_sphere.vs): cut
+// back to the circle, then lit and placed in depth as the sphere's surface there, as lit.vs lights
+// the vertices of other meshes. For spheres nearer than the fog's start (lit_cut_sphere.fs adds it).
+in vec2 spherePlace;
+flat in vec2 towardEye;
+flat in vec3 normalAcross;
+flat in vec3 normalUp;
+flat in vec3 normalOut;
+
+uniform vec4 colDiffuse;
+uniform vec3 sunDirection;   // the way the light travels
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec3 emission;
+
+out vec4 finalColor;
+
+void main()
+{
+    float across = dot(spherePlace, spherePlace);
+    if (across > 1.0)
+        discard;
+    float reach = sqrt(1.0 - across);
+    vec3 normal = normalize(normalAcross * spherePlace.x + normalUp * spherePlace.y + normalOut * reach);
+    float facing = dot(normal, -sunDirection);
+    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
+    finalColor = vec4(colDiffuse.rgb * (ambientColor + sunColor * wrapped) + emission, colDiffuse.a);
+    // The triangle lies in the plane through the centre; the surface stands out of it towards the eye.
+    float w = 1.0 / gl_FragCoord.w;
+    float z = (gl_FragCoord.z * 2.0 - 1.0) * w;
+    gl_FragDepth = (z + towardEye.x * reach) / (w + towardEye.y * reach) * 0.5 + 0.5;
+}
