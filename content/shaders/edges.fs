@@ -33,8 +33,10 @@ void main()
     vec3 along = upDown > across ? east + west : north + south;
     vec3 world = mix(middle, along * 0.5, 0.5);
 #ifdef OVER_UI
-    // The UI image is drawn the same way up as the world's, so the same place.
-    vec4 ui = texelFetch(uiLayer, at, 0);
+    // The UI image is stored the same way up as the world's and read at the pixel's own texel (it is
+    // unfiltered): through the quad's coordinates, which the software renderer reads for less than a
+    // whole-pixel fetch from a second image.
+    vec4 ui = texture(uiLayer, fragTexCoord);
     world = ui.rgb + (1.0 - ui.a) * world;
 #endif
     finalColor = vec4(world, 1.0);
