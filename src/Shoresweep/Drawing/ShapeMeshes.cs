@@ -109,6 +109,25 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A small cylinder as one quad across the way to the eye, covering its outline: lit_cut_cylinder.vs
+    /// places it (its positions' x names the corner), and lit_cut_cylinder.fs follows each pixel's
+    /// view ray to the cylinder (its side or the end towards the eye), cutting away the pixels that
+    /// miss it and lighting and placing in depth the surface it meets. Two triangles where the half
+    /// towards the eye took 5 to 13, each set up by the software renderer on its main thread.
+    /// </summary>
+    public static MeshData CutCylinder()
+    {
+        var vertices = new Vector3[4];
+        var normals = new Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            vertices[i] = new Vector3(i, 0f, 0f);
+            normals[i] = Vector3.UnitZ;
+        }
+        return new MeshData(vertices, normals, [0, 1, 2, 0, 2, 3]);
+    }
+
+    /// <summary>
     /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
     /// opposite where the eye is on that side, it stands for the whole box, of which no more than
     /// three faces ever show.
@@ -192,11 +211,8 @@ public static class ShapeMeshes
     /// faces, with its top. Drawn turned towards the eye (and the top turned over when the eye is
     /// below), it stands for the whole cylinder. A cone has no such half: its side leans towards its
     /// point, so from above its base more than half of it shows.
-    /// With <paramref name="cutTop"/> the top is one triangle round its circle, which
-    /// lit_cut_cap.fs cuts back to the circle per pixel: round, where the polygon of as many sides
-    /// took sides − 2 triangles, each of which the software renderer sets up on its main thread.
     /// </summary>
-    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides, bool cutTop = false)
+    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides)
     {
         var columns = sides / 2 + 1;
         var vertices = new List<Vector3>();
@@ -213,20 +229,7 @@ public static class ShapeMeshes
         }
         var indices = new List<ushort>();
         Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
-        if (cutTop)
-        {
-            // The triangle whose sides touch the circle: its corners twice the radius out.
-            var first = vertices.Count;
-            foreach (var degrees in new[] { 90f, 210f, 330f })
-            {
-                var angle = degrees * MathF.PI / 180f;
-                vertices.Add(new Vector3(MathF.Cos(angle) * radius * 2f, bottom + height, MathF.Sin(angle) * radius * 2f));
-                normals.Add(Vector3.UnitY);
-            }
-            AddOutward(indices, vertices.ToArray(), normals.ToArray(), first, first + 1, first + 2);
-        }
-        else
-            Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
+        Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
