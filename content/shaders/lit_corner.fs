@@ -1,9 +1,10 @@
 #version 330
 
 // lit.fs for the small boxes drawn as one triangle a face (see lit_corner_box.vs): the part of the
-// triangle past the face is cut away first, then the fog as lit.fs has it.
-in vec4 fragLit;
-in vec2 faceCorner;
+// triangle past the face is cut away first (and a sliver's whole, which comes with a colour below
+// 0), then the fog as lit.fs has it.
+flat in vec4 fragLit;
+in vec3 faceCorner;
 
 uniform vec3 fogColor;
 uniform vec2 fogRange;       // start and end distance
@@ -14,7 +15,7 @@ out vec4 finalColor;
 
 void main()
 {
-    if (max(faceCorner.x, faceCorner.y) > 1.0)
+    if (max(max(faceCorner.x, faceCorner.y), faceCorner.z) > 1.0 || fragLit.a < 0.0)
         discard;
     float near = clipRange.x;
     float far = clipRange.y;

@@ -5,12 +5,12 @@
 // the fragment shader cuts it back to the face (the parallelogram in its near half). A software
 // renderer sets up and bins every triangle on its main thread, so three triangles a box where its
 // faces took six pays more than shading the cut-off half of a few pixels on the raster threads.
-// The seams between the faces are the triangles' own edges from that corner, shared whole by the two
-// faces on them, so they stay as tight as the six triangles' were. Lit per vertex, as lit.vs explains.
-//
-// The mesh holds one triangle per axis; its vertex normals name the axis (+X, +Y or +Z) and the x of
-// its positions which corner of the triangle a vertex is: 0 at the box's corner, 1 and 2 along the
-// two edges. Everything else comes from the way to the eye.
+// The three share four vertices (ShapeMeshes.CornerBox): the corner, and the far end of each edge
+// from it, whose place along its edge tells the fragment shader where the faces end. The seams
+// between faces are the triangles' shared edges, so they stay as tight as the six triangles' were.
+// Each face is lit flat, by the colour of the vertex its triangle ends on. Lit as lit.vs explains.
+// A face the CPU marked as a sliver (FacingEye's bits in M44) cannot be folded away as the six-triangle
+// box folds it, since its vertices are the other faces' too: its colour says to cut it all instead.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec4 vertexColor;
@@ -23,8 +23,8 @@ uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
 
-out vec4 fragLit;
-out vec2 faceCorner;         // 0 to 1 across the face along its two edges from the corner; past 1 is cut
+flat out vec4 fragLit;
+out vec3 faceCorner;         // 0 to 1 along each edge from the corner; past 1 is cut
 
 void main()
 {
@@ -40,32 +40,32 @@ void main()
     // Which side of the box the eye is on along each axis; the corner nearest it is where the three
     // faces towards it meet.
     vec3 side = vec3(toEye.x < 0.0 ? -1.0 : 1.0, toEye.y < 0.0 ? -1.0 : 1.0, toEye.z < 0.0 ? -1.0 : 1.0);
-    int axis = vertexNormal.x > 0.5 ? 0 : (vertexNormal.y > 0.5 ? 1 : 2);
-    vec3 along = vertexNormal;                 // the face's own axis
-    vec3 first = along.zxy;                    // the next axis round, then the one after
-    vec3 second = along.yzx;
-    // The triangle runs round the face's outward normal the way its front does (as the six-triangle
-    // box's faces): with the eye on the minus side of an odd number of axes the mirrored corner turns
-    // it over, so its two edges swap.
-    if (side.x * side.y * side.z < 0.0)
+    // The mesh's triangles (corner, Y end, Z end), (corner, Z end, X end), (corner, X end, Y end) run
+    // round each face's outward normal the way its front does while the eye is on the plus side of an
+    // even number of axes. Otherwise the mirrored corner turns them over: the Y and Z ends trade
+    // places, which turns every triangle back, and the two triangles that held faces Y and Z now hold
+    // each other's. Each triangle takes its colour from the vertex it ends on: the end along the
+    // axis after its face's, or with the ends traded, the axis before it.
+    bool even = side.x * side.y * side.z > 0.0;
+    int vertex = int(vertexPosition.x + 0.5);
+    int edge = vertex == 1 ? 0 : (vertex == 2 ? (even ? 1 : 2) : (even ? 2 : 1));
+    vec3 along = vec3(edge == 0 ? 1.0 : 0.0, edge == 1 ? 1.0 : 0.0, edge == 2 ? 1.0 : 0.0);
+    vec3 position = 0.5 * side;
+    faceCorner = vec3(0.0);
+    if (vertex != 0)
     {
-        vec3 swap = first;
-        first = second;
-        second = swap;
+        position -= 2.0 * along * side;
+        faceCorner = 2.0 * along;
     }
-    int corner = int(vertexPosition.x + 0.5);
-    vec2 across = corner == 1 ? vec2(2.0, 0.0) : (corner == 2 ? vec2(0.0, 2.0) : vec2(0.0));
-    vec3 position = 0.5 * side - across.x * first * side - across.y * second * side;
-    // A face the CPU found narrower on screen than a sliver (its bit in the bottom row's last value,
-    // see FacingEye) is folded into the box's middle: triangles of no area cost the renderer least.
-    if (((int(instanceTransform[3][3] + 0.5) >> axis) & 1) != 0)
-        position = vec3(0.0);
-    faceCorner = across;
+    // The face this vertex colours.
+    int face = even ? (edge + 1) % 3 : (edge + 2) % 3;
+    vec3 faceNormal = vec3(face == 0 ? side.x : 0.0, face == 1 ? side.y : 0.0, face == 2 ? side.z : 0.0);
     vec4 world = vec4(axes * position + instanceTransform[3].xyz, 1.0);
-    vec3 normal = normalize(normalTurn * (along * side)) * handed;
+    vec3 normal = normalize(normalTurn * faceNormal) * handed;
     float facing = dot(normal, -sunDirection);
     float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
-    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    bool sliver = ((int(instanceTransform[3][3] + 0.5) >> face) & 1) != 0;
+    fragLit = sliver ? vec4(-1.0) : vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
     gl_Position = mvp * world;
 }

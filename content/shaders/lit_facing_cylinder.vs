@@ -20,7 +20,6 @@ uniform vec3 ambientColor;
 uniform vec3 emission;
 
 out vec4 fragLit;
-out vec2 capPlace;           // the top's place in its circle, 1 at the rim; 0 on the side (see lit_cut_cap.fs)
 
 void main()
 {
@@ -36,10 +35,7 @@ void main()
     float across = length(toEye.xz);
     vec2 way = across > 1e-6 ? toEye.xz / across : vec2(1.0, 0.0);
     mat3 turn = mat3(vec3(way.x, 0.0, way.y), vec3(0.0, 1.0, 0.0), vec3(-way.y, 0.0, way.x));
-    bool top = vertexNormal.y > 0.9;
-    bool over = top && toEye.y < 0.0;
-    // A cut top is one triangle whose corners lie twice the circle's radius out (ShapeMeshes.FacingCylinder).
-    capPlace = top ? 2.0 * normalize(vertexPosition.xz) : vec2(0.0);
+    bool over = vertexNormal.y > 0.9 && toEye.y < 0.0;
     vec3 flip = over ? vec3(1.0, -1.0, -1.0) : vec3(1.0);
     vec4 world = vec4(axes * (turn * (vertexPosition * flip)) + instanceTransform[3].xyz, 1.0);
     vec3 normal = normalize(normalTurn * (turn * (vertexNormal * flip))) * handed;

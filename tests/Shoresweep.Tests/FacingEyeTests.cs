@@ -27,8 +27,10 @@ public class FacingEyeTests
 
         var way = new Vector3(written.M41, written.M42, written.M43);
         Assert.True(Vector3.Distance(expected, way) < 1e-4f, $"{name}: {way}, expected {expected}");
+        // M44 says how far the eye is in model space (the shaders that follow view rays start there).
+        Assert.Equal(Vector3.Transform(eye, inverse).Length(), written.M44, 3);
         // The shader still reads the axes and the place from the rest of the matrix.
-        Assert.Equal(raylib with { M41 = 0f, M42 = 0f, M43 = 0f }, written with { M41 = 0f, M42 = 0f, M43 = 0f });
+        Assert.Equal(raylib with { M41 = 0f, M42 = 0f, M43 = 0f, M44 = 0f }, written with { M41 = 0f, M42 = 0f, M43 = 0f, M44 = 0f });
     }
 
     [Fact]

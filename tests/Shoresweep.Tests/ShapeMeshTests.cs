@@ -94,7 +94,8 @@ public class ShapeMeshTests
         for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
         {
             Assert.Equal(MeshLibrary.Facing.CylinderHalf, MeshLibrary.FacingOf(MeshShape.Cylinder, detail));
-            var mesh = MeshLibrary.Data(MeshShape.Cylinder, detail);
+            // The half drawn where nothing is cut per pixel (under multisampling).
+            var mesh = MeshLibrary.Data(MeshShape.Cylinder, detail, cutFaces: false);
             // Turned towards the eye round +X, the side must reach the outline on both hands (±Z)
             // and nothing of it lie behind (the cap is whole).
             var side = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).ToArray();
@@ -105,17 +106,25 @@ public class ShapeMeshTests
             // One cap, the top (turned over when the eye is below).
             var capNormals = mesh.Normals.Where(n => MathF.Abs(n.Y) > 0.999f).Select(n => MathF.Sign(n.Y)).Distinct().ToArray();
             Assert.Equal([1], capNormals);
-            // The top is one triangle whose sides touch the circle through the side's corners (the
-            // shader cuts it back to that circle), so it covers the side's rim all round.
-            var top = mesh.Vertices.Where((_, i) => mesh.Normals[i].Y > 0.999f).ToArray();
-            Assert.Equal(3, top.Length);
-            Assert.Equal(1, mesh.Indices.Count(i => mesh.Normals[i].Y > 0.999f) / 3);
-            Assert.All(top, v => Assert.Equal(2f * reach, new Vector2(v.X, v.Z).Length(), 3));
-            // Where nothing is cut per pixel (under multisampling) the top is the side's polygon itself.
-            var polygon = MeshLibrary.Data(MeshShape.Cylinder, detail, cutFaces: false);
-            Assert.True(polygon.Indices.Count(i => polygon.Normals[i].Y > 0.999f) / 3 > 1, $"detail {detail}: the uncut top is not a polygon");
-            Assert.All(polygon.Vertices, v => Assert.True(new Vector2(v.X, v.Z).Length() <= reach + 1e-4f, $"detail {detail}: the uncut top reaches out past the side"));
         }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere, 3)]
+    [InlineData(MeshShape.Cylinder, 6)]
+    public void Spheres_and_cylinders_whose_pixels_find_their_surface_are_one_copy_at_every_small_size(MeshShape shape, int indices)
+    {
+        // One triangle (a sphere) or quad (a cylinder), the same at every detail past the fine one.
+        for (var detail = MeshLibrary.Medium; detail < MeshLibrary.Details; detail++)
+            Assert.Equal(indices, MeshLibrary.Data(shape, detail).Indices.Length);
+        // Round at any size, so every size too small for the fine copy takes the same one (one batch);
+        // the fine copy where the half pixel's limit says so, and for what reaches behind the eye.
+        var share = shape == MeshShape.Sphere ? 1f : 0.5f / 1.1181f;
+        var limit = MeshLibrary.MostStrayPixels * (1f - 1e-3f) / MeshLibrary.Stray(shape, MeshLibrary.Medium) / share;
+        foreach (var pixels in new[] { 0.3f, 2f, 9f, limit })
+            Assert.Equal(MeshLibrary.Medium, MeshLibrary.DetailFor(shape, pixels * 4f, 4f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, limit * 1.01f, 1f));
+        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(shape, 5f, 0f));
     }
 
     [Theory]
@@ -173,7 +182,7 @@ public class ShapeMeshTests
     }
 
     [Fact]
-    public void A_sphere_cut_round_per_pixel_is_one_triangle_round_its_outline_at_every_small_size()
+    public void A_sphere_cut_round_per_pixel_is_one_triangle_round_its_outline()
     {
         var mesh = MeshLibrary.Data(MeshShape.Sphere, MeshLibrary.Medium);
 
@@ -189,12 +198,6 @@ public class ShapeMeshTests
             var nearest = from - Vector3.Dot(from, edge) * edge;
             Assert.Equal(0.5f, nearest.Length(), 4);
         }
-        // Round at any size, so every size too small for the fine copy takes the same one (one batch).
-        var limit = MeshLibrary.MostStrayPixels * (1f - 1e-3f) / MeshLibrary.Stray(MeshShape.Sphere, MeshLibrary.Medium);
-        foreach (var pixels in new[] { 0.3f, 2f, 9f, limit })
-            Assert.Equal(MeshLibrary.Medium, MeshLibrary.DetailFor(MeshShape.Sphere, pixels * 4f, 4f));
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, limit * 1.01f, 1f));
-        Assert.Equal(MeshLibrary.Fine, MeshLibrary.DetailFor(MeshShape.Sphere, 5f, 0f));
     }
 
     [Fact]

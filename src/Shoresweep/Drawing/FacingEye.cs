@@ -20,10 +20,13 @@ public static class FacingEye
     /// </summary>
     public static void Write(ref Matrix4x4 raylibMatrix, Vector3 eye)
     {
-        var way = InModelSpace(raylibMatrix, eye);
+        var way = InModelSpace(raylibMatrix, eye, out var distance);
         raylibMatrix.M41 = way.X;
         raylibMatrix.M42 = way.Y;
         raylibMatrix.M43 = way.Z;
+        // How far the eye is in model space, for the shaders that follow view rays (lit_cut_cylinder.vs);
+        // a box's shader reads its narrow faces here instead (written after this).
+        raylibMatrix.M44 = distance;
     }
 
     /// <summary>
@@ -40,8 +43,9 @@ public static class FacingEye
     /// </summary>
     public static void WriteForBox(ref Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit)
     {
-        raylibMatrix.M44 = NarrowFaces(raylibMatrix, eye, pixelsPerUnit);
+        var narrow = NarrowFaces(raylibMatrix, eye, pixelsPerUnit);
         Write(ref raylibMatrix, eye);
+        raylibMatrix.M44 = narrow;
     }
 
     /// <summary>
@@ -54,7 +58,10 @@ public static class FacingEye
         pixelsPerUnitAtUnitDepth / MathF.Max(depth - radius, 1e-3f);
 
     /// <summary>The unit way to <paramref name="eye"/> in the model space of a matrix in raylib's layout (+Z for a matrix that flattens the copy to nothing).</summary>
-    public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye)
+    public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye) => InModelSpace(raylibMatrix, eye, out _);
+
+    /// <summary>As <see cref="InModelSpace(in Matrix4x4, Vector3)"/>, with how far the eye is in model space (0 where the way is made up).</summary>
+    public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye, out float distance)
     {
         Axes(raylibMatrix, out var x, out var y, out var z);
         var offset = eye - new Vector3(raylibMatrix.M14, raylibMatrix.M24, raylibMatrix.M34);
@@ -64,7 +71,9 @@ public static class FacingEye
         var determinant = Vector3.Dot(x, yz);
         var way = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / determinant;
         var length = way.Length();
-        return length > 0f && float.IsFinite(length) ? way / length : Vector3.UnitZ;
+        var found = length > 0f && float.IsFinite(length);
+        distance = found ? length : 0f;
+        return found ? way / length : Vector3.UnitZ;
     }
 
     /// <summary>The faces of a box (a unit cube under the matrix) narrower on screen than <see cref="NarrowestFacePixels"/>, as bits: 1 across X, 2 across Y, 4 across Z.</summary>

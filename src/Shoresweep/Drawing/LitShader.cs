@@ -26,9 +26,11 @@ public sealed unsafe class LitShader : IDisposable
         if (facing == MeshLibrary.Facing.BoxCorners && !cutFaces)
             facing = MeshLibrary.Facing.BoxFaces;
         var cutSphere = facing == MeshLibrary.Facing.SphereHalf && cutFaces;
+        var cutCylinder = facing == MeshLibrary.Facing.CylinderHalf && cutFaces;
         var vertex = Path.Combine(shaderDirectory, facing switch
         {
             MeshLibrary.Facing.SphereHalf when cutSphere => "lit_cut_sphere.vs",
+            MeshLibrary.Facing.CylinderHalf when cutCylinder => "lit_cut_cylinder.vs",
             MeshLibrary.Facing.SphereHalf => "lit_facing.vs",
             MeshLibrary.Facing.BoxFaces => "lit_facing_box.vs",
             MeshLibrary.Facing.CylinderHalf => "lit_facing_cylinder.vs",
@@ -42,8 +44,8 @@ public sealed unsafe class LitShader : IDisposable
             (MeshLibrary.Facing.BoxCorners, false) => "lit_near_corner.fs",
             (MeshLibrary.Facing.SphereHalf, true) when cutSphere => "lit_cut_sphere.fs",
             (MeshLibrary.Facing.SphereHalf, false) when cutSphere => "lit_near_cut_sphere.fs",
-            (MeshLibrary.Facing.CylinderHalf, true) when cutFaces => "lit_cut_cap.fs",
-            (MeshLibrary.Facing.CylinderHalf, false) when cutFaces => "lit_near_cut_cap.fs",
+            (MeshLibrary.Facing.CylinderHalf, true) when cutCylinder => "lit_cut_cylinder.fs",
+            (MeshLibrary.Facing.CylinderHalf, false) when cutCylinder => "lit_near_cut_cylinder.fs",
             (_, true) => "lit.fs",
             (_, false) => "lit_near.fs",
         });

@@ -45,10 +45,11 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     /// <param name="cutFaces">
     /// Whether small boxes are drawn as one triangle a face cut back per pixel (see
-    /// <see cref="Facing.BoxCorners"/>), and a cylinder half's top as one triangle cut round (see
-    /// <see cref="ShapeMeshes.FacingCylinder"/>). Not under multisampling: a pixel thrown away loses all its
-    /// samples, so the cut edges would lose the smoothing every other edge gets; there small boxes keep
-    /// their two triangles a face (the shaders for them do the same).
+    /// <see cref="Facing.BoxCorners"/>), and small spheres and cylinders as one triangle or quad whose
+    /// pixels find their surface (see <see cref="ShapeMeshes.CutSphere"/>, <see cref="ShapeMeshes.CutCylinder"/>).
+    /// Not under multisampling: a pixel thrown away loses all its samples, so the cut edges would lose
+    /// the smoothing every other edge gets; there they keep the meshes drawn as their part towards the
+    /// eye (the shaders for them do the same).
     /// </param>
     public MeshLibrary(bool cutFaces = true)
     {
@@ -61,7 +62,7 @@ public sealed unsafe class MeshLibrary : IDisposable
             {
                 var slot = (int)shape * Details + detail;
                 // A detail drawn with the same copy as the one finer shares its meshes.
-                if (detail > Fine && (SameCopy(shape, detail) || shape == MeshShape.Sphere && cutFaces && detail > Medium))
+                if (detail > Fine && (SameCopy(shape, detail) || shape is MeshShape.Sphere or MeshShape.Cylinder && cutFaces && detail > Medium))
                 {
                     (_single[slot], _instanced[slot]) = (_single[slot - 1], _instanced[slot - 1]);
                     continue;
@@ -81,7 +82,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         }
     }
 
-    /// <summary>Whether small boxes are drawn as one triangle a face, and the tops of cylinder halves as one triangle cut round (see the constructor).</summary>
+    /// <summary>Whether small boxes, spheres and cylinders are drawn cut per pixel (see the constructor).</summary>
     public bool CutsFaces { get; }
 
     /// <summary>Whether a shape has coarser copies for when it is drawn small: the rounded ones.</summary>
@@ -102,15 +103,13 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// depth: the coarsest whose outline strays at most <see cref="MostStrayPixels"/> from the true one.
     /// Its round part is what strays, and of a cylinder or cone that is less than half its bounds.
     /// </summary>
-    /// <param name="cutFaces">As the library's <see cref="CutsFaces"/>: a sphere cut round per pixel is
-    /// round at any size, so every one too small for the fine copy is drawn with the medium one (which
-    /// is then that cut triangle), and its batches are not split by size for nothing.</param>
+    /// <param name="cutFaces">As the library's <see cref="CutsFaces"/>: a sphere or cylinder whose pixels
+    /// find its surface is round at any size, so every one too small for the fine copy is drawn with
+    /// the medium one (which is then that cut copy), and its batches are not split by size for nothing.</param>
     public static int DetailFor(MeshShape shape, float boundsPixelsAtUnitDepth, float depth, bool cutFaces = true)
     {
         if (shape == MeshShape.Cube)
             return depth > 0f && boundsPixelsAtUnitDepth < CornerBoxBelowPixels * depth ? Medium : Fine;
-        if (shape == MeshShape.Sphere && cutFaces)
-            return boundsPixelsAtUnitDepth < BelowPixels[(int)shape * Details + Medium] * depth ? Medium : Fine;
         var roundShare = shape switch
         {
             MeshShape.Sphere => 1f,
@@ -122,6 +121,8 @@ public sealed unsafe class MeshLibrary : IDisposable
         if (roundShare == 0f)
             return Fine;
         var round = boundsPixelsAtUnitDepth * roundShare;
+        if (shape is MeshShape.Sphere or MeshShape.Cylinder && cutFaces)
+            return round < BelowPixels[(int)shape * Details + Medium] * depth ? Medium : Fine;
         for (var detail = Speck; detail > Fine; detail--)
         {
             if (round < BelowPixels[(int)shape * Details + detail] * depth)
@@ -205,6 +206,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public static MeshData Data(MeshShape shape, int detail, bool cutFaces = true) => shape switch
     {
         MeshShape.Sphere when cutFaces && detail > Fine => ShapeMeshes.CutSphere(0.5f),
+        MeshShape.Cylinder when cutFaces && detail > Fine => ShapeMeshes.CutCylinder(),
         MeshShape.Sphere => detail switch
         {
             Fine => ShapeMeshes.Sphere(0.5f, 10, 16),
@@ -219,7 +221,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         },
         MeshShape.Cylinder => detail == Fine
             ? ShapeMeshes.Cylinder(0.5f, 0.5f, -1f, 2f, 16)
-            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail], cutFaces), SidesAt[detail], Vector3.UnitY),
+            : Straddled(ShapeMeshes.FacingCylinder(0.5f, -1f, 2f, SidesAt[detail]), SidesAt[detail], Vector3.UnitY),
         // A cone stays closed: its side leans towards its point, so from anywhere above its base more
         // than half of it shows (all of it from above the point), and a half would leave a gap.
         MeshShape.Cone => detail == Fine

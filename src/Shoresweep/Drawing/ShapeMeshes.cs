@@ -109,6 +109,25 @@ public static class ShapeMeshes
     }
 
     /// <summary>
+    /// A small cylinder as one quad across the way to the eye, covering its outline: lit_cut_cylinder.vs
+    /// places it (its positions' x names the corner), and lit_cut_cylinder.fs follows each pixel's
+    /// view ray to the cylinder (its side or the end towards the eye), cutting away the pixels that
+    /// miss it and lighting and placing in depth the surface it meets. Two triangles where the half
+    /// towards the eye took 5 to 13, each set up by the software renderer on its main thread.
+    /// </summary>
+    public static MeshData CutCylinder()
+    {
+        var vertices = new Vector3[4];
+        var normals = new Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            vertices[i] = new Vector3(i, 0f, 0f);
+            normals[i] = Vector3.UnitZ;
+        }
+        return new MeshData(vertices, normals, [0, 1, 2, 0, 2, 3]);
+    }
+
+    /// <summary>
     /// The +X, +Y and +Z faces of a unit cube round the origin: drawn with each face swapped for its
     /// opposite where the eye is on that side, it stands for the whole box, of which no more than
     /// three faces ever show.
@@ -136,25 +155,22 @@ public static class ShapeMeshes
 
     /// <summary>
     /// A small box's three faces towards the eye as one triangle each (see lit_corner_box.vs, which
-    /// places them): for each axis a triangle whose normals name the axis and whose positions' x names
-    /// which of its corners a vertex is (0 at the box's corner, 1 and 2 along its edges).
+    /// places them), over four vertices: the box's corner nearest the eye, shared by all three, and
+    /// one at the end of each edge from it, each shared by the two faces along that edge. Their
+    /// positions' x names which vertex each is (0 the corner, then the edges along X, Y and Z as the
+    /// eye's side allows; the shader works out where). The triangles, in the order that shares
+    /// them, are across X, Y and Z: each ends on a vertex of its own, whose colour it takes.
     /// </summary>
     public static MeshData CornerBox()
     {
-        var vertices = new Vector3[9];
-        var normals = new Vector3[9];
-        var indices = new ushort[9];
-        foreach (var (axis, normal) in new[] { (0, Vector3.UnitX), (1, Vector3.UnitY), (2, Vector3.UnitZ) })
+        var vertices = new Vector3[4];
+        var normals = new Vector3[4];
+        for (var i = 0; i < 4; i++)
         {
-            for (var corner = 0; corner < 3; corner++)
-            {
-                var i = axis * 3 + corner;
-                vertices[i] = new Vector3(corner, 0f, 0f);
-                normals[i] = normal;
-                indices[i] = (ushort)i;
-            }
+            vertices[i] = new Vector3(i, 0f, 0f);
+            normals[i] = Vector3.UnitZ;
         }
-        return new MeshData(vertices, normals, indices);
+        return new MeshData(vertices, normals, [0, 2, 3, 0, 3, 1, 0, 1, 2]);
     }
 
     /// <summary>
@@ -195,11 +211,8 @@ public static class ShapeMeshes
     /// faces, with its top. Drawn turned towards the eye (and the top turned over when the eye is
     /// below), it stands for the whole cylinder. A cone has no such half: its side leans towards its
     /// point, so from above its base more than half of it shows.
-    /// With <paramref name="cutTop"/> the top is one triangle round its circle, which
-    /// lit_cut_cap.fs cuts back to the circle per pixel: round, where the polygon of as many sides
-    /// took sides − 2 triangles, each of which the software renderer sets up on its main thread.
     /// </summary>
-    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides, bool cutTop = false)
+    public static MeshData FacingCylinder(float radius, float bottom, float height, int sides)
     {
         var columns = sides / 2 + 1;
         var vertices = new List<Vector3>();
@@ -216,20 +229,7 @@ public static class ShapeMeshes
         }
         var indices = new List<ushort>();
         Grid(indices, vertices.ToArray(), normals.ToArray(), 0, 1, columns, columns - 1);
-        if (cutTop)
-        {
-            // The triangle whose sides touch the circle: its corners twice the radius out.
-            var first = vertices.Count;
-            foreach (var degrees in new[] { 90f, 210f, 330f })
-            {
-                var angle = degrees * MathF.PI / 180f;
-                vertices.Add(new Vector3(MathF.Cos(angle) * radius * 2f, bottom + height, MathF.Sin(angle) * radius * 2f));
-                normals.Add(Vector3.UnitY);
-            }
-            AddOutward(indices, vertices.ToArray(), normals.ToArray(), first, first + 1, first + 2);
-        }
-        else
-            Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
+        Cap(vertices, normals, indices, radius, bottom + height, 1f, sides);
         return new MeshData(vertices.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
