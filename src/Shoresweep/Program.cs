@@ -103,6 +103,8 @@ public static class Program
             var figures = RunReport.Of(scene);
             figures.Set("meshesDrawn", host.World.MeshesDrawn);
             figures.Set("drawCalls", host.World.DrawCalls);
+            figures.Set("uiKeptFrames", host.Ui.KeptFrames);
+            figures.Set("uiRedraws", host.Ui.LayerRedraws);
             host.Motion.WriteTo(figures);
             figures.Set("soundDevice", host.Sound.IsAudible);
             figures.Set("soundsPlayed", host.Sound.Started);

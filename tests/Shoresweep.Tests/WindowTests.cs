@@ -97,6 +97,32 @@ public class WindowTests
         }
     }
 
+    [WindowFact]
+    public void The_island_hud_standing_still_is_kept_between_frames_not_drawn_again()
+    {
+        var folder = Directory.CreateTempSubdirectory("shoresweep-hud-");
+        try
+        {
+            var script = Path.Combine(folder.FullName, "input.txt");
+            File.WriteAllLines(script, ["0.2 tap 640 400"]);
+            var run = WindowRun.Start(TimeSpan.FromMinutes(3),
+                "--frames", "400", "--input", script, "--report", "--no-focus-pause", "--data-dir", Path.Combine(folder.FullName, "data"));
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            using var report = JsonDocument.Parse(run.Output.Trim().Split('\n')[^1]);
+            // After the tap the camera settles (the labels over the world move with it, so the UI is
+            // drawn as it changes); then the HUD stands still and is shown from its kept image, drawn
+            // into it once for each time it came to rest.
+            var kept = report.RootElement.GetProperty("uiKeptFrames").GetInt32();
+            var redraws = report.RootElement.GetProperty("uiRedraws").GetInt32();
+            Assert.True(kept > 150 && redraws is > 0 and < 10, $"UI kept in {kept} of 400 frames, drawn into its image {redraws} times");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private sealed unsafe class Picture(Raylib_cs.Color* pixels, int width, int height)
     {
         public Raylib_cs.Color At(int x, int y) => pixels[y * width + x];

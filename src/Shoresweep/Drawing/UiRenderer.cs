@@ -32,8 +32,11 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Elements drawn last frame.</summary>
     public int ElementsDrawn { get; private set; }
 
-    /// <summary>Times the UI was drawn into its kept image since the start (the other frames with the edge filter showed it as it was, or drew it anew).</summary>
+    /// <summary>Times the UI was drawn into its kept image since the start.</summary>
     public int LayerRedraws => _layer.Redraws;
+
+    /// <summary>Frames that showed the kept image instead of drawing the UI.</summary>
+    public int KeptFrames { get; private set; }
 
     /// <summary>Draws the UI straight into what is being drawn (the window without the edge filter).</summary>
     public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
@@ -65,6 +68,7 @@ public sealed class UiRenderer : IDisposable
             _layer.Draw(_last, width, height);
             _layerHoldsLast = true;
         }
+        KeptFrames++;
         return _layer;
     }
 

@@ -58,6 +58,9 @@ public sealed class WindowHost : IDisposable
 
     public WorldRenderer World => _world;
 
+    /// <summary>The UI's drawing (how often it was kept between frames).</summary>
+    public UiRenderer Ui => _ui;
+
     /// <summary>Opens the window; null with a message when no window can be made here.</summary>
     public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error)
     {
