@@ -16,7 +16,7 @@ public sealed class MeshBatch
         Facing = MeshLibrary.FacingOf(shape, detail);
     }
 
-    /// <summary>Whether the batch's copies are drawn as their part towards the eye, and so carry the way to it (see <see cref="FacingEye"/>).</summary>
+    /// <summary>Whether the batch's copies are drawn as their part towards the eye, and so carry the way to it (see <see cref="FacingEye"/>; <see cref="MeshCollection"/> writes it as it places each copy).</summary>
     public MeshLibrary.Facing Facing { get; }
 
     /// <summary>Which copy of the shape is drawn (<see cref="MeshLibrary.Fine"/> down to <see cref="MeshLibrary.Speck"/>): the coarser ones when every mesh in the batch is only a few pixels across.</summary>
@@ -65,20 +65,6 @@ public sealed class MeshBatch
         _reaches[Count - 1] = reach;
         NearestReach = MathF.Min(NearestReach, reach);
         FarthestReach = MathF.Max(FarthestReach, reach);
-    }
-
-    /// <summary>Adds a copy drawn as its part towards the eye: its matrix carries the way to <paramref name="eye"/> in its bottom row.</summary>
-    public void Add(in Matrix4x4 raylibMatrix, float reach, Vector3 eye)
-    {
-        Add(raylibMatrix, reach);
-        FacingEye.Write(ref Matrices[Count - 1], eye);
-    }
-
-    /// <summary>Adds a box drawn as its faces towards the eye, those narrower than a sliver at <paramref name="pixelsPerUnit"/> marked to be left out (see <see cref="FacingEye.WriteForBox"/>).</summary>
-    public void Add(in Matrix4x4 raylibMatrix, float reach, Vector3 eye, float pixelsPerUnit)
-    {
-        Add(raylibMatrix, reach);
-        FacingEye.WriteForBox(ref Matrices[Count - 1], eye, pixelsPerUnit);
     }
 
     /// <summary>Puts a copy's new matrix and reach in its place, leaving the batch as adding them all again would.</summary>
