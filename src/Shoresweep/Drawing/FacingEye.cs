@@ -8,15 +8,15 @@ namespace Shoresweep;
 /// shader in the model matrix's bottom row, which an affine matrix leaves as 0, 0, 0, 1 and the facing
 /// shaders never read as such. Worked out per vertex in the shader it cost the software renderer's
 /// main thread, which shades the vertices, most of a millisecond a frame with ten times the litter.
-/// A box's last value (M44) carries which of its faces are too narrow to draw
-/// (<see cref="WriteForBox"/>).
+/// The last value (M44) carries how far the eye is in model space, for the shaders that follow view
+/// rays, or for a box which of its faces are too narrow to draw (<see cref="WriteForBox"/>).
 /// </summary>
 public static class FacingEye
 {
     /// <summary>
     /// Writes the unit way from the copy's centre to <paramref name="eye"/>, in its model space, into
     /// the bottom row of <paramref name="raylibMatrix"/> (raylib's layout: the axes and the place are
-    /// columns, so the bottom row is M41, M42, M43).
+    /// columns, so the bottom row is M41, M42, M43), and how far the eye is into M44.
     /// </summary>
     public static void Write(ref Matrix4x4 raylibMatrix, Vector3 eye)
     {
@@ -37,7 +37,7 @@ public static class FacingEye
     public const float NarrowestFacePixels = 0.3f;
 
     /// <summary>
-    /// As <see cref="Write(ref Matrix4x4, Vector3)"/>, for a box: M44 also says which of its faces
+    /// As <see cref="Write(ref Matrix4x4, Vector3)"/>, for a box: M44 says instead which of its faces
     /// towards the eye (bit 0 for the one across X, 1 across Y, 2 across Z) are narrower on screen
     /// than <see cref="NarrowestFacePixels"/> at <paramref name="pixelsPerUnit"/> pixels a unit.
     /// </summary>

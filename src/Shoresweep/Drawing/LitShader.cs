@@ -5,8 +5,10 @@ namespace Shoresweep;
 
 /// <summary>
 /// Our lit shader (one sun, ambient, fog) in one of its forms: single meshes, instanced ones, or
-/// instanced copies drawn as their part towards the eye (sphere and cylinder halves, box faces); with
-/// the fog, or without it for meshes nearer than where it starts, which it would leave as they are.
+/// instanced copies drawn as their part towards the eye (sphere and cylinder halves, box faces; where
+/// faces are cut per pixel, small boxes' corner triangles and small spheres and cylinders whose pixels
+/// find their surface); with the fog, or without it for meshes nearer than where it starts, which it
+/// would leave as they are.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {

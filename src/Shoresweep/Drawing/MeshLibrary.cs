@@ -22,7 +22,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public const int Details = 5;
 
     /// <summary>
-    /// The most a copy's outline may stray inside the true round outline, in pixels: half a pixel,
+    /// The most a copy's outline may stray from the true round outline, in pixels: half a pixel,
     /// which the fine copy itself strays at 16 pixels radius.
     /// </summary>
     public const float MostStrayPixels = 0.5f;
@@ -197,11 +197,13 @@ public sealed unsafe class MeshLibrary : IDisposable
     };
 
     /// <summary>
-    /// A rounded shape at a detail. Past the fine copy the round part is a polygon that straddles the
-    /// true outline (see <see cref="Straddled"/>), so it keeps its size however few its sides.
-    /// Spheres past the fine copy are the half towards the eye alone (see <see cref="FacingOf"/>).
-    /// Cylinders and cones past the fine copy have ever fewer sides; cylinders are the half towards
-    /// the eye too.
+    /// A rounded shape at a detail. Where faces are cut per pixel (<paramref name="cutFaces"/>), spheres
+    /// and cylinders past the fine copy are one triangle or quad whose pixels find their surface
+    /// (<see cref="ShapeMeshes.CutSphere"/>, <see cref="ShapeMeshes.CutCylinder"/>). Otherwise, and for
+    /// cones always, past the fine copy the round part is a polygon that straddles the true outline
+    /// (see <see cref="Straddled"/>), so it keeps its size however few its sides: spheres as the half
+    /// towards the eye alone (see <see cref="FacingOf"/>), cylinders and cones with ever fewer sides,
+    /// cylinders as the half towards the eye too.
     /// </summary>
     public static MeshData Data(MeshShape shape, int detail, bool cutFaces = true) => shape switch
     {
@@ -261,13 +263,13 @@ public sealed unsafe class MeshLibrary : IDisposable
         /// <summary>A closed mesh, drawn as it is.</summary>
         None,
 
-        /// <summary>The half of a sphere round +Z, turned towards the eye (lit_facing.vs).</summary>
+        /// <summary>The half of a sphere round +Z, turned towards the eye (lit_facing.vs); cut per pixel, one triangle round its outline (lit_cut_sphere.vs).</summary>
         SphereHalf,
 
         /// <summary>Three faces of a box, each swapped for its opposite where the eye is on that side (lit_facing_box.vs).</summary>
         BoxFaces,
 
-        /// <summary>The half of a cylinder's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs).</summary>
+        /// <summary>The half of a cylinder's side round +X and one cap, turned towards the eye (lit_facing_cylinder.vs); cut per pixel, one quad across the way to the eye (lit_cut_cylinder.vs).</summary>
         CylinderHalf,
 
         /// <summary>

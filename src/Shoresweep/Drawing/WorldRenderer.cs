@@ -49,7 +49,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly ShadowRenderer _shadows = new();
     private readonly MeshCollection _collection;
 
-    /// <param name="multisampled">Whether the window multisamples: small boxes are then not drawn with faces cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
+    /// <param name="multisampled">Whether the window multisamples: small boxes, spheres and cylinders are then not drawn cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
     public WorldRenderer(string shaderDirectory, bool multisampled = false)
     {
         _shaderDirectory = shaderDirectory;
