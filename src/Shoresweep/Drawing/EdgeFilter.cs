@@ -21,16 +21,12 @@ public sealed class EdgeFilter : IDisposable
 
     public EdgeFilter(string shaderDirectory, bool overUi = false)
     {
+        // One file for both forms: the one laying the UI over the world has OVER_UI set.
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
-        if (!File.Exists(fragment))
-            throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
-        _shader = Raylib.LoadShader(null, fragment);
+        _shader = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment));
         if (!overUi)
             return;
-        // One file for both: the switch goes right after the #version line, which must come first.
-        var code = File.ReadAllText(fragment);
-        var afterVersion = code.IndexOf('\n') + 1;
-        _overUi = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
+        _overUi = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment, "OVER_UI"));
         _uiLocation = Raylib.GetShaderLocation(_overUi, "uiLayer");
     }
 
