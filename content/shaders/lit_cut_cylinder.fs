@@ -1,7 +1,10 @@
 #version 330
 
-// lit_near_cut_cylinder.fs with the fog, as lit.fs adds it (from the quad's depth: the few
-// centimetres to the surface change no fog that shows).
+// The pixels of a small cylinder drawn as one quad across the way to the eye (see
+// lit_cut_cylinder.vs): the view ray followed to the cylinder in model space, the pixels that miss
+// it cut away, the surface it meets lit as lit.vs lights vertices and placed in depth. Where FOGGED
+// is set, the fog follows as lit.fs adds it (from the quad's depth: the few centimetres to the
+// surface change no fog that shows); without it, for cylinders nearer than the fog's start, as lit.fs.
 in vec3 modelPlace;
 flat in vec3 modelEye;
 flat in vec2 eyeClip;
@@ -14,10 +17,12 @@ uniform vec3 sunDirection;   // the way the light travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
+#ifdef FOGGED
 uniform vec3 fogColor;
 uniform vec2 fogRange;       // start and end distance
 uniform vec2 clipRange;      // the camera's near and far clip distances
 uniform vec4 viewRay;        // per pixel and at the window's lower left corner: how far the view ray leans per unit of depth
+#endif
 
 out vec4 finalColor;
 
@@ -63,6 +68,7 @@ void main()
     float w = 1.0 / gl_FragCoord.w;
     float z = (gl_FragCoord.z * 2.0 - 1.0) * w;
     gl_FragDepth = mix(eyeClip.x, z, nearest) / mix(eyeClip.y, w, nearest) * 0.5 + 0.5;
+#ifdef FOGGED
     float near = clipRange.x;
     float far = clipRange.y;
     float depth = near * far / (far - gl_FragCoord.z * (far - near));
@@ -71,4 +77,7 @@ void main()
     float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     fog = fog * fog * (3.0 - 2.0 * fog);
     finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+#else
+    finalColor = vec4(lit, colDiffuse.a);
+#endif
 }

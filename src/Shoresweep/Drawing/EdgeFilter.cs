@@ -15,37 +15,23 @@ public sealed class EdgeFilter : IDisposable
     private readonly Shader _shader;
     private readonly Shader _overUi;
     private readonly int _uiLocation = -1;
-    private RenderTexture2D _target;
-    private int _width;
-    private int _height;
+    private readonly WindowImage _image = new();
 
     public EdgeFilter(string shaderDirectory, bool overUi = false)
     {
+        // One file for both forms: the one laying the UI over the world has OVER_UI set.
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
-        if (!File.Exists(fragment))
-            throw new FileNotFoundException($"shader file is missing from {shaderDirectory}", fragment);
-        _shader = Raylib.LoadShader(null, fragment);
+        _shader = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment));
         if (!overUi)
             return;
-        // One file for both: the switch goes right after the #version line, which must come first.
-        var code = File.ReadAllText(fragment);
-        var afterVersion = code.IndexOf('\n') + 1;
-        _overUi = Raylib.LoadShaderFromMemory(null, code.Insert(afterVersion, "#define OVER_UI\n"));
+        _overUi = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment, "OVER_UI"));
         _uiLocation = Raylib.GetShaderLocation(_overUi, "uiLayer");
     }
 
     /// <summary>Sends the drawing that follows into the image, sized to the window (made again when the window was resized).</summary>
     public void Begin(int width, int height, Raylib_cs.Color background)
     {
-        if (width != _width || height != _height)
-        {
-            if (_width > 0)
-                Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
-            _width = width;
-            _height = height;
-        }
-        Raylib.BeginTextureMode(_target);
+        _image.Begin(width, height);
         Raylib.ClearBackground(background);
     }
 
@@ -75,15 +61,14 @@ public sealed class EdgeFilter : IDisposable
         // when the shader mode ends).
         Rlgl.DisableColorBlend();
         // Render targets are stored bottom up.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(_image.Texture, new Rectangle(0f, 0f, _image.Width, -_image.Height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
-        if (_width > 0)
-            Raylib.UnloadRenderTexture(_target);
+        _image.Dispose();
         Raylib.UnloadShader(_shader);
         if (_uiLocation >= 0)
             Raylib.UnloadShader(_overUi);

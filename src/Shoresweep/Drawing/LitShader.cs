@@ -40,20 +40,15 @@ public sealed unsafe class LitShader : IDisposable
             _ => instanced ? "lit_instanced.vs" : "lit.vs",
         });
         instanced |= facing != MeshLibrary.Facing.None;
-        var fragment = Path.Combine(shaderDirectory, (facing, fogged) switch
+        var fragment = Path.Combine(shaderDirectory, facing switch
         {
-            (MeshLibrary.Facing.BoxCorners, true) => "lit_corner.fs",
-            (MeshLibrary.Facing.BoxCorners, false) => "lit_near_corner.fs",
-            (MeshLibrary.Facing.SphereHalf, true) when cutSphere => "lit_cut_sphere.fs",
-            (MeshLibrary.Facing.SphereHalf, false) when cutSphere => "lit_near_cut_sphere.fs",
-            (MeshLibrary.Facing.CylinderHalf, true) when cutCylinder => "lit_cut_cylinder.fs",
-            (MeshLibrary.Facing.CylinderHalf, false) when cutCylinder => "lit_near_cut_cylinder.fs",
-            (_, true) => "lit.fs",
-            (_, false) => "lit_near.fs",
+            MeshLibrary.Facing.BoxCorners => "lit_corner.fs",
+            MeshLibrary.Facing.SphereHalf when cutSphere => "lit_cut_sphere.fs",
+            MeshLibrary.Facing.CylinderHalf when cutCylinder => "lit_cut_cylinder.fs",
+            _ => "lit.fs",
         });
-        if (!File.Exists(vertex) || !File.Exists(fragment))
-            throw new FileNotFoundException($"shader files are missing from {shaderDirectory}");
-        Shader = Raylib.LoadShader(vertex, fragment);
+        // Each fragment file holds both forms: the fog's part is built in only where FOGGED is set.
+        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertex), ShaderSource.Read(fragment, fogged ? "FOGGED" : null));
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");

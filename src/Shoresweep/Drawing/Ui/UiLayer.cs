@@ -16,9 +16,7 @@ public sealed class UiLayer : IDisposable
 
     private readonly UiShapes _shapes;
     private readonly TextDrawer _text;
-    private RenderTexture2D _target;
-    private int _width;
-    private int _height;
+    private readonly WindowImage _image = new();
 
     public UiLayer(UiShapes shapes, TextDrawer text)
     {
@@ -30,23 +28,15 @@ public sealed class UiLayer : IDisposable
     public int Redraws { get; private set; }
 
     /// <summary>The image: premultiplied colour, stored bottom up as render targets are.</summary>
-    public Texture2D Texture => _target.Texture;
+    public Texture2D Texture => _image.Texture;
 
     /// <summary>Whether the image is of this size (a resized window needs it drawn again).</summary>
-    public bool Fits(int width, int height) => width == _width && height == _height;
+    public bool Fits(int width, int height) => _image.Fits(width, height);
 
     /// <summary>Draws <paramref name="list"/> into the image, made at this size if it is not. Call outside any other render target.</summary>
     public void Draw(UiDrawList list, int width, int height)
     {
-        if (!Fits(width, height))
-        {
-            if (_width > 0)
-                Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
-            _width = width;
-            _height = height;
-        }
-        Raylib.BeginTextureMode(_target);
+        _image.Begin(width, height);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, One, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -56,10 +46,5 @@ public sealed class UiLayer : IDisposable
         Redraws++;
     }
 
-    public void Dispose()
-    {
-        if (_width > 0)
-            Raylib.UnloadRenderTexture(_target);
-        _width = _height = 0;
-    }
+    public void Dispose() => _image.Dispose();
 }
