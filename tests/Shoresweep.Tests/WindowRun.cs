@@ -16,27 +16,31 @@ public static class WindowRun
         return xvfb is null ? null : (xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
     }
 
-    public static Result Start(TimeSpan timeout, params string[] gameArguments)
+    public static Result Start(TimeSpan timeout, params string[] gameArguments) =>
+        StartFrom(AppContext.BaseDirectory, timeout, gameArguments);
+
+    /// <summary>Runs the game built into <paramref name="appFolder"/> (a copy of the build with its content changed) in a window.</summary>
+    public static Result StartFrom(string appFolder, TimeSpan timeout, params string[] gameArguments)
     {
         var (program, leading) = Launcher() ?? throw new InvalidOperationException("no way to open a window here");
-        return Run(program, leading, gameArguments, timeout);
+        return Run(appFolder, program, leading, gameArguments, timeout);
     }
 
     /// <summary>Runs the built game in a child process with no window of its own (pass --headless).</summary>
     public static Result StartHeadless(TimeSpan timeout, params string[] gameArguments) =>
-        Run("dotnet", [], gameArguments, timeout);
+        Run(AppContext.BaseDirectory, "dotnet", [], gameArguments, timeout);
 
-    private static Result Run(string program, string[] leading, string[] gameArguments, TimeSpan timeout)
+    private static Result Run(string appFolder, string program, string[] leading, string[] gameArguments, TimeSpan timeout)
     {
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = appFolder,
         };
         foreach (var argument in leading)
             start.ArgumentList.Add(argument);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shoresweep.dll"));
+        start.ArgumentList.Add(Path.Combine(appFolder, "Shoresweep.dll"));
         foreach (var argument in gameArguments)
             start.ArgumentList.Add(argument);
         using var process = Process.Start(start)!;

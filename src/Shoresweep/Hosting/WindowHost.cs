@@ -61,7 +61,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>The UI's drawing (how often it was kept between frames).</summary>
     public UiRenderer Ui => _ui;
 
-    /// <summary>Opens the window; null with a message when no window can be made here.</summary>
+    /// <summary>Opens the window; null with a message when no window can be made here or the content it draws with is missing.</summary>
     public static WindowHost? Open(Scene scene, IInputSource? script, VisualHaptics haptics, HostSettings settings, out string? error)
     {
         var multisample = settings.Antialiasing == Antialiasing.Multisample;
@@ -83,8 +83,18 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // While the first frames draw: a raylib function first called in play would otherwise allocate as it binds.
         NativeWarmUp.Start(typeof(Raylib), typeof(Rlgl));
-        error = null;
-        return new WindowHost(scene, script, haptics, settings);
+        try
+        {
+            error = null;
+            return new WindowHost(scene, script, haptics, settings);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // A shader or the font missing or unreadable in the game's content: one message, not a trace.
+            Raylib.CloseWindow();
+            error = exception.Message;
+            return null;
+        }
     }
 
     /// <summary>Whether frames wait for the scene's target frame rate (benchmarks switch it off to see the real cost).</summary>
