@@ -50,8 +50,8 @@ public class ShapeMeshTests
         Assert.Equal(halfHeight, mesh.Vertices.Max(v => v.Y), 3);
         Assert.Equal(-halfHeight, mesh.Vertices.Min(v => v.Y), 3);
         // Round the axis the farthest vertices of the side reach the shape's radius, widened by as much
-        // as its polygon may stray outside, and lie no farther. (Flat tops and ends reach no farther than
-        // the side, but a top cut round per pixel is a triangle reaching out past it: see below.)
+        // as its polygon may stray outside, and lie no farther (flat tops and ends reach no farther than
+        // the side).
         var fromAxis = mesh.Vertices.Where((_, i) => MathF.Abs(mesh.Normals[i].Y) < 0.999f).Max(v => new Vector2(v.X, v.Z).Length());
         Assert.Equal(0.5f * (1f + straysOutside), fromAxis, 3);
     }
