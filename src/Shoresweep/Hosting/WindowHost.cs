@@ -90,7 +90,7 @@ public sealed class WindowHost : IDisposable
         }
         catch (Exception exception) when (exception is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            // A shader or the font missing or unreadable in the game's content: one message, not a trace.
+            // A shader file missing, unreadable or malformed in the game's content: one message, not a trace.
             Raylib.CloseWindow();
             error = exception.Message;
             return null;
