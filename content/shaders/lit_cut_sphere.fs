@@ -16,12 +16,7 @@ uniform vec3 sunDirection;   // the way the light travels
 uniform vec3 sunColor;
 uniform vec3 ambientColor;
 uniform vec3 emission;
-#ifdef FOGGED
-uniform vec3 fogColor;
-uniform vec2 fogRange;       // start and end distance
-uniform vec2 clipRange;      // the camera's near and far clip distances
-uniform vec4 viewRay;        // per pixel and at the window's lower left corner: how far the view ray leans per unit of depth
-#endif
+#include "fog.glsl"
 
 out vec4 finalColor;
 
@@ -39,16 +34,5 @@ void main()
     float w = 1.0 / gl_FragCoord.w;
     float z = (gl_FragCoord.z * 2.0 - 1.0) * w;
     gl_FragDepth = (z + towardEye.x * reach) / (w + towardEye.y * reach) * 0.5 + 0.5;
-#ifdef FOGGED
-    float near = clipRange.x;
-    float far = clipRange.y;
-    float depth = near * far / (far - gl_FragCoord.z * (far - near));
-    vec2 lean = gl_FragCoord.xy * viewRay.xy + viewRay.zw;
-    float distance = depth * sqrt(1.0 + dot(lean, lean));
-    float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-    fog = fog * fog * (3.0 - 2.0 * fog);
-    finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
-#else
-    finalColor = vec4(lit, colDiffuse.a);
-#endif
+    finalColor = vec4(withFog(lit), colDiffuse.a);
 }

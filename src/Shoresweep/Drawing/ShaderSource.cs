@@ -1,8 +1,10 @@
 namespace Shoresweep;
 
 /// <summary>
-/// A shader file's code, with switches set in it. One file builds the forms of a shader that differ by
-/// a part (under <c>#ifdef</c>): the forms cannot drift apart, as copies of the same code would.
+/// A shader file's code, with switches set in it and shared parts pasted in. One file builds the forms
+/// of a shader that differ by a part (under <c>#ifdef</c>), and a part several shaders need is one file
+/// they name on an <c>#include "name"</c> line (GLSL has no include of its own): neither can drift apart,
+/// as copies of the same code would.
 /// </summary>
 public static class ShaderSource
 {
@@ -15,7 +17,7 @@ public static class ShaderSource
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"shader file {path} is missing", path);
-        var code = File.ReadAllText(path);
+        var code = WithIncludes(path, File.ReadAllText(path));
         if (!code.StartsWith("#version", StringComparison.Ordinal))
             throw new InvalidDataException($"shader file {path} does not start with a #version line");
         if (define is null)
@@ -24,5 +26,33 @@ public static class ShaderSource
         if (lineEnd < 0)
             throw new InvalidDataException($"shader file {path} has nothing after its #version line");
         return code.Insert(lineEnd + 1, $"#define {define}\n");
+    }
+
+    // Each #include "name" line is replaced by the file of that name beside the shader. Only a plain
+    // name is taken: the shaders come with the game, and a path would let one reach outside their folder.
+    private static string WithIncludes(string path, string code)
+    {
+        const string Include = "#include \"";
+        var at = code.IndexOf(Include, StringComparison.Ordinal);
+        while (at >= 0)
+        {
+            var nameEnd = code.IndexOf('"', at + Include.Length);
+            var lineEnd = code.IndexOf('\n', at);
+            if (nameEnd < 0 || (lineEnd >= 0 && nameEnd > lineEnd))
+                throw new InvalidDataException($"shader file {path} has an #include line without a closing quote");
+            var name = code[(at + Include.Length)..nameEnd];
+            if (name.Length == 0 || name != Path.GetFileName(name))
+                throw new InvalidDataException($"shader file {path} includes \"{name}\", which is not a file name beside it");
+            var included = Path.Combine(Path.GetDirectoryName(path) ?? "", name);
+            if (!File.Exists(included))
+                throw new FileNotFoundException($"shader file {included}, which {path} includes, is missing", included);
+            var end = lineEnd < 0 ? code.Length : lineEnd + 1;
+            var part = File.ReadAllText(included);
+            if (!part.EndsWith('\n'))
+                part += "\n";
+            code = string.Concat(code.AsSpan(0, at), part, code.AsSpan(end));
+            at = code.IndexOf(Include, at + part.Length, StringComparison.Ordinal);
+        }
+        return code;
     }
 }
