@@ -70,7 +70,7 @@ public sealed class EdgeFilter : IDisposable
     {
         _image.Dispose();
         Raylib.UnloadShader(_shader);
-        if (_uiLocation >= 0)
+        if (_overUi.Id != 0)
             Raylib.UnloadShader(_overUi);
     }
 }

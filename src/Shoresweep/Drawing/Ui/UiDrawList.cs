@@ -18,9 +18,6 @@ public sealed class UiDrawList
     private int _count;
     private int _charCount;
 
-    /// <summary>Things to draw in the list.</summary>
-    public int Count => _count;
-
     public void Clear()
     {
         _count = 0;
