@@ -220,6 +220,31 @@ public class InputMapperTests
     }
 
     [Fact]
+    public void Hover_lights_the_button_under_the_pointer_unless_something_drawn_over_it_takes_the_pointer()
+    {
+        // The pointer moves about without a press.
+        Release(OnButton);
+        Assert.True(_button.IsHovered);
+        Release(OffButton);
+        Assert.False(_button.IsHovered);
+
+        var cover = _scene.CreateObject("Cover").AddBehaviour<UiLabel>();
+        cover.Size = new Vector2(1280f, 720f);
+        cover.Order = _button.Order + 1;
+        Release(OnButton);
+        Assert.True(_button.IsHovered); // a label lets the pointer through
+        cover.CatchesPointer = true;
+        Release(OnButton);
+        Assert.False(_button.IsHovered);
+        cover.Order = _button.Order - 1;
+        Release(OnButton);
+        Assert.True(_button.IsHovered);
+        _button.Interactable = false;
+        Release(OnButton);
+        Assert.False(_button.IsHovered);
+    }
+
+    [Fact]
     public void A_shortcut_must_be_one_capital_letter()
     {
         _button.Shortcut = "";

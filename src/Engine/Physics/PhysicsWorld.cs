@@ -65,7 +65,19 @@ public sealed class PhysicsWorld
     /// Tells trigger tracking that something deciding the collider's overlaps changed: it was placed,
     /// resized, added, removed, re-layered or made a trigger. Only such colliders are looked at again.
     /// </summary>
-    internal void NoteChange(Collider collider) => _triggers.Changed(collider);
+    internal void NoteChange(Collider collider)
+    {
+        Changes++;
+        _triggers.Changed(collider);
+    }
+
+    /// <summary>
+    /// Goes up whenever something a ray or a query could meet changed: a collider placed, resized,
+    /// added, removed, re-layered or made a trigger, a body moved by a step, the layer table. While it
+    /// stands, a query asked again gets the same answer, so a caller may keep the last one (a shadow
+    /// under a caster that stands still).
+    /// </summary>
+    public int Changes { get; private set; }
 
     /// <summary>Writes the enabled, active colliders on <paramref name="mask"/>'s layers that overlap the sphere into <paramref name="results"/>; returns how many.</summary>
     /// <remarks>Triggers count. The order is the order in which the colliders were first enabled; when the buffer is too short the earliest ones are kept.</remarks>
@@ -225,6 +237,7 @@ public sealed class PhysicsWorld
             if (_scene.Layers.Version != _layersVersion)
             {
                 _layersVersion = _scene.Layers.Version;
+                Changes++;
                 _triggers.ChangedEverywhere();
                 for (var i = _colliders.Count - 1; i >= 0; i--)
                     Reconsider(_colliders[i]);
@@ -237,6 +250,7 @@ public sealed class PhysicsWorld
             {
                 if (!BodySync.Pull(_bodies[i], _world))
                     continue;
+                Changes++;
                 var riding = _bodies[i].Colliders;
                 for (var j = 0; j < riding.Count; j++)
                     _triggers.Changed(riding[j]);
@@ -245,6 +259,7 @@ public sealed class PhysicsWorld
         catch (Exception exception)
         {
             // Halfway through, no one knows what moved.
+            Changes++;
             _triggers.ChangedEverywhere();
             // A broken value from game code (a transform at infinity) must not stop the frame loop.
             _scene.Errors.Report(exception, "PhysicsWorld.Step");
@@ -286,7 +301,12 @@ public sealed class PhysicsWorld
             var collider = _syncing[i];
             collider.SyncQueued = false;
             if (collider.IsInWorld && (collider.transform.Version != collider.SyncedVersion || collider.ShapeDirty))
+            {
+                // Counted even when it lands where it was: it may have moved under another parent,
+                // which changes what a ray passing through that parent's colliders meets.
+                Changes++;
                 ColliderSync.Place(collider, this);
+            }
         }
         _syncing.Clear();
     }

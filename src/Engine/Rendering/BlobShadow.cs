@@ -29,6 +29,15 @@ public sealed class BlobShadow : Behaviour
     /// <summary>Point (in the object's space) the shadow is cast from; the object's origin by default.</summary>
     [SceneField] public Vector3 Offset { get; set; }
 
+    // The last ray down: asked from where, how far, past which object, while the physics world stood at which change.
+    private int _askedAt = -1;
+    private Vector3 _askedFrom = new(float.NaN);
+    private float _askedReach;
+    private Transform? _askedIgnoring;
+    private bool _found;
+    private Vector3 _foundPoint;
+    private Vector3 _foundNormal = Vector3.UnitY;
+
     /// <summary>
     /// The point on the ground below (within <see cref="FadeHeight"/>), the disc's radius and darkness
     /// there; false when there is no ground in reach. Reads the object's current pose.
@@ -41,11 +50,7 @@ public sealed class BlobShadow : Behaviour
         var reach = FadeHeight + 0.25f;
         point = default;
         normal = Vector3.UnitY;
-        var found = false;
-        if (FadeHeight > 0f && Scene.Physics.Raycast(new Ray(start, -Vector3.UnitY), out var hit, PhysicsWorld.DefaultRaycastLayers, reach, IgnoredBy(transform)))
-        {
-            (point, normal, found) = (hit.Point, hit.Normal, true);
-        }
+        var found = FadeHeight > 0f && FindSolidGround(start, reach, out point, out normal);
         // A floor above whatever the ray found (or with nothing found) takes the shadow; a caster bobbing
         // a little under its water line still casts on it.
         if ((!found || point.Y < FloorHeight) && start.Y > FloorHeight && start.Y - FloorHeight <= reach)
@@ -63,6 +68,26 @@ public sealed class BlobShadow : Behaviour
         radius = Radius * (0.5f + 0.5f * fade);
         opacity = Math.Clamp(Opacity, 0f, 1f) * fade;
         return opacity > 0.005f;
+    }
+
+    // The ray down is asked again only when the caster moved or something in the physics world did
+    // (see PhysicsWorld.Changes): a caster standing still over still ground finds what it found.
+    private bool FindSolidGround(Vector3 start, float reach, out Vector3 point, out Vector3 normal)
+    {
+        var physics = Scene.Physics;
+        var ignored = IgnoredBy(transform);
+        if (physics.Changes != _askedAt || start != _askedFrom || reach != _askedReach || !ReferenceEquals(ignored, _askedIgnoring))
+        {
+            _askedAt = physics.Changes;
+            _askedFrom = start;
+            _askedReach = reach;
+            _askedIgnoring = ignored;
+            _found = physics.Raycast(new Ray(start, -Vector3.UnitY), out var hit, PhysicsWorld.DefaultRaycastLayers, reach, ignored);
+            (_foundPoint, _foundNormal) = _found ? (hit.Point, hit.Normal) : (default, Vector3.UnitY);
+        }
+        point = _foundPoint;
+        normal = _foundNormal;
+        return _found;
     }
 
     // What the shadow looks through: the body it rides on (a character and what it carries), or else just its own object.

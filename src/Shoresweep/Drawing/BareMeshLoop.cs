@@ -5,7 +5,7 @@ namespace Shoresweep;
 
 /// <summary>
 /// The yardstick for the renderer: raylib alone drawing what the world renderer drew in one frame
-/// (the same uploaded meshes, materials, matrices, lighting and order, instanced where it was), with
+/// (the same uploaded meshes, materials, matrices, lighting and order, instanced where it was, and its blob shadows), with
 /// no engine, no scene and no UI; through the same edge filter when the window smooths edges with one. Made by <see cref="WorldRenderer.CaptureBareLoop"/>; needs its window.
 /// </summary>
 public sealed unsafe class BareMeshLoop : IDisposable
@@ -14,6 +14,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private const int CullBack = 1;
 
     private readonly LitShaders _shaders;
+    private readonly ShadowDisc _shadowDisc;
     private readonly List<Draw> _draws;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _view;
@@ -25,6 +26,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _edges = edgeFilter ? new EdgeFilter(shaderDirectory) : null;
         _shaders = new LitShaders(shaderDirectory, cutFaces);
         _shaders.SetFrame(lighting);
+        _shadowDisc = new ShadowDisc(shaderDirectory);
         _draws = draws;
         _projection = projection;
         _view = view;
@@ -70,6 +72,12 @@ public sealed unsafe class BareMeshLoop : IDisposable
                     Rlgl.EnableColorBlend();
                 }
             }
+            if (draw.IsShadows)
+            {
+                fixed (Matrix4x4* matrices = draw.Matrices)
+                    Raylib.DrawMeshInstanced(_shadowDisc.Mesh, _shadowDisc.Material, matrices, draw.Matrices.Length);
+                continue;
+            }
             if (draw.Instanced)
             {
                 var shader = _shaders.For(draw.Facing, instanced: true, draw.Fogged);
@@ -99,8 +107,17 @@ public sealed unsafe class BareMeshLoop : IDisposable
     public void Dispose()
     {
         _shaders.Dispose();
+        _shadowDisc.Dispose();
         _edges?.Dispose();
     }
 
-    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged);
+    internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged, bool IsShadows = false)
+    {
+        /// <summary>The frame's blob shadows, drawn as the world renderer draws them (see <see cref="ShadowDisc"/>).</summary>
+        public static Draw Shadows(Matrix4x4[] matrices) =>
+            new(default, Instanced: true, MeshLibrary.Facing.None, ShadowMaterial, matrices, SeeThrough: true, Fogged: false, IsShadows: true);
+
+        // Not read for shadows (their shader is black with the darkness each copy carries).
+        private static readonly Engine.Material ShadowMaterial = new("blob shadow", new Engine.Color(0f, 0f, 0f, 0.5f));
+    }
 }

@@ -46,7 +46,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GroundMerge _ground = new(GroundMerge.IslandGround);
     private readonly List<MeshData> _droppedGround = new();
     private readonly EffectsRenderer _effects = new();
-    private readonly ShadowRenderer _shadows = new();
+    private readonly ShadowRenderer _shadows;
     private readonly MeshCollection _collection;
 
     /// <param name="multisampled">Whether the window multisamples: small boxes, spheres and cylinders are then not drawn cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
@@ -56,6 +56,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes = new MeshLibrary(cutFaces: !multisampled);
         _shaders = new LitShaders(shaderDirectory, _meshes.CutsFaces);
         _collection = new MeshCollection(_ground, _meshes.CutsFaces);
+        _shadows = new ShadowRenderer(shaderDirectory);
     }
 
     /// <summary>Mesh renderers drawn last frame, and how many draw calls they took.</summary>
@@ -90,8 +91,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         _pixelsPerUnitAtUnitDepth = screenSize.Y * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         MergeGround(scene);
         _collection.Collect(scene, _view, _eye, _pixelsPerUnitAtUnitDepth, UseCulling);
+        _shadows.Collect(scene);
         DrawMeshes();
-        _shadows.Draw(scene);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -109,6 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _meshes.Dispose();
         _shaders.Dispose();
+        _shadows.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -149,6 +151,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             draws.Add(new BareMeshLoop.Draw(_meshes.Get(batch.Shape, batch.Data, instanced, batch.Detail), instanced, batch.Facing, batch.Material,
                 batch.Matrices[..batch.Count], batch.Material.Color.A < 0.999f, Fogged(batch)));
         }
+        if (_shadows.ShadowsDrawn > 0)
+            draws.Add(BareMeshLoop.Draw.Shadows(_shadows.Matrices.ToArray()));
         return new BareMeshLoop(_shaderDirectory, draws, _lastProjection, _lastView, _lighting, background, edgeFilter, _meshes.CutsFaces);
     }
 
@@ -195,12 +199,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var batch in _solid)
             DrawBatch(batch);
         Rlgl.EnableColorBlend();
-        if (_seeThrough.Count == 0)
+        if (_seeThrough.Count == 0 && _shadows.ShadowsDrawn == 0)
             return;
         _seeThrough.Sort(_farthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var batch in _seeThrough)
             DrawBatch(batch);
+        // The shadows last, over the sea, surf and meadows they may lie on.
+        _shadows.Draw();
         Rlgl.EnableDepthMask();
     }
 

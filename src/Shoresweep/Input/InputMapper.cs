@@ -40,7 +40,10 @@ public sealed class InputMapper
         var pressed = device.PointerDown && !_wasDown;
         var released = !device.PointerDown && _wasDown;
         _wasDown = device.PointerDown;
-        var hitTest = pressed || released || TracksHover;
+        // A frame that only tracks hover needs the topmost element only where it may be a button: over
+        // no button that takes the pointer, none is lit whatever lies there, and the rest of the screen
+        // (labels, bars, panels) is not laid out for it.
+        var hitTest = pressed || released || TracksHover && OverAnyButton(scene, device.PointerPosition, device.ScreenSize, camera);
         if (hitTest || device.LettersPressed != 0)
             Collect(scene);
 
@@ -69,13 +72,12 @@ public sealed class InputMapper
 
         if (TracksHover)
         {
-            foreach (var element in _elements)
+            var buttons = scene.BehavioursOf<UiButton>();
+            for (var i = 0; i < buttons.Count; i++)
             {
-                if (element is UiButton button)
-                {
-                    button.IsHovered = hit == button;
-                    button.IsPressed = button == _pressedButton && hit == button;
-                }
+                var button = buttons[i];
+                button.IsHovered = hit == button;
+                button.IsPressed = button == _pressedButton && hit == button;
             }
         }
 
@@ -165,6 +167,17 @@ public sealed class InputMapper
                 best = element;
         }
         return best;
+    }
+
+    private static bool OverAnyButton(Scene scene, Vector2 point, Vector2 screen, Camera? camera)
+    {
+        var buttons = scene.BehavioursOf<UiButton>();
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            if (UiLayout.AcceptsPointer(buttons[i]) && UiLayout.RectOf(buttons[i], screen, camera) is { } rect && rect.Contains(point))
+                return true;
+        }
+        return false;
     }
 
     private static UiJoystick? JoystickAt(Scene scene, Vector2 point, Vector2 screen, Camera? camera)

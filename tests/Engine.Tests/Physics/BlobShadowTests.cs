@@ -79,4 +79,54 @@ public sealed class BlobShadowTests
         Assert.True(point.Y > 0.15f, $"the heap's top, not the ground beneath: {point}");
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<string> ChangesUnderAStillCaster => new()
+    {
+        "a plank slides under it", "a plank under it is switched off", "a plank under it moves to Ignore Raycast",
+        "a body carries a crate under it", "a plank grows under it", "the caster itself moves",
+    };
+
+    /// <summary>
+    /// A caster standing still over still ground keeps its last ray's answer, which must never hide a
+    /// change: after each kind of change the shadow lies where a fresh ray finds the ground. A still
+    /// world must also leave the physics world's change count alone, or nothing would be kept.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillCaster))]
+    public void A_still_caster_keeps_its_ground_until_something_under_it_changes(string change)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var plank = fixture.Box("Plank", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 0.2f, 1f));
+        var crate = fixture.Box("Crate", new Vector3(5f, 0.5f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+        var cart = PhysicsFixture.AddBody(crate, kinematic: true);
+        var shadow = fixture.Scene.CreateObject("Hero").AddBehaviour<BlobShadow>();
+        shadow.transform.Position = new Vector3(0f, 2f, 0f);
+        fixture.Run(2);
+        Assert.True(shadow.TryFindGround(out var onPlank, out _, out _, out _));
+        Assert.Equal(0.6f, onPlank.Y, 3);
+        var still = fixture.Physics.Changes;
+        fixture.Run(5);
+        Assert.Equal(still, fixture.Physics.Changes);
+        Assert.True(shadow.TryFindGround(out var kept, out _, out _, out _));
+        Assert.Equal(onPlank, kept);
+
+        switch (change)
+        {
+            case "a plank slides under it": plank.transform.Position = new Vector3(0.3f, 0.3f, 0f); break;
+            case "a plank under it is switched off": plank.sceneObject.SetActive(false); break;
+            case "a plank under it moves to Ignore Raycast": plank.sceneObject.Layer = 2; break;
+            case "a body carries a crate under it": cart.transform.Position = new Vector3(0f, 1.2f, 0f); break;
+            case "a plank grows under it": plank.Size = new Vector3(1f, 1f, 1f); break;
+            case "the caster itself moves": shadow.transform.Position = new Vector3(3f, 2f, 0f); break;
+        }
+        fixture.Run(1);
+        Assert.True(shadow.TryFindGround(out var after, out _, out _, out _));
+        Assert.NotEqual(onPlank, after);
+        // What a ray asked afresh finds, by a shadow that kept nothing.
+        var fresh = fixture.Scene.CreateObject("Fresh").AddBehaviour<BlobShadow>();
+        fresh.transform.Position = shadow.transform.Position;
+        Assert.True(fresh.TryFindGround(out var expected, out _, out _, out _));
+        Assert.Equal(expected, after);
+    }
 }
