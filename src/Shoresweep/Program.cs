@@ -105,6 +105,7 @@ public static class Program
             figures.Set("drawCalls", host.World.DrawCalls);
             figures.Set("uiKeptFrames", host.Ui.KeptFrames);
             figures.Set("uiRedraws", host.Ui.LayerRedraws);
+            figures.Set("uiLiveFrames", host.Ui.LiveFrames);
             host.Motion.WriteTo(figures);
             figures.Set("soundDevice", host.Sound.IsAudible);
             figures.Set("soundsPlayed", host.Sound.Started);

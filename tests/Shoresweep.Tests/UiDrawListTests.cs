@@ -7,7 +7,7 @@ public class UiDrawListTests
 {
     private static readonly Color Panel = new(26, 36, 56, 200);
 
-    private static void Label(UiDrawList list) => list.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, shadow: true);
+    private static void Label(UiDrawList list) => list.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, shadow: true, default);
 
     // A small HUD into the list: a key with its lip from a row down (the rest NaN: whole), a coin, a
     // label, the stick's faint disc.
@@ -30,14 +30,14 @@ public class UiDrawListTests
         var changes = new (string What, UiDrawList List)[]
         {
             ("one more shape", Hud(label: l => { Label(l); l.Disc(Vector2.Zero, 1f, Panel); })),
-            ("text moved a hair", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80.0001f, 32f), 30f, Color.White, true))),
-            ("a digit changed", Hud(label: l => l.Text("1001".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true))),
-            ("the shadow left off", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, false))),
-            ("a fainter colour", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, new Color(255, 255, 255, 254), true))),
+            ("text moved a hair", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80.0001f, 32f), 30f, Color.White, true, default))),
+            ("a digit changed", Hud(label: l => l.Text("1001".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true, default))),
+            ("the shadow left off", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, false, default))),
+            ("a fainter colour", Hud(label: l => l.Text("1000".AsSpan(), new Vector2(80f, 32f), 30f, new Color(255, 255, 255, 254), true, default))),
             ("text split in two", Hud(label: l =>
             {
-                l.Text("10".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true);
-                l.Text("00".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true);
+                l.Text("10".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true, default);
+                l.Text("00".AsSpan(), new Vector2(80f, 32f), 30f, Color.White, true, default);
             })),
         };
         foreach (var (what, list) in changes)
@@ -59,7 +59,7 @@ public class UiDrawListTests
         // A list cleared after growing past its first room is compared by what it holds now.
         var reused = new UiDrawList();
         for (var i = 0; i < 600; i++)
-            reused.Text("a label longer than most".AsSpan(), Vector2.Zero, 10f, Color.White, false);
+            reused.Text("a label longer than most".AsSpan(), Vector2.Zero, 10f, Color.White, false, default);
         reused.Clear();
         Assert.True(Hud(reused).SameAs(Hud()));
     }

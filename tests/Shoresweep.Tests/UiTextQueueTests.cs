@@ -9,7 +9,7 @@ public class UiTextQueueTests
 
     public UiTextQueueTests()
     {
-        _queue = new UiTextQueue((text, _, _, _, shadow) => _drawn.Add(text.ToString() + (shadow ? " (shadowed)" : "")));
+        _queue = new UiTextQueue((text, _, _, _, shadow, _) => _drawn.Add(text.ToString() + (shadow ? " (shadowed)" : "")));
     }
 
     private void Add(string text, float x, float y) =>

@@ -15,9 +15,10 @@ public sealed class UiRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly UiShapes _shapes = new();
     private readonly UiLayer _layer;
+    private readonly UiKeeper _keeper = new();
     private UiDrawList _list = new();
     private UiDrawList _last = new();
-    private bool _layerHoldsLast;
+    private UiKeeper.Showing _showing;
     private readonly UiTextQueue _queue;
     private readonly List<UiElement> _elements = new();
     private Vector2 _screen;
@@ -26,7 +27,7 @@ public sealed class UiRenderer : IDisposable
     {
         _text = text;
         _layer = new UiLayer(_shapes, text);
-        _queue = new UiTextQueue((span, position, size, color, shadow) => _list.Text(span, position, size, color, shadow));
+        _queue = new UiTextQueue((span, position, size, color, shadow, bounds) => _list.Text(span, position, size, color, shadow, bounds));
     }
 
     /// <summary>Elements drawn last frame.</summary>
@@ -38,6 +39,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Frames that showed the kept image instead of drawing the UI.</summary>
     public int KeptFrames { get; private set; }
 
+    /// <summary>Frames that showed the kept image with the part of the UI that changes drawn over it.</summary>
+    public int LiveFrames { get; private set; }
+
     /// <summary>Draws the UI straight into what is being drawn (the window without the edge filter).</summary>
     public void Draw(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
@@ -46,34 +50,43 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// Builds the UI and, if it is the same as the last frame's, returns it as a kept image of the
-    /// window's size (premultiplied colour) for the edge filter to lay over the world, drawing the image
-    /// only the first frame it is asked for. A UI that differs from the last frame's (while walking, the
-    /// stick and the labels over the world move every frame) returns null: it is drawn with
-    /// <see cref="DrawChanged"/> after the filter's pass, as cheaply as ever, instead of into the image
-    /// and over the window again. Call outside any other render target.
+    /// Builds the UI and returns the kept image of it (the window's size, premultiplied colour) for the
+    /// edge filter to lay over the world, or null when it is to be drawn after the pass whole (see
+    /// <see cref="UiKeeper"/> for which); <see cref="DrawOverPass"/> then draws what the image leaves
+    /// out. Call outside any other render target.
     /// </summary>
     public UiLayer? DrawToLayer(Scene scene, Engine.Camera? camera, Vector2 screen)
     {
         Build(scene, camera, screen);
         (_list, _last) = (_last, _list);
-        if (!_last.SameAs(_list))
-        {
-            _layerHoldsLast = false;
-            return null;
-        }
         var (width, height) = ((int)screen.X, (int)screen.Y);
-        if (!_layerHoldsLast || !_layer.Fits(width, height))
+        _showing = _keeper.Decide(_last, _list, _layer.Fits(width, height), out var drawImage);
+        if (drawImage)
+            _layer.Draw(_last, _keeper.LeftOut(_last.Count), width, height);
+        switch (_showing)
         {
-            _layer.Draw(_last, width, height);
-            _layerHoldsLast = true;
+            case UiKeeper.Showing.Kept:
+                KeptFrames++;
+                return _layer;
+            case UiKeeper.Showing.KeptWithLive:
+                LiveFrames++;
+                return _layer;
+            default:
+                return null;
         }
-        KeptFrames++;
-        return _layer;
     }
 
-    /// <summary>The UI that <see cref="DrawToLayer"/> found changed, drawn straight into the window.</summary>
-    public void DrawChanged() => _last.Draw(_shapes, _text);
+    /// <summary>
+    /// Draws, over the edge filter's pass, what the image <see cref="DrawToLayer"/> returned leaves out:
+    /// the part that changes, or the whole UI if it returned none.
+    /// </summary>
+    public void DrawOverPass(UiLayer? layer)
+    {
+        if (layer is null)
+            _last.Draw(_shapes, _text);
+        else if (_showing == UiKeeper.Showing.KeptWithLive)
+            _last.Draw(_shapes, _text, _keeper.LeftOut(_last.Count), live: true);
+    }
 
     private void Build(Scene scene, Engine.Camera? camera, Vector2 screen)
     {

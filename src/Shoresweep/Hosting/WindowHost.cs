@@ -175,14 +175,13 @@ public sealed class WindowHost : IDisposable
             {
                 _edges.Begin((int)screen.X, (int)screen.Y, camera.Background.ToRaylib());
                 _world.Draw(_scene, camera, screen);
-                // The UI is built while the renderer works on the world. One that stands still is
-                // kept as an image the filter's pass lays over the world; one that changes is drawn
-                // over the window after the pass.
+                // The UI is built while the renderer works on the world. What stands still is kept as
+                // an image the filter's pass lays over the world; what changes is drawn over the
+                // window after the pass.
                 _edges.EndWorld();
                 var layer = _ui.DrawToLayer(_scene, camera, screen);
                 _edges.Present(layer);
-                if (layer is null)
-                    _ui.DrawChanged();
+                _ui.DrawOverPass(layer);
             }
             else
             {

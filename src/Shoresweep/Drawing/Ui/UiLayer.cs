@@ -33,14 +33,17 @@ public sealed class UiLayer : IDisposable
     /// <summary>Whether the image is of this size (a resized window needs it drawn again).</summary>
     public bool Fits(int width, int height) => _image.Fits(width, height);
 
-    /// <summary>Draws <paramref name="list"/> into the image, made at this size if it is not. Call outside any other render target.</summary>
-    public void Draw(UiDrawList list, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="list"/>, less the commands marked in <paramref name="leftOut"/>, into the
+    /// image, made at this size if it is not. Call outside any other render target.
+    /// </summary>
+    public void Draw(UiDrawList list, ReadOnlySpan<bool> leftOut, int width, int height)
     {
         _image.Begin(width, height);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, One, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        list.Draw(_shapes, _text);
+        list.Draw(_shapes, _text, leftOut, live: false);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Redraws++;

@@ -14,8 +14,8 @@ public sealed class UiTextQueue
     private readonly TextDraw _draw;
     private readonly List<Pending> _pending = new(64);
 
-    /// <summary>How held text is finally drawn.</summary>
-    public delegate void TextDraw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, bool shadow);
+    /// <summary>How held text is finally drawn; <paramref name="bounds"/> holds its glyphs and shadow.</summary>
+    public delegate void TextDraw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color, bool shadow, UiRect bounds);
 
     public UiTextQueue(TextDraw draw)
     {
@@ -55,7 +55,7 @@ public sealed class UiTextQueue
     public void Flush()
     {
         foreach (var held in _pending)
-            _draw(held.Text.Span, held.Position, held.Size, held.Color, held.Shadow);
+            _draw(held.Text.Span, held.Position, held.Size, held.Color, held.Shadow, held.Bounds);
         _pending.Clear();
     }
 
