@@ -13,6 +13,8 @@ public class BrokenContentTests
         [
             ("lit.fs", File.Delete, "lit.fs is missing"),
             ("edges.fs", path => File.WriteAllText(path, "void main() {}\n"), "edges.fs does not start with a #version line"),
+            // Well formed as a file, but no GLSL compiler takes it.
+            ("lit.vs", path => File.WriteAllText(path, "#version 330\nnot a shader\n"), "lit.fs do not compile"),
         ];
         foreach (var (file, breakIt, says) in cases)
         {
@@ -28,6 +30,7 @@ public class BrokenContentTests
 
                 Assert.True(run.ExitCode == 1, $"{file}: exit {run.ExitCode}: {run.Errors}");
                 Assert.Contains(says, run.Errors);
+                Assert.Contains(file, run.Errors);
                 Assert.DoesNotContain("   at ", run.Errors);
             }
             finally

@@ -118,7 +118,29 @@ public class GroundMergeTests
         }
         var open = edges.Where(e => edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) != e.Value).Select(e => e.Key).ToList();
         Assert.True(open.Count == 0, $"{open.Count} of {edges.Count} edges of {triangles} triangles are unmatched, e.g. {string.Join("; ", open.Take(3))}");
+        // Matched edges can still hide a crack: a triangle lying flat along an edge matches the corners
+        // put into it, while the next triangle's edge runs past them whole. No corner may lie inside an
+        // edge, then.
+        var corners = edges.Keys.Select(e => e.Item1).Distinct().ToList();
+        var squares = corners.ToLookup(c => Square(c.X, c.Z));
+        foreach (var (a, b) in edges.Keys)
+        {
+            var (x0, z0) = Square(MathF.Min(a.X, b.X), MathF.Min(a.Z, b.Z));
+            var (x1, z1) = Square(MathF.Max(a.X, b.X), MathF.Max(a.Z, b.Z));
+            for (var x = x0 - 1; x <= x1 + 1; x++)
+            for (var z = z0 - 1; z <= z1 + 1; z++)
+            {
+                foreach (var c in squares[(x, z)])
+                {
+                    var along = Vector3.Dot(c - a, b - a) / (b - a).LengthSquared();
+                    var off = (a + (b - a) * along - c).Length();
+                    Assert.False(along > 1e-3f && along < 1 - 1e-3f && off < 1e-3f, $"the corner {c} lies inside the edge {a} - {b}");
+                }
+            }
+        }
     }
+
+    private static (int, int) Square(float x, float z) => ((int)MathF.Floor(x / 2f), (int)MathF.Floor(z / 2f));
 
     [Theory]
     [MemberData(nameof(Grounds))]
@@ -225,7 +247,7 @@ public class GroundMergeTests
         Assert.True(merge.Draws(fourth) && merge.Draws(third));
         // One mesh for the cell, made of the two boxes still merged, in their material's colour.
         var mesh = Assert.Single(merge.Meshes).Data;
-        Assert.Equal(2 * 6 * 5, mesh.Vertices.Length);
+        Assert.Equal(2 * 6 * 4, mesh.Vertices.Length);
         Assert.All(mesh.Colors!, c => Assert.Equal(sand.Color, c));
 
         sand.Color = new Engine.Color(0.5f, 0.4f, 0.3f);

@@ -13,7 +13,11 @@ public static class WindowRun
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return ("dotnet", []);
         var xvfb = FindOnPath("xvfb-run");
-        return xvfb is null ? null : (xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet"]);
+        // -noreset: Xvfb otherwise resets when the game disconnects and signals xvfb-run (SIGUSR1) again
+        // just as it cleans up. Under dash a trapped signal in its exit trap turns the status of the
+        // command it interrupts into the script's own exit status, so a game that rightly exits 1 had
+        // xvfb-run report "problem while cleaning up temporary directory" and exit 5 now and then.
+        return xvfb is null ? null : (xvfb, ["-a", "-s", "-screen 0 1280x720x24 -noreset", "dotnet"]);
     }
 
     public static Result Start(TimeSpan timeout, params string[] gameArguments) =>

@@ -41,6 +41,9 @@ internal sealed class StoreWriteLoop : IDisposable
         _times.Record(started);
     }
 
+    /// <summary>The host's call at the end of a frame (not timed here: the frame's end is not a write).</summary>
+    public void EndFrame() => _store.EndFrame();
+
     public void Dispose()
     {
         _store.Dispose();

@@ -9,6 +9,8 @@ namespace Shoresweep.Bench.Storage;
 /// figure that matters (a frame that stalls), so the run is fixed at 100,000 timed writes after one
 /// warm-up iteration, and the per-write p50/p99/p99.9/max over exactly those are printed. Run it
 /// without `--job`: its own job is the measurement. Take it with the machine loaded too.
+/// Both ways the writer can be woken: by each frame's first write (no host ends frames: tests,
+/// tools), and once at the frame's end (the hosts), whose call is timed on its own.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: Iterations, invocationCount: FramesPerIteration)]
@@ -21,10 +23,15 @@ public class StoreWritePacedBench
     private readonly WriteTimes _times = new();
     private readonly WriteTimes _nothing = new();
     private readonly WriteTimes _busy = new();
+    private readonly WriteTimes _frameEnds = new();
     private uint _noise = 1;
     private StoreWriteLoop? _loop;
     private long _framesBehind;
     private long _mostBehind;
+
+    /// <summary>Whether each frame ends with the store's end-of-frame call, as the hosts make it.</summary>
+    [Params(false, true)]
+    public bool HostEndsFrames { get; set; }
 
     [GlobalSetup]
     public void OpenStore() => _loop = new StoreWriteLoop(_times);
@@ -39,6 +46,12 @@ public class StoreWritePacedBench
         _mostBehind = Math.Max(_mostBehind, behind);
         _loop.SetMoney();
         _loop.SetMarker();
+        if (HostEndsFrames)
+        {
+            var ending = System.Diagnostics.Stopwatch.GetTimestamp();
+            _loop.EndFrame();
+            _frameEnds.Record(ending);
+        }
         // The same timing around nothing, and around a little arithmetic about as long as a write: what
         // the machine alone (other threads taking the processor) does to sections that short.
         _nothing.Record(System.Diagnostics.Stopwatch.GetTimestamp());
@@ -55,6 +68,8 @@ public class StoreWritePacedBench
         _times.Print(TimedWrites);
         _nothing.Print(TimedWrites / 2, "empty section");
         _busy.Print(TimedWrites / 2, $"arithmetic section ({_noise % 2})");
+        if (HostEndsFrames)
+            _frameEnds.Print(TimedWrites / 2, "frame end");
         Console.WriteLine($"// frames that found the last frame's writes not yet written: {_framesBehind}, most in flight: {_mostBehind}");
         _loop?.Dispose();
     }

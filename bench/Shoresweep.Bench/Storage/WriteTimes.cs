@@ -28,10 +28,14 @@ internal sealed class WriteTimes
         Array.Sort(sorted);
         var overOne = sorted.Count(t => t > Stopwatch.Frequency / 1000);
         var overTwo = sorted.Count(t => t > Stopwatch.Frequency / 500);
+        // The time spent inside the sections, spikes left out: a thread the system takes away at some
+        // rate per millisecond it runs is caught inside a section about as often as the sections add up
+        // to, which is what to weigh the long ones of two kinds of section against.
+        var inside = sorted.Where(t => t <= Stopwatch.Frequency / 1000).Sum() * 1000.0 / Stopwatch.Frequency;
         Console.WriteLine(
             $"// per-{what} latency over the last {count} of {_count}: " +
             $"p50 {Micros(sorted, 0.50):F1} us, p99 {Micros(sorted, 0.99):F1} us, " +
-            $"p99.9 {Micros(sorted, 0.999):F1} us, max {Micros(sorted, 1.0):F1} us; over 1 ms: {overOne}, over 2 ms: {overTwo}");
+            $"p99.9 {Micros(sorted, 0.999):F1} us, max {Micros(sorted, 1.0):F1} us; over 1 ms: {overOne}, over 2 ms: {overTwo}; {inside:F0} ms inside the rest");
     }
 
     private static double Micros(long[] sorted, double quantile)

@@ -3,7 +3,7 @@ namespace Shoresweep.Engine;
 /// <summary>
 /// Saved progress: whole numbers and strings by key. Every set is seen by reads when it returns and
 /// goes to disk at once, in order (the file store hands it to a writer thread, so a frame never waits
-/// for the disk), unless the store cannot be written at that moment: then the change is kept as
+/// for the disk; it is on disk moments after the frame it was made in at the latest), unless the store cannot be written at that moment: then the change is kept as
 /// unsaved, reads return it, and it is written as soon as the store works again.
 /// The members with a body are what a store that never fails (a test's own) answers.
 /// </summary>
@@ -35,6 +35,14 @@ public interface IKeyValueStore
 
     /// <summary>Tries to write the unsaved changes, at most once in a while; the host calls it every frame.</summary>
     void RetryUnsaved()
+    {
+    }
+
+    /// <summary>
+    /// The host calls it once a frame, after the frame's last change: the file store wakes its writer
+    /// there for the whole frame instead of at the frame's first change. Changes go to disk either way.
+    /// </summary>
+    void EndFrame()
     {
     }
 

@@ -26,6 +26,13 @@ internal static class LinuxThreads
     public static void FutexWait(IntPtr word, int expected) =>
         syscall(FutexCall, word, FutexWaitPrivate, expected, IntPtr.Zero, IntPtr.Zero, 0);
 
+    /// <summary>As above, for at most <paramref name="milliseconds"/> (a plain wait takes a relative time).</summary>
+    public static void FutexWait(IntPtr word, int expected, int milliseconds)
+    {
+        var timeout = new TimeSpec(milliseconds / 1000, milliseconds % 1000 * 1_000_000L);
+        syscall(FutexCall, word, FutexWaitPrivate, expected, ref timeout, IntPtr.Zero, 0);
+    }
+
     /// <summary>Wakes one thread sleeping on <paramref name="word"/>.</summary>
     public static void FutexWake(IntPtr word) =>
         syscall(FutexCall, word, FutexWakePrivate, 1, IntPtr.Zero, IntPtr.Zero, 0);
@@ -57,8 +64,19 @@ internal static class LinuxThreads
     private static extern long syscall(long number, IntPtr address, int operation, int value, IntPtr timeout, IntPtr address2, int value3);
 
     [DllImport("libc.so.6")]
+    private static extern long syscall(long number, IntPtr address, int operation, int value, ref TimeSpec timeout, IntPtr address2, int value3);
+
+    [DllImport("libc.so.6")]
     private static extern int gettid();
 
     [DllImport("libc.so.6")]
     private static extern int sched_setscheduler(int thread, int policy, ref int priority);
+
+    // struct timespec on 64-bit Linux: seconds and nanoseconds, both 64 bits.
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct TimeSpec(long seconds, long nanoseconds)
+    {
+        private readonly long _seconds = seconds;
+        private readonly long _nanoseconds = nanoseconds;
+    }
 }

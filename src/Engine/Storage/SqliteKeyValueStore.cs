@@ -4,9 +4,9 @@ namespace Shoresweep.Engine;
 
 /// <summary>
 /// Saved progress in one SQLite file (WAL journal). A set is seen by reads at once and handed to the
-/// store's writer thread, which commits it within moments (it wakes for it; nothing waits for a
-/// timer), so a frame never waits for the disk and a game killed at any moment comes back in a state
-/// it was in. A damaged file is moved aside at open and a fresh store starts (<see cref="Recovery"/>
+/// store's writer thread, which commits it within moments (woken by the set, or at the end of the
+/// frame when the host ends frames with <see cref="EndFrame"/>), so a frame never waits for the disk
+/// and a game killed at any moment comes back in a state it was in. A damaged file is moved aside at open and a fresh store starts (<see cref="Recovery"/>
 /// says where the old file went); a file that cannot be read or written, or that belongs to another
 /// program, is refused with <see cref="StoreUnavailableException"/> and left as it is. A write that
 /// fails in play (another program holds the lock, the disk is full) is kept and retried until the
@@ -27,6 +27,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private BackgroundCheckpoint? _checkpoint;
     private StoreWriter? _writer;
     private int _batchDepth;
+    private bool _hostEndsFrames;
+    private bool _wakeAtFrameEnd;
     private int _unsavedAtClose;
     private string? _problemAtClose;
     private bool _unfinished;
@@ -124,7 +126,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     // One path for both kinds (text null means the int): seen by reads at once, and handed to the
-    // writer at once, or when the batch it is in ends. Nothing here waits or allocates.
+    // writer at once, or when the batch it is in ends. Nothing here waits or allocates, and while the
+    // host ends frames nothing here enters the system either.
     private void Set(string key, int number, string? text)
     {
         var writer = Writer;
@@ -152,6 +155,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             HandOver(writer);
     }
 
+    /// <summary>
+    /// The host's call after each frame's last change. From the first call on, a change is published to
+    /// the writer as before but the writer is woken here, once for the whole frame, rather than by the
+    /// frame's first change: waking a sleeping thread is a system call, and on a busy machine entering
+    /// the system lets a reschedule that was due take the game's thread away for milliseconds in the
+    /// middle of the frame's work. At the frame's end the host enters the system anyway to show the
+    /// frame. A store whose frames are never ended (tests, tools) wakes the writer at each change.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (_writer is not { } writer)
+            return;
+        if (!_hostEndsFrames)
+        {
+            // Once, so a writer asleep without a time limit goes back to sleep with one.
+            _hostEndsFrames = true;
+            writer.WokenByFrames = true;
+            _wakeAtFrameEnd = true;
+        }
+        if (_wakeAtFrameEnd)
+        {
+            _wakeAtFrameEnd = false;
+            writer.Wake();
+        }
+    }
+
     /// <inheritdoc />
     public void RetryUnsaved()
     {
@@ -169,6 +198,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return _unsavedAtClose == 0;
         if (_batchDepth > 0)
             return false;
+        // Quitting: whatever comes after this is handed over at once again, frames or not.
+        _hostEndsFrames = false;
+        writer.WokenByFrames = false;
         HandOver(writer);
         var ticket = writer.FailedCount > 0 ? writer.AskRetry() : 0;
         var done = writer.WaitUntilDone(_queue.Staged, ticket, FinishTimeout);
@@ -184,8 +216,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     internal long WritesInFlight => _queue.Published - Writer.Attempted;
 
     /// <summary>For tests: waits until every change handed over and every retry asked for so far has been tried by the writer.</summary>
-    internal bool WaitUntilWritten(TimeSpan timeout) =>
-        Writer.WaitUntilDone(_queue.Published, Writer.RetriesAsked, timeout);
+    internal bool WaitUntilWritten(TimeSpan timeout)
+    {
+        Writer.Wake();
+        return Writer.WaitUntilDone(_queue.Published, Writer.RetriesAsked, timeout);
+    }
 
     internal string ReadSetting(string name) => Store.ReadSetting(name);
 
@@ -215,13 +250,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     // On the thread that runs exit handlers, while the game's thread may still be in a frame: only
-    // what has been handed over is waited for; the store itself is left to the process's end.
-    private void FinishOnExit() => _writer?.WaitUntilDone(_queue.Published, 0, FinishTimeout);
+    // what has been handed over is waited for (woken first, as the frame may not end); the store
+    // itself is left to the process's end.
+    private void FinishOnExit()
+    {
+        if (_writer is not { } writer)
+            return;
+        writer.Wake();
+        writer.WaitUntilDone(_queue.Published, 0, FinishTimeout);
+    }
 
     private void HandOver(StoreWriter writer)
     {
         _queue.Publish();
-        writer.Wake();
+        if (_hostEndsFrames)
+            _wakeAtFrameEnd = true;
+        else
+            writer.Wake();
     }
 
     // Changes handed over that the writer has not come to.

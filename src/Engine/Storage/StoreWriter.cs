@@ -23,6 +23,7 @@ internal sealed class StoreWriter : IDisposable
     private readonly object _connectionUse = new();
     private readonly Thread _thread;
     private volatile bool _stopping;
+    private volatile bool _wokenByFrames;
     private volatile string? _problem;
     private volatile int _failedCount;
     private long _retryInterval;
@@ -67,6 +68,23 @@ internal sealed class StoreWriter : IDisposable
 
     /// <summary>Wakes the writer after changes were published; costs a system call only when it sleeps.</summary>
     public void Wake() => _wake.Wake();
+
+    /// <summary>
+    /// The longest the writer sleeps while it is woken at the ends of frames rather than at each change:
+    /// if the frames stop ending (a host that stopped calling, one frame that runs for seconds), what was
+    /// published meanwhile is still committed this soon.
+    /// </summary>
+    public const int LongestPacedSleepMilliseconds = 50;
+
+    /// <summary>
+    /// Set while the store wakes the writer only at the end of each frame: the writer then also wakes by
+    /// itself now and then, so nothing published waits for a frame that never ends.
+    /// </summary>
+    public bool WokenByFrames
+    {
+        get => _wokenByFrames;
+        set => _wokenByFrames = value;
+    }
 
     /// <summary>Retries asked so far: a ticket for <see cref="WaitUntilDone"/> that covers every one of them.</summary>
     public long RetriesAsked => Volatile.Read(ref _retriesAsked);
@@ -138,7 +156,12 @@ internal sealed class StoreWriter : IDisposable
             }
             _wake.PrepareToSleep();
             if (!_queue.HasWork && !_stopping && Volatile.Read(ref _retriesAsked) == Volatile.Read(ref _retriesDone))
-                _wake.Sleep();
+            {
+                if (_wokenByFrames)
+                    _wake.Sleep(LongestPacedSleepMilliseconds);
+                else
+                    _wake.Sleep();
+            }
             else
                 _wake.CancelSleep();
         }

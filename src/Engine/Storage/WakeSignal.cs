@@ -5,7 +5,7 @@ namespace Shoresweep.Engine;
 /// lock the writer also takes on its way to sleep; on a busy machine the writer can lose the processor
 /// while holding it, and the game's thread would wait for it to come back. A futex has no such lock.
 /// Used by one sleeper: it calls <see cref="PrepareToSleep"/>, checks for work once more, then
-/// <see cref="Sleep"/> (or <see cref="CancelSleep"/>).
+/// <see cref="Sleep()"/> (or <see cref="CancelSleep"/>).
 /// </summary>
 internal sealed class WakeSignal : IDisposable
 {
@@ -42,6 +42,19 @@ internal sealed class WakeSignal : IDisposable
         {
             while (Volatile.Read(ref _word[0]) == Sleeping)
                 LinuxThreads.FutexWait(_address, Sleeping);
+        }
+        Volatile.Write(ref _word[0], Awake);
+    }
+
+    /// <summary>Sleeper: as <see cref="Sleep()"/>, but wakes by itself after <paramref name="milliseconds"/> at the latest.</summary>
+    public void Sleep(int milliseconds)
+    {
+        if (Volatile.Read(ref _word[0]) == Sleeping)
+        {
+            if (_event is { } fallback)
+                fallback.WaitOne(milliseconds);
+            else
+                LinuxThreads.FutexWait(_address, Sleeping, milliseconds);
         }
         Volatile.Write(ref _word[0], Awake);
     }

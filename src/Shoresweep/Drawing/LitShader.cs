@@ -48,7 +48,7 @@ public sealed unsafe class LitShader : IDisposable
             _ => "lit.fs",
         });
         // Each fragment file holds both forms: the fog's part is built in only where FOGGED is set.
-        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Read(vertex), ShaderSource.Read(fragment, fogged ? "FOGGED" : null));
+        Shader = ShaderSource.Load(vertex, fragment, fogged ? "FOGGED" : null);
         if (instanced)
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");

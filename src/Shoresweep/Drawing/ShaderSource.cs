@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Shoresweep;
 
 /// <summary>
@@ -26,6 +28,22 @@ public static class ShaderSource
         if (lineEnd < 0)
             throw new InvalidDataException($"shader file {path} has nothing after its #version line");
         return code.Insert(lineEnd + 1, $"#define {define}\n");
+    }
+
+    /// <summary>
+    /// The shader built from the files at <paramref name="vertexPath"/> (raylib's own vertex stage when
+    /// null) and <paramref name="fragmentPath"/>, the fragment file with <paramref name="fragmentDefine"/>
+    /// set as <see cref="Read"/> sets it. Code that does not compile is refused here: raylib only logs it
+    /// and hands back a shader with no program and no locations, which the first location written or
+    /// the first draw would crash on.
+    /// </summary>
+    public static Shader Load(string? vertexPath, string fragmentPath, string? fragmentDefine = null)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertexPath is null ? null : Read(vertexPath), Read(fragmentPath, fragmentDefine));
+        if (Raylib.IsShaderValid(shader))
+            return shader;
+        var files = vertexPath is null ? $"shader file {fragmentPath} does" : $"shader files {vertexPath} and {fragmentPath} do";
+        throw new InvalidDataException($"{files} not compile (raylib's warning above says where)");
     }
 
     // Each #include "name" line is replaced by the file of that name beside the shader. Only a plain

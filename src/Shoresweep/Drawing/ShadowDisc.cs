@@ -18,9 +18,7 @@ public sealed unsafe class ShadowDisc : IDisposable
 
     public ShadowDisc(string shaderDirectory)
     {
-        Shader = Raylib.LoadShaderFromMemory(
-            ShaderSource.Read(Path.Combine(shaderDirectory, "shadow.vs")),
-            ShaderSource.Read(Path.Combine(shaderDirectory, "shadow.fs")));
+        Shader = ShaderSource.Load(Path.Combine(shaderDirectory, "shadow.vs"), Path.Combine(shaderDirectory, "shadow.fs"));
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;

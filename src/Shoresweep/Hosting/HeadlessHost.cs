@@ -38,6 +38,7 @@ public sealed class HeadlessHost
             _scene.Tick(delta);
             _scene.RunGuiPass();
             _unsaved.Update(_scene.Store);
+            _scene.Store.EndFrame();
             Meter.EndWork();
         }
     }

@@ -198,6 +198,8 @@ public sealed class WindowHost : IDisposable
             DrawUnsavedNotice(screen);
         if (_paused)
             _pause.Draw(screen);
+        // The frame's changes go to the store's writer here, next to the swap, not from the middle of its work.
+        _scene.Store.EndFrame();
         Meter.EndWork();
         // Taken for whoever runs the game, not part of its frame: writing the file allocates and takes
         // milliseconds, which the frame's figures should not count.

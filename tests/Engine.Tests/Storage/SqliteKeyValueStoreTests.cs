@@ -76,6 +76,58 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.True(afterCrash.HasKey("chest-1"));
     }
 
+    // Once the host ends frames the writer is woken at each frame's end rather than by the change:
+    // the frame's changes still reach the file with nothing else asked, a host that stops ending
+    // frames still has them written moments later, and quitting writes them before it returns.
+    public static TheoryData<string> FrameEndings => new() { "the frame ends", "frames stop ending", "the game quits" };
+
+    [Theory]
+    [MemberData(nameof(FrameEndings))]
+    public void While_the_host_ends_frames_every_change_reaches_the_file(string then)
+    {
+        var path = _folder.File("progress.db");
+        using var store = new SqliteKeyValueStore(path);
+        store.SetInt("Money", 1);
+        store.EndFrame();
+        Assert.True(store.WaitUntilWritten(TimeSpan.FromMinutes(1)));
+        // Long enough for the writer to fall asleep again, so the change below finds it sleeping.
+        Thread.Sleep(20);
+
+        using (store.Batch())
+        {
+            store.SetInt("Money", 2);
+            store.SetString("chest-1", "chest-1");
+        }
+        store.SetInt("Frames", 1);
+        switch (then)
+        {
+            case "the frame ends":
+                store.EndFrame();
+                break;
+            case "the game quits":
+                Assert.True(store.SaveUnsavedNow());
+                Assert.Equal(3, RowsOf(path, "(key = 'Money' AND int_value = 2) OR key = 'chest-1' OR key = 'Frames'"));
+                break;
+        }
+
+        // The wait only bounds the test: nothing more is asked of the store.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (RowsOf(path, "(key = 'Money' AND int_value = 2) OR key = 'chest-1' OR key = 'Frames'") < 3)
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), $"{then}: the writer never committed");
+            Thread.Sleep(1);
+        }
+    }
+
+    private static long RowsOf(string path, string where)
+    {
+        using var other = new SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using var read = other.CreateCommand();
+        read.CommandText = $"SELECT count(*) FROM entries WHERE {where}";
+        return (long)read.ExecuteScalar()!;
+    }
+
     // More changes than the hand-over to the writer holds at once: single writes (the game's thread
     // waits for room) and then one batch (the hand-over grows under it rather than let part of it go).
     [Fact]

@@ -8,7 +8,8 @@ namespace Shoresweep;
 /// faces meet along shared edges, but one piece's corner often lies partway along another's edge; a
 /// rasteriser fills such a seam exactly only when both sides have the same corners there, so every
 /// corner lying on an edge is put into that edge too, and corners that should be one are made one
-/// (the very same numbers), before each piece is cut into triangles round a point inside it.
+/// (the very same numbers), before each piece is cut into triangles: fanned from one of its corners
+/// where none of them would lie flat, round a point inside it otherwise.
 /// </summary>
 internal static class SeamMender
 {
@@ -51,16 +52,19 @@ internal static class SeamMender
             var polygon = polygons[i];
             if (polygon.Count < 3)
                 continue;
-            // Cut from a point inside: a fan from a corner would lay flat triangles along the corner's
-            // own edges where corners were put in, and leave those edges whole on its side.
             var g = groupOf[i];
-            var centre = vertices[g].Count;
+            var first = vertices[g].Count;
             var normal = pieces[i].Normal.ToVector3();
-            var sum = new Point3(0, 0, 0);
-            foreach (var corner in polygon)
-                sum += corners[corner];
-            vertices[g].Add((sum * (1.0 / polygon.Count)).ToVector3());
-            normals[g].Add(normal);
+            var fan = FanCorner(polygon, corners);
+            if (fan < 0)
+            {
+                // No corner will do: cut from a point inside, whose spokes never lie along an edge.
+                var sum = new Point3(0, 0, 0);
+                foreach (var corner in polygon)
+                    sum += corners[corner];
+                vertices[g].Add((sum * (1.0 / polygon.Count)).ToVector3());
+                normals[g].Add(normal);
+            }
             foreach (var corner in polygon)
             {
                 vertices[g].Add(corners[corner].ToVector3());
@@ -68,15 +72,17 @@ internal static class SeamMender
             }
             if (colourOf is not null)
             {
-                for (var k = 0; k <= polygon.Count; k++)
+                for (var k = vertices[g].Count - first; k > 0; k--)
                     colours[g].Add(colourOf[i]);
             }
-            for (var k = 0; k < polygon.Count; k++)
+            if (fan < 0)
             {
-                indices[g].Add(checked((ushort)centre));
-                indices[g].Add(checked((ushort)(centre + 1 + k)));
-                indices[g].Add(checked((ushort)(centre + 1 + (k + 1) % polygon.Count)));
+                for (var k = 0; k < polygon.Count; k++)
+                    AddTriangle(indices[g], first, first + 1 + k, first + 1 + (k + 1) % polygon.Count);
+                continue;
             }
+            for (var k = 1; k + 1 < polygon.Count; k++)
+                AddTriangle(indices[g], first + fan, first + (fan + k) % polygon.Count, first + (fan + k + 1) % polygon.Count);
         }
         var meshes = new MeshData?[groups];
         for (var g = 0; g < groups; g++)
@@ -85,6 +91,42 @@ internal static class SeamMender
                 meshes[g] = new MeshData([.. vertices[g]], [.. normals[g]], [.. indices[g]], colourOf is null ? null : [.. colours[g]]);
         }
         return meshes;
+    }
+
+    /// <summary>A triangle whose least height is under this (metres) lies flat along an edge.</summary>
+    private const double FlatHeight = 10 * Weld;
+
+    private static void AddTriangle(List<ushort> indices, int a, int b, int c)
+    {
+        indices.Add(checked((ushort)a));
+        indices.Add(checked((ushort)b));
+        indices.Add(checked((ushort)c));
+    }
+
+    // The corner of the (convex) polygon to fan its triangles from, or -1 if none will do. A fan from a
+    // corner is two triangles fewer than one from a point inside (and one vertex fewer), and a
+    // software renderer sets up every triangle on its main thread. But where corners were put into
+    // the corner's own edges, its triangles along them would lie flat and leave those edges whole on
+    // its side, so only a corner whose every triangle stands up is taken.
+    private static int FanCorner(List<int> polygon, List<Point3> corners)
+    {
+        for (var fan = 0; fan < polygon.Count; fan++)
+        {
+            var at = corners[polygon[fan]];
+            var clean = true;
+            for (var k = 1; k + 1 < polygon.Count && clean; k++)
+                clean = !Flat(at, corners[polygon[(fan + k) % polygon.Count]], corners[polygon[(fan + k + 1) % polygon.Count]]);
+            if (clean)
+                return fan;
+        }
+        return -1;
+    }
+
+    // Twice the area over the longest side is the triangle's least height.
+    private static bool Flat(Point3 a, Point3 b, Point3 c)
+    {
+        var longest = Math.Max((b - a).Length(), Math.Max((c - b).Length(), (a - c).Length()));
+        return Point3.Cross(b - a, c - a).Length() <= FlatHeight * longest;
     }
 
     private static int Welded(Point3 p, List<Point3> corners, Dictionary<(long, long, long), List<int>> cells)
