@@ -5,7 +5,7 @@ namespace Shoresweep.Bench.Game;
 
 /// <summary>
 /// The island played frame by frame as the headless host plays it (the script's input, input mapping
-/// without hover, the frame, the GUI pass), with the game's real SQLite store in a fresh data folder
+/// without hover, the frame, the GUI pass, the store's end of frame), with the game's real SQLite store in a fresh data folder
 /// that <see cref="Dispose"/> removes. With a loop length the script starts again after that many
 /// seconds, from wherever the hero stands.
 /// </summary>
@@ -54,6 +54,7 @@ internal sealed class IslandFramePlayer : IDisposable
         _mapper.Apply(Scene, device, Shoresweep.Engine.Camera.Active(Scene));
         Scene.Tick(Delta);
         Scene.RunGuiPass();
+        Scene.Store.EndFrame();
     }
 
     public void Dispose()
