@@ -67,4 +67,53 @@ public class FacingEyeTests
         FacingEye.WriteForBox(ref raylib, eye, pixelsPerUnit);
         Assert.Equal(narrow, (int)raylib.M44);
     }
+
+    /// <summary>
+    /// Most faces are told wide enough from their area towards the eye over their longer edge, without
+    /// their edges as seen: that shortcut must agree with measuring the seen edges on every face, most
+    /// of all those near the sliver's width, whatever the box's turn, stretch or shear.
+    /// </summary>
+    [Fact]
+    public void Telling_wide_faces_quickly_agrees_with_measuring_every_face_as_seen()
+    {
+        var random = new Random(16);
+        var nearTheLine = 0;
+        for (var i = 0; i < 20_000; i++)
+        {
+            float Next(float from, float to) => from + random.NextSingle() * (to - from);
+            var world = Matrix4x4.CreateScale(Next(0.01f, 2f), Next(0.01f, 2f), Next(0.01f, 2f))
+                * Matrix4x4.CreateFromYawPitchRoll(Next(-3f, 3f), Next(-3f, 3f), Next(-3f, 3f))
+                * (i % 3 == 0 ? Matrix4x4.CreateScale(Next(0.2f, 3f), Next(0.2f, 3f), Next(0.2f, 3f)) : Matrix4x4.Identity)
+                * Matrix4x4.CreateTranslation(Next(-20f, 20f), Next(-2f, 2f), Next(-20f, 20f));
+            var raylib = Matrix4x4.Transpose(world);
+            var eye = new Vector3(Next(-30f, 30f), Next(1f, 15f), Next(-30f, 30f));
+            var pixelsPerUnit = Next(5f, 200f);
+            var measured = MeasuredNarrowFaces(raylib, eye, pixelsPerUnit, ref nearTheLine);
+            Assert.True(measured == FacingEye.NarrowFaces(raylib, eye, pixelsPerUnit), $"box {i}");
+        }
+        Assert.True(nearTheLine > 100, $"only {nearTheLine} faces near the sliver's width");
+    }
+
+    // Every face measured as seen: its area towards the eye over the longer of its edges as seen.
+    private static int MeasuredNarrowFaces(in Matrix4x4 raylib, Vector3 eye, float pixelsPerUnit, ref int nearTheLine)
+    {
+        var x = new Vector3(raylib.M11, raylib.M21, raylib.M31);
+        var y = new Vector3(raylib.M12, raylib.M22, raylib.M32);
+        var z = new Vector3(raylib.M13, raylib.M23, raylib.M33);
+        var toEye = eye - new Vector3(raylib.M14, raylib.M24, raylib.M34);
+        toEye /= toEye.Length();
+        var narrow = 0;
+        (Vector3, Vector3, int)[] faces = [(y, z, 1), (z, x, 2), (x, y, 4)];
+        foreach (var (edge, other, bit) in faces)
+        {
+            var seen = MathF.Max((edge - Vector3.Dot(edge, toEye) * toEye).LengthSquared(), (other - Vector3.Dot(other, toEye) * toEye).LengthSquared());
+            var width = seen > 0f ? MathF.Abs(Vector3.Dot(Vector3.Cross(edge, other), toEye)) / MathF.Sqrt(seen) : 0f;
+            var pixels = width * pixelsPerUnit;
+            if (MathF.Abs(pixels - FacingEye.NarrowestFacePixels) < 0.1f)
+                nearTheLine++;
+            if (pixels < FacingEye.NarrowestFacePixels)
+                narrow |= bit;
+        }
+        return narrow;
+    }
 }

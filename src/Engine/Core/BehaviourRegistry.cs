@@ -10,6 +10,10 @@ namespace Shoresweep.Engine;
 internal sealed class BehaviourRegistry
 {
     private readonly Dictionary<Type, IKindList> _kinds = new();
+    // The same lists by each kind's number (see KindNumber): asked for a hundred times a frame, by
+    // hosts and game code alike, and an array read costs a fraction of hashing a type.
+    private IKindList?[] _byNumber = new IKindList?[64];
+    private static int _kindsNumbered;
     private readonly Dictionary<Type, TypeMembers> _types = new();
     private readonly List<TypeMembers> _withDestroyed = new();
     // Kind lists to compact this time; one shared by several types is compacted once, not once per type.
@@ -19,8 +23,15 @@ internal sealed class BehaviourRegistry
     /// <summary>The live list of <typeparamref name="T"/>; destroyed ones leave it when the scene compacts.</summary>
     public IReadOnlyList<T> Of<T>() where T : class
     {
-        if (_kinds.TryGetValue(typeof(T), out var known))
+        var number = KindNumber<T>.Value;
+        if (number < _byNumber.Length && _byNumber[number] is { } known)
             return (KindList<T>)known;
+        return Gather<T>(number);
+    }
+
+    // The first ask for a kind in this scene: its list is made from the types there are.
+    private KindList<T> Gather<T>(int number) where T : class
+    {
         var list = new KindList<T>();
         var types = 0;
         foreach (var (type, members) in _types)
@@ -40,7 +51,16 @@ internal sealed class BehaviourRegistry
         if (types > 1)
             list.Sort(static (a, b) => ((Behaviour)(object)a).CreationOrder.CompareTo(((Behaviour)(object)b).CreationOrder));
         _kinds.Add(typeof(T), list);
+        if (number >= _byNumber.Length)
+            Array.Resize(ref _byNumber, Math.Max(number + 1, _byNumber.Length * 2));
+        _byNumber[number] = list;
         return list;
+    }
+
+    /// <summary>A number for each kind ever asked for, the same in every scene: its place in <see cref="_byNumber"/>.</summary>
+    private static class KindNumber<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref _kindsNumbered) - 1;
     }
 
     public void OnCreated(Behaviour behaviour)

@@ -6,11 +6,12 @@ namespace Shoresweep.Engine;
 /// Saved progress in one SQLite file (WAL journal). A set is seen by reads at once and handed to the
 /// store's writer thread, which commits it within moments (woken by the set, or at the end of the
 /// frame when the host ends frames with <see cref="EndFrame"/>), so a frame never waits for the disk
-/// and a game killed at any moment comes back in a state it was in. A damaged file is moved aside at open and a fresh store starts (<see cref="Recovery"/>
-/// says where the old file went); a file that cannot be read or written, or that belongs to another
-/// program, is refused with <see cref="StoreUnavailableException"/> and left as it is. A write that
-/// fails in play (another program holds the lock, the disk is full) is kept and retried until the
-/// store takes it; reads see it meanwhile. Used from the game's thread only.
+/// and a game killed at any moment comes back in a state it was in. A damaged file is moved aside at
+/// open and a fresh store starts (<see cref="Recovery"/> says where the old file went); a file that
+/// cannot be read or written, or that belongs to another program, is refused with
+/// <see cref="StoreUnavailableException"/> and left as it is. A write that fails in play (another
+/// program holds the lock, the disk is full) is kept and retried until the store takes it; reads see
+/// it meanwhile. Used from the game's thread only.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {

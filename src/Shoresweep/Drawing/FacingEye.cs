@@ -18,9 +18,12 @@ public static class FacingEye
     /// the bottom row of <paramref name="raylibMatrix"/> (raylib's layout: the axes and the place are
     /// columns, so the bottom row is M41, M42, M43), and how far the eye is into M44.
     /// </summary>
-    public static void Write(ref Matrix4x4 raylibMatrix, Vector3 eye)
+    public static void Write(ref Matrix4x4 raylibMatrix, Vector3 eye) => Write(ref raylibMatrix, eye, new Turn(raylibMatrix));
+
+    /// <summary>As <see cref="Write(ref Matrix4x4, Vector3)"/>, with what the copy's matrix gives worked out already.</summary>
+    public static void Write(ref Matrix4x4 raylibMatrix, Vector3 eye, in Turn turn)
     {
-        var way = InModelSpace(raylibMatrix, eye, out var distance);
+        var way = InModelSpace(raylibMatrix, eye, turn, out var distance);
         raylibMatrix.M41 = way.X;
         raylibMatrix.M42 = way.Y;
         raylibMatrix.M43 = way.Z;
@@ -41,10 +44,14 @@ public static class FacingEye
     /// towards the eye (bit 0 for the one across X, 1 across Y, 2 across Z) are narrower on screen
     /// than <see cref="NarrowestFacePixels"/> at <paramref name="pixelsPerUnit"/> pixels a unit.
     /// </summary>
-    public static void WriteForBox(ref Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit)
+    public static void WriteForBox(ref Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit) =>
+        WriteForBox(ref raylibMatrix, eye, pixelsPerUnit, new Turn(raylibMatrix));
+
+    /// <summary>As <see cref="WriteForBox(ref Matrix4x4, Vector3, float)"/>, with what the box's matrix gives worked out already.</summary>
+    public static void WriteForBox(ref Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit, in Turn turn)
     {
-        var narrow = NarrowFaces(raylibMatrix, eye, pixelsPerUnit);
-        Write(ref raylibMatrix, eye);
+        var narrow = NarrowFaces(raylibMatrix, eye, pixelsPerUnit, turn);
+        Write(ref raylibMatrix, eye, turn);
         raylibMatrix.M44 = narrow;
     }
 
@@ -61,15 +68,15 @@ public static class FacingEye
     public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye) => InModelSpace(raylibMatrix, eye, out _);
 
     /// <summary>As <see cref="InModelSpace(in Matrix4x4, Vector3)"/>, with how far the eye is in model space (0 where the way is made up).</summary>
-    public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye, out float distance)
+    public static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye, out float distance) =>
+        InModelSpace(raylibMatrix, eye, new Turn(raylibMatrix), out distance);
+
+    private static Vector3 InModelSpace(in Matrix4x4 raylibMatrix, Vector3 eye, in Turn turn, out float distance)
     {
-        Axes(raylibMatrix, out var x, out var y, out var z);
         var offset = eye - new Vector3(raylibMatrix.M14, raylibMatrix.M24, raylibMatrix.M34);
         // The inverse of the axes applied to the offset, by Cramer's rule: the rows of the inverse are
         // the axes' cross products over the determinant.
-        var yz = Vector3.Cross(y, z);
-        var determinant = Vector3.Dot(x, yz);
-        var way = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / determinant;
+        var way = new Vector3(Vector3.Dot(offset, turn.YZ), Vector3.Dot(offset, turn.ZX), Vector3.Dot(offset, turn.XY)) / turn.Determinant;
         var length = way.Length();
         var found = length > 0f && float.IsFinite(length);
         distance = found ? length : 0f;
@@ -77,7 +84,10 @@ public static class FacingEye
     }
 
     /// <summary>The faces of a box (a unit cube under the matrix) narrower on screen than <see cref="NarrowestFacePixels"/>, as bits: 1 across X, 2 across Y, 4 across Z.</summary>
-    public static int NarrowFaces(in Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit)
+    public static int NarrowFaces(in Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit) =>
+        NarrowFaces(raylibMatrix, eye, pixelsPerUnit, new Turn(raylibMatrix));
+
+    private static int NarrowFaces(in Matrix4x4 raylibMatrix, Vector3 eye, float pixelsPerUnit, in Turn turn)
     {
         Axes(raylibMatrix, out var x, out var y, out var z);
         var toEye = eye - new Vector3(raylibMatrix.M14, raylibMatrix.M24, raylibMatrix.M34);
@@ -88,20 +98,62 @@ public static class FacingEye
         // A face's area towards the eye is its area vector (the cross product of its two edges) along
         // the way to the eye; over its longer edge as the eye sees it, that is how wide it shows across.
         var narrow = 0;
-        if (Width(y, z, toEye) * pixelsPerUnit < NarrowestFacePixels)
+        if (IsNarrow(y, z, turn.YZ, turn.LongerOfYZ, toEye, pixelsPerUnit))
             narrow |= 1;
-        if (Width(z, x, toEye) * pixelsPerUnit < NarrowestFacePixels)
+        if (IsNarrow(z, x, turn.ZX, turn.LongerOfZX, toEye, pixelsPerUnit))
             narrow |= 2;
-        if (Width(x, y, toEye) * pixelsPerUnit < NarrowestFacePixels)
+        if (IsNarrow(x, y, turn.XY, turn.LongerOfXY, toEye, pixelsPerUnit))
             narrow |= 4;
         return narrow;
     }
 
-    private static float Width(Vector3 edge, Vector3 other, Vector3 toEye)
+    private static bool IsNarrow(Vector3 edge, Vector3 other, Vector3 area, float longer, Vector3 toEye, float pixelsPerUnit)
+    {
+        // Seen edges are never longer than the edges themselves, so a face whose area towards the eye
+        // over its longer edge is wide enough is wide enough as seen: most faces are told so without
+        // working out their seen edges. The margin keeps float rounding from ever deciding it.
+        var towards = MathF.Abs(Vector3.Dot(area, toEye));
+        if (towards * pixelsPerUnit >= NarrowestFacePixels * longer * 1.001f && longer > 0f)
+            return false;
+        return Width(edge, other, towards, toEye) * pixelsPerUnit < NarrowestFacePixels;
+    }
+
+    private static float Width(Vector3 edge, Vector3 other, float towards, Vector3 toEye)
     {
         // Each edge as seen: without its part along the way to the eye.
         var seen = MathF.Max((edge - Vector3.Dot(edge, toEye) * toEye).LengthSquared(), (other - Vector3.Dot(other, toEye) * toEye).LengthSquared());
-        return seen > 0f ? MathF.Abs(Vector3.Dot(Vector3.Cross(edge, other), toEye)) / MathF.Sqrt(seen) : 0f;
+        return seen > 0f ? towards / MathF.Sqrt(seen) : 0f;
+    }
+
+    /// <summary>
+    /// What the way to the eye and a box's narrow faces need of a copy's matrix alone: the cross products
+    /// of its axes (each face's area across it, and the rows of the axes' inverse times the determinant)
+    /// and each face's longer edge. Worked out once for a copy that stands still (see
+    /// <see cref="RendererSlots.Turns"/>), not again for every frame the eye moves; the results are the
+    /// same to the bit.
+    /// </summary>
+    public readonly struct Turn
+    {
+        public readonly Vector3 YZ;
+        public readonly Vector3 ZX;
+        public readonly Vector3 XY;
+        public readonly float Determinant;
+        public readonly float LongerOfYZ;
+        public readonly float LongerOfZX;
+        public readonly float LongerOfXY;
+
+        public Turn(in Matrix4x4 raylibMatrix)
+        {
+            Axes(raylibMatrix, out var x, out var y, out var z);
+            YZ = Vector3.Cross(y, z);
+            ZX = Vector3.Cross(z, x);
+            XY = Vector3.Cross(x, y);
+            Determinant = Vector3.Dot(x, YZ);
+            float lx = x.Length(), ly = y.Length(), lz = z.Length();
+            LongerOfYZ = MathF.Max(ly, lz);
+            LongerOfZX = MathF.Max(lz, lx);
+            LongerOfXY = MathF.Max(lx, ly);
+        }
     }
 
     private static void Axes(in Matrix4x4 raylibMatrix, out Vector3 x, out Vector3 y, out Vector3 z)

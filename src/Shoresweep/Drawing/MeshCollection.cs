@@ -113,7 +113,7 @@ public sealed class MeshCollection
                 _active.Add(batch);
             _placedAt[i] = batch.Count;
             batch.Add(models[i], depth + radius);
-            TurnToEye(batch, batch.Count - 1, depth, radius);
+            TurnToEye(batch, batch.Count - 1, depth, radius, i);
         }
         MeshesCulled = culled;
     }
@@ -141,7 +141,7 @@ public sealed class MeshCollection
             }
             var index = _placedAt[i];
             batch.Replace(index, models[i], depth + radius);
-            TurnToEye(batch, index, depth, radius);
+            TurnToEye(batch, index, depth, radius, i);
         }
         return true;
     }
@@ -166,15 +166,18 @@ public sealed class MeshCollection
     }
 
     // Copies drawn as their part towards the eye carry the way to it in their matrix (see FacingEye).
-    private void TurnToEye(MeshBatch batch, int index, float depth, float radius)
+    // What the slot's matrix alone gives is kept with the slot (RendererSlots.Turns), not worked out
+    // again for every frame the eye moves.
+    private void TurnToEye(MeshBatch batch, int index, float depth, float radius, int slot)
     {
         if (batch.Facing == MeshLibrary.Facing.None)
             return;
         ref var matrix = ref batch.Matrices[index];
+        ref readonly var turn = ref _slots.Turns[slot];
         if (batch.Facing is MeshLibrary.Facing.BoxFaces or MeshLibrary.Facing.BoxCorners)
-            FacingEye.WriteForBox(ref matrix, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius));
+            FacingEye.WriteForBox(ref matrix, _eye, FacingEye.PixelsPerUnitAtNearest(_pixelsPerUnitAtUnitDepth, depth, radius), turn);
         else
-            FacingEye.Write(ref matrix, _eye);
+            FacingEye.Write(ref matrix, _eye, turn);
     }
 
     private void CollectGround()

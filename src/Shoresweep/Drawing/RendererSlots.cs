@@ -21,6 +21,7 @@ public sealed class RendererSlots
     private Slot[] _slots = new Slot[256];
     private Kept[] _kept = new Kept[256];
     private Matrix4x4[] _models = new Matrix4x4[256];
+    private FacingEye.Turn[] _turns = new FacingEye.Turn[256];
     private readonly Stack<int> _free = new();
     private readonly List<int> _custom = new();
     private readonly List<int> _changed = new();
@@ -43,6 +44,9 @@ public sealed class RendererSlots
 
     /// <summary>Model matrices in raylib's layout, by slot.</summary>
     public Matrix4x4[] Models => _models;
+
+    /// <summary>What the way to the eye needs of each slot's model matrix (see <see cref="FacingEye.Turn"/>), by slot.</summary>
+    public FacingEye.Turn[] Turns => _turns;
 
     /// <summary>The slots the last <see cref="Update"/> worked out again (a slot may be named twice).</summary>
     public IReadOnlyList<int> Changed => _changed;
@@ -158,6 +162,7 @@ public sealed class RendererSlots
         var model = renderer.ModelMatrix;
         (drawn.Centre, drawn.Radius) = Bounds(shape, data, model);
         _models[slot] = Matrix4x4.Transpose(model);
+        _turns[slot] = new FacingEye.Turn(_models[slot]);
     }
 
     private int NewSlot(MeshRenderer renderer)
@@ -175,6 +180,7 @@ public sealed class RendererSlots
                 Array.Resize(ref _slots, room);
                 Array.Resize(ref _kept, room);
                 Array.Resize(ref _models, room);
+                Array.Resize(ref _turns, room);
             }
             slot = Count++;
         }

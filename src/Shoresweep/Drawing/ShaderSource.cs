@@ -33,17 +33,19 @@ public static class ShaderSource
     /// <summary>
     /// The shader built from the files at <paramref name="vertexPath"/> (raylib's own vertex stage when
     /// null) and <paramref name="fragmentPath"/>, the fragment file with <paramref name="fragmentDefine"/>
-    /// set as <see cref="Read"/> sets it. Code that does not compile is refused here: raylib only logs it
-    /// and hands back a shader with no program and no locations, which the first location written or
-    /// the first draw would crash on.
+    /// set as <see cref="Read"/> sets it. Code that does not build is refused here, where raylib only
+    /// logs it: code that does not compile comes back as a shader with no program and no locations,
+    /// which the first location written or the first draw would crash on; stages that do not link come
+    /// back as raylib's default shader, which would draw the wrong thing and have its locations
+    /// (shared with everything raylib draws itself) written over.
     /// </summary>
     public static Shader Load(string? vertexPath, string fragmentPath, string? fragmentDefine = null)
     {
         var shader = Raylib.LoadShaderFromMemory(vertexPath is null ? null : Read(vertexPath), Read(fragmentPath, fragmentDefine));
-        if (Raylib.IsShaderValid(shader))
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
             return shader;
-        var files = vertexPath is null ? $"shader file {fragmentPath} does" : $"shader files {vertexPath} and {fragmentPath} do";
-        throw new InvalidDataException($"{files} not compile (raylib's warning above says where)");
+        var files = vertexPath is null ? $"shader file {fragmentPath}" : $"shader files {vertexPath} and {fragmentPath}";
+        throw new InvalidDataException($"{files} cannot be built into a shader (raylib's warning above says why)");
     }
 
     // Each #include "name" line is replaced by the file of that name beside the shader. Only a plain

@@ -174,7 +174,10 @@ public sealed class InputMapper
         var buttons = scene.BehavioursOf<UiButton>();
         for (var i = 0; i < buttons.Count; i++)
         {
-            if (UiLayout.AcceptsPointer(buttons[i]) && UiLayout.RectOf(buttons[i], screen, camera) is { } rect && rect.Contains(point))
+            // Where it lies first: the pointer is over one button at most, and whether a button takes
+            // the pointer walks every group above it twice (for their alpha and their switches).
+            var button = buttons[i];
+            if (button.IsActiveAndEnabled && UiLayout.RectOf(button, screen, camera) is { } rect && rect.Contains(point) && UiLayout.AcceptsPointer(button))
                 return true;
         }
         return false;
