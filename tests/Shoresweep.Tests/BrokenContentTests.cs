@@ -13,9 +13,10 @@ public class BrokenContentTests
         [
             ("lit.fs", File.Delete, "lit.fs is missing"),
             ("edges.fs", path => File.WriteAllText(path, "void main() {}\n"), "edges.fs does not start with a #version line"),
-            // Well formed as files, but no GLSL compiler takes the first, and the second does not
+            // Well formed as files, but no GLSL compiler takes the next two, and the last does not
             // link with the vertex stage it is built with (which hands it the darkness as a float).
             ("lit.vs", path => File.WriteAllText(path, "#version 330\nnot a shader\n"), "cannot be built into a shader"),
+            ("edges.fs", path => File.WriteAllText(path, "#version 330\nnot a shader\n"), "cannot be built into a shader"),
             ("shadow.fs", path => File.WriteAllText(path,
                 "#version 330\nin vec2 fragDark;\nout vec4 finalColor;\nvoid main() { finalColor = vec4(fragDark, 0.0, 1.0); }\n"),
                 "cannot be built into a shader"),

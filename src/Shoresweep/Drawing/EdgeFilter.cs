@@ -21,10 +21,10 @@ public sealed class EdgeFilter : IDisposable
     {
         // One file for both forms: the one laying the UI over the world has OVER_UI set.
         var fragment = Path.Combine(shaderDirectory, "edges.fs");
-        _shader = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment));
+        _shader = ShaderSource.Load(null, fragment);
         if (!overUi)
             return;
-        _overUi = Raylib.LoadShaderFromMemory(null, ShaderSource.Read(fragment, "OVER_UI"));
+        _overUi = ShaderSource.Load(null, fragment, "OVER_UI");
         _uiLocation = Raylib.GetShaderLocation(_overUi, "uiLayer");
     }
 
