@@ -65,6 +65,53 @@ public class MeshCollectionTests
         }
     }
 
+    // The window keeps what it uploads from a batch (its copies written out per vertex) until the
+    // batch's change count moves: a batch whose copies differ from the frame before under the same
+    // count would be drawn where its meshes were.
+    [Fact]
+    public void A_batch_keeps_its_change_count_only_while_its_copies_stay_the_same()
+    {
+        var crates = Enumerable.Range(0, 4).Select(i => Renderer($"Crate {i}", MeshShape.Cube, new Vector3(i - 1.5f, 0f, 30f + 3f * i))).ToArray();
+        var ball = Renderer("Ball", MeshShape.Sphere, new Vector3(0f, 1f, 6f));
+        _collection.KeepStillView = true;
+        _scene.Tick(1f / 60f);
+        var before = Seen();
+
+        var steps = new (string What, Action Change, bool AnyChange)[]
+        {
+            ("nothing changes", () => { }, false),
+            ("a crate moves under the still view", () => crates[1].transform.Position += new Vector3(0.3f, 0f, 0.5f), true),
+            ("nothing changes again", () => { }, false),
+            ("the ball turns", () => ball.transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f), true),
+            ("a crate is switched off", () => crates[3].sceneObject.SetActive(false), true),
+            ("the camera moves, so the facing copies turn", () => _camera.transform.Position += new Vector3(0.5f, 0.2f, 0f), true),
+            ("and stands still", () => { }, false),
+        };
+        foreach (var (what, change, anyChange) in steps)
+        {
+            change();
+            _scene.Tick(1f / 60f);
+            var after = Seen();
+            foreach (var (batch, (changes, matrices)) in after)
+            {
+                if (!before.TryGetValue(batch, out var was) || was.Changes != changes)
+                    continue;
+                Assert.True(was.Matrices.SequenceEqual(matrices), $"{what}: {batch.Shape} detail {batch.Detail} kept its change count with other copies");
+            }
+            var moved = after.Any(pair => !before.TryGetValue(pair.Key, out var was) || was.Changes != pair.Value.Changes);
+            Assert.True(moved == anyChange, $"{what}: the change counts {(moved ? "moved" : "stood still")}");
+            before = after;
+        }
+    }
+
+    private Dictionary<MeshBatch, (int Changes, Matrix4x4[] Matrices)> Seen()
+    {
+        var view = new ViewVolume(_camera, 16f / 9f);
+        Matrix4x4.Invert(_camera.WorldToCamera, out var cameraToWorld);
+        _collection.Collect(_scene, view, cameraToWorld.Translation, PixelsPerUnit, useCulling: true);
+        return _collection.Active.ToDictionary(b => b, b => (b.Changes, b.Matrices[..b.Count]));
+    }
+
     private MeshRenderer Renderer(string name, MeshShape shape, Vector3 position)
     {
         var obj = _scene.CreateObject(name);

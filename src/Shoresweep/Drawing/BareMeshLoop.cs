@@ -20,6 +20,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
     private readonly Matrix4x4 _view;
     private readonly Raylib_cs.Color _background;
     private readonly EdgeFilter? _edges;
+    private readonly ExpandedCopies?[] _expanded;
 
     internal BareMeshLoop(string shaderDirectory, List<Draw> draws, Matrix4x4 projection, Matrix4x4 view, in WorldRenderer.Lighting lighting, Raylib_cs.Color background, bool edgeFilter, bool cutFaces)
     {
@@ -28,6 +29,7 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _shaders.SetFrame(lighting);
         _shadowDisc = new ShadowDisc(shaderDirectory);
         _draws = draws;
+        _expanded = new ExpandedCopies?[draws.Count];
         _projection = projection;
         _view = view;
         _background = background;
@@ -56,8 +58,9 @@ public sealed unsafe class BareMeshLoop : IDisposable
         // Solid draws come first, as the world renderer draws them: unblended, writing depth.
         var solid = true;
         Rlgl.DisableColorBlend();
-        foreach (var draw in _draws)
+        for (var d = 0; d < _draws.Count; d++)
         {
+            var draw = _draws[d];
             if (draw.SeeThrough == solid)
             {
                 solid = !draw.SeeThrough;
@@ -82,6 +85,12 @@ public sealed unsafe class BareMeshLoop : IDisposable
             {
                 var shader = _shaders.For(draw.Facing, instanced: true, draw.Fogged);
                 shader.SetSurface(draw.Material);
+                // Small meshes' copies as the world renderer draws them: one plain draw (its matrices never change here).
+                if (ExpandedCopies.Suits(draw.Mesh, draw.Matrices.Length))
+                {
+                    (_expanded[d] ??= new ExpandedCopies()).Draw(draw.Mesh, shader.Material, draw.Matrices, version: 0);
+                    continue;
+                }
                 fixed (Matrix4x4* matrices = draw.Matrices)
                     Raylib.DrawMeshInstanced(draw.Mesh, shader.Material, matrices, draw.Matrices.Length);
                 continue;
@@ -109,6 +118,8 @@ public sealed unsafe class BareMeshLoop : IDisposable
         _shaders.Dispose();
         _shadowDisc.Dispose();
         _edges?.Dispose();
+        foreach (var copies in _expanded)
+            copies?.Dispose();
     }
 
     internal readonly record struct Draw(Mesh Mesh, bool Instanced, MeshLibrary.Facing Facing, Engine.Material Material, Matrix4x4[] Matrices, bool SeeThrough, bool Fogged, bool IsShadows = false)

@@ -35,6 +35,9 @@ public sealed class MeshBatch
 
     public int Count { get; private set; }
 
+    /// <summary>Goes up whenever the copies may have changed (cleared, added, replaced), so what is made from them can be kept until it moves (see <see cref="ExpandedCopies"/>).</summary>
+    public int Changes { get; private set; }
+
     /// <summary>How far the farthest side of the batch's nearest mesh is from the eye: solid batches draw in this order.</summary>
     public float NearestReach { get; private set; } = float.PositiveInfinity;
 
@@ -43,6 +46,7 @@ public sealed class MeshBatch
 
     public void Clear()
     {
+        Changes++;
         Count = 0;
         NearestReach = float.PositiveInfinity;
         FarthestReach = float.NegativeInfinity;
@@ -70,6 +74,7 @@ public sealed class MeshBatch
     /// <summary>Puts a copy's new matrix and reach in its place, leaving the batch as adding them all again would.</summary>
     public void Replace(int index, in Matrix4x4 raylibMatrix, float reach)
     {
+        Changes++;
         var old = _reaches[index];
         _reaches[index] = reach;
         Matrices[index] = raylibMatrix;
@@ -92,6 +97,7 @@ public sealed class MeshBatch
     // Every copy comes with its reach, which Replace may have to look at again.
     private void Append(in Matrix4x4 raylibMatrix)
     {
+        Changes++;
         if (Count == Matrices.Length)
         {
             var grown = Matrices;
