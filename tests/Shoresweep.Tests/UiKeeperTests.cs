@@ -68,7 +68,7 @@ public class UiKeeperTests
         var random = new Random(16);
         var keeper = new UiKeeper();
         // Twelve shapes and texts; each frame some change: a steady few, random ones, or the count.
-        var specs = Enumerable.Range(0, 12).Select(_ => NewSpec(random)).ToList();
+        var pieces = Enumerable.Range(0, 12).Select(_ => NewPiece(random)).ToList();
         var previous = new UiDrawList();
         var image = new UiDrawList();
         var imageLeftOut = Array.Empty<bool>();
@@ -80,21 +80,21 @@ public class UiKeeperTests
             var phase = frame / 7 % 5;
             if (phase == 0)
             {
-                specs[3] = specs[3] with { X = specs[3].X + 1f };
-                specs[8] = specs[8] with { Y = specs[8].Y + 1f };
+                pieces[3] = pieces[3] with { X = pieces[3].X + 1f };
+                pieces[8] = pieces[8] with { Y = pieces[8].Y + 1f };
             }
             if (phase == 1 && random.Next(4) > 0)
-                specs[0] = new Spec(0, -50f + frame % 5, -50f, 700f);
+                pieces[0] = new Piece(0, -50f + frame % 5, -50f, 700f);
             if (phase == 3 && random.Next(2) == 0)
-                specs[random.Next(specs.Count)] = NewSpec(random);
+                pieces[random.Next(pieces.Count)] = NewPiece(random);
             if (phase == 4 && frame % 7 == 0)
             {
-                if (specs.Count < 14 && random.Next(2) == 0)
-                    specs.Insert(random.Next(specs.Count), NewSpec(random));
-                else if (specs.Count > 10)
-                    specs.RemoveAt(random.Next(specs.Count));
+                if (pieces.Count < 14 && random.Next(2) == 0)
+                    pieces.Insert(random.Next(pieces.Count), NewPiece(random));
+                else if (pieces.Count > 10)
+                    pieces.RemoveAt(random.Next(pieces.Count));
             }
-            var list = Build(specs);
+            var list = Build(pieces);
 
             var showing = keeper.Decide(list, previous, imageFits: random.Next(50) > 0, out var drawImage);
             if (drawImage)
@@ -119,14 +119,14 @@ public class UiKeeperTests
         Assert.All(Enum.GetValues<Showing>(), showing => Assert.True(seen.GetValueOrDefault(showing) > 20, $"{showing}: {seen.GetValueOrDefault(showing)}"));
     }
 
-    private readonly record struct Spec(int Kind, float X, float Y, float Size);
+    private readonly record struct Piece(int Kind, float X, float Y, float Size);
 
-    private static Spec NewSpec(Random random) => new(random.Next(3), random.Next(0, 600), random.Next(0, 400), random.Next(10, 120));
+    private static Piece NewPiece(Random random) => new(random.Next(3), random.Next(0, 600), random.Next(0, 400), random.Next(10, 120));
 
-    private static UiDrawList Build(List<Spec> specs)
+    private static UiDrawList Build(List<Piece> pieces)
     {
         var list = new UiDrawList();
-        foreach (var s in specs)
+        foreach (var s in pieces)
         {
             if (s.Kind == 0)
                 list.RoundedRect(new Rectangle(s.X, s.Y, s.Size, s.Size * 0.5f), 0.3f, Color.White);
