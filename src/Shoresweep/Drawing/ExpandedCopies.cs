@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Shoresweep;
@@ -12,9 +13,10 @@ namespace Shoresweep;
 /// triangles go in the instanced draw's order (copy by copy, each in the mesh's own order) through the
 /// same shader with the same uniforms, so the picture is the same.
 ///
-/// One is kept per batch (and per bare-loop draw). Its buffers grow to the most copies seen and stay;
-/// the matrices are written again only when the batch's change count moves, so a still view uploads
-/// nothing and a frame in play allocates nothing.
+/// One is kept with each batch (and each bare-loop draw) and holds nothing until it first draws. Its
+/// buffers grow to the most copies seen and stay; what they are made from is native memory, so growing in
+/// play allocates nothing the collector sees. The matrices are written again only when the batch's change
+/// count moves, so a still view uploads nothing.
 /// </summary>
 public sealed unsafe class ExpandedCopies : IDisposable
 {
@@ -35,7 +37,7 @@ public sealed unsafe class ExpandedCopies : IDisposable
     private uint _indices;
     private int _room;
     private uint _meshVao;
-    private Matrix4x4[] _staged = [];
+    private Matrix4x4* _staged;
     private int _writtenVersion = -1;
     private int _writtenCount = -1;
     private (int Position, int Normal, int Color, int Transform) _pointed = (-1, -1, -1, -1);
@@ -100,36 +102,45 @@ public sealed unsafe class ExpandedCopies : IDisposable
         int vertices = mesh.VertexCount, corners = mesh.TriangleCount * 3;
         _room = Math.Min(copies * 2, MostIndexedVertices / vertices);
         _meshVao = mesh.VaoId;
-        var positions = new float[_room * vertices * 3];
-        var normals = new float[_room * vertices * 3];
-        var colors = new byte[_room * vertices * 4];
-        var indices = new ushort[_room * corners];
+        int points = _room * vertices, floats = points * 3;
+        var positions = new Span<float>(NativeMemory.Alloc((nuint)floats, sizeof(float)), floats);
+        var normals = new Span<float>(NativeMemory.AllocZeroed((nuint)floats, sizeof(float)), floats);
+        var colors = new Span<byte>(NativeMemory.Alloc((nuint)points * 4), points * 4);
+        var indices = new Span<ushort>(NativeMemory.Alloc((nuint)(_room * corners), sizeof(ushort)), _room * corners);
         for (var copy = 0; copy < _room; copy++)
         {
-            new ReadOnlySpan<float>(mesh.Vertices, vertices * 3).CopyTo(positions.AsSpan(copy * vertices * 3));
+            new ReadOnlySpan<float>(mesh.Vertices, vertices * 3).CopyTo(positions[(copy * vertices * 3)..]);
             if (mesh.Normals != null)
-                new ReadOnlySpan<float>(mesh.Normals, vertices * 3).CopyTo(normals.AsSpan(copy * vertices * 3));
+                new ReadOnlySpan<float>(mesh.Normals, vertices * 3).CopyTo(normals[(copy * vertices * 3)..]);
+            // A mesh without colours reads white, as raylib's default for the attribute.
             if (mesh.Colors != null)
-                new ReadOnlySpan<byte>(mesh.Colors, vertices * 4).CopyTo(colors.AsSpan(copy * vertices * 4));
+                new ReadOnlySpan<byte>(mesh.Colors, vertices * 4).CopyTo(colors[(copy * vertices * 4)..]);
             else
-                colors.AsSpan(copy * vertices * 4, vertices * 4).Fill(255);
+                colors.Slice(copy * vertices * 4, vertices * 4).Fill(255);
             for (var i = 0; i < corners; i++)
                 indices[copy * corners + i] = (ushort)(mesh.Indices[i] + copy * vertices);
         }
-        _staged = new Matrix4x4[_room * vertices];
+        _staged = (Matrix4x4*)NativeMemory.AllocZeroed((nuint)points, MatrixBytes);
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         fixed (float* data = positions)
-            _positions = Rlgl.LoadVertexBuffer(data, positions.Length * sizeof(float), false);
+            _positions = Rlgl.LoadVertexBuffer(data, floats * sizeof(float), false);
         fixed (float* data = normals)
-            _normals = Rlgl.LoadVertexBuffer(data, normals.Length * sizeof(float), false);
+            _normals = Rlgl.LoadVertexBuffer(data, floats * sizeof(float), false);
         fixed (byte* data = colors)
-            _colors = Rlgl.LoadVertexBuffer(data, colors.Length, false);
-        fixed (Matrix4x4* data = _staged)
-            _transforms = Rlgl.LoadVertexBuffer(data, _staged.Length * MatrixBytes, true);
+            _colors = Rlgl.LoadVertexBuffer(data, points * 4, false);
+        _transforms = Rlgl.LoadVertexBuffer(_staged, points * MatrixBytes, true);
         fixed (ushort* data = indices)
             _indices = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
+        fixed (float* data = positions)
+            NativeMemory.Free(data);
+        fixed (float* data = normals)
+            NativeMemory.Free(data);
+        fixed (byte* data = colors)
+            NativeMemory.Free(data);
+        fixed (ushort* data = indices)
+            NativeMemory.Free(data);
         _pointed = (-1, -1, -1, -1);
         _writtenVersion = -1;
         _writtenCount = -1;
@@ -178,9 +189,8 @@ public sealed unsafe class ExpandedCopies : IDisposable
     private void WriteMatrices(int vertices, ReadOnlySpan<Matrix4x4> matrices, int version)
     {
         for (var copy = 0; copy < matrices.Length; copy++)
-            _staged.AsSpan(copy * vertices, vertices).Fill(Matrix4x4.Transpose(matrices[copy]));
-        fixed (Matrix4x4* data = _staged)
-            Rlgl.UpdateVertexBuffer(_transforms, data, matrices.Length * vertices * MatrixBytes, 0);
+            new Span<Matrix4x4>(_staged + copy * vertices, vertices).Fill(Matrix4x4.Transpose(matrices[copy]));
+        Rlgl.UpdateVertexBuffer(_transforms, _staged, matrices.Length * vertices * MatrixBytes, 0);
         _writtenVersion = version;
         _writtenCount = matrices.Length;
     }
@@ -195,6 +205,8 @@ public sealed unsafe class ExpandedCopies : IDisposable
         Rlgl.UnloadVertexBuffer(_colors);
         Rlgl.UnloadVertexBuffer(_transforms);
         Rlgl.UnloadVertexBuffer(_indices);
+        NativeMemory.Free(_staged);
+        _staged = null;
         _vao = 0;
         _room = 0;
     }

@@ -35,6 +35,13 @@ public sealed class MeshBatch
 
     public int Count { get; private set; }
 
+    /// <summary>
+    /// The copies written out for one plain draw when the window draws them so (see <see cref="ExpandedCopies"/>);
+    /// made with the batch, so a batch that comes to be drawn so in play allocates nothing then. Holds
+    /// nothing until it first draws; the renderer that draws it unloads it.
+    /// </summary>
+    public ExpandedCopies Expanded { get; } = new();
+
     /// <summary>Goes up whenever the copies may have changed (cleared, added, replaced), so what is made from them can be kept until it moves (see <see cref="ExpandedCopies"/>).</summary>
     public int Changes { get; private set; }
 

@@ -49,6 +49,9 @@ public sealed class MeshCollection
     /// <summary>The batches with something to draw this frame, in the order they first got it.</summary>
     public IReadOnlyList<MeshBatch> Active => _active;
 
+    /// <summary>Every batch made so far (they are kept for the collection's life), drawn this frame or not.</summary>
+    public IEnumerable<MeshBatch> Batches => _batches.Values;
+
     /// <summary>Mesh renderers left out by the last collection because they lay wholly outside the view.</summary>
     public int MeshesCulled { get; private set; }
 

@@ -48,8 +48,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly EffectsRenderer _effects = new();
     private readonly ShadowRenderer _shadows;
     private readonly MeshCollection _collection;
-    // Batches are kept for the renderer's life (see MeshCollection), and so are their expanded copies.
-    private readonly Dictionary<MeshBatch, ExpandedCopies> _expanded = new();
 
     /// <param name="multisampled">Whether the window multisamples: small boxes, spheres and cylinders are then not drawn cut per pixel (see <see cref="MeshLibrary(bool)"/>).</param>
     public WorldRenderer(string shaderDirectory, bool multisampled = false)
@@ -113,9 +111,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _shaders.Dispose();
         _shadows.Dispose();
-        foreach (var copies in _expanded.Values)
-            copies.Dispose();
-        _expanded.Clear();
+        // The ground's batches hold one copy each, which is never drawn expanded.
+        foreach (var batch in _collection.Batches)
+            batch.Expanded.Dispose();
     }
 
     private void SetLighting(Scene scene, Engine.Camera camera, float aspect)
@@ -234,11 +232,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             shader.SetSurface(batch.Material);
             var mesh = _meshes.Get(batch.Shape, batch.Data, instanced: true, batch.Detail);
             if (ExpandedCopies.Suits(mesh, batch.Count))
-            {
-                if (!_expanded.TryGetValue(batch, out var copies))
-                    _expanded.Add(batch, copies = new ExpandedCopies());
-                copies.Draw(mesh, shader.Material, batch.Matrices.AsSpan(0, batch.Count), batch.Changes);
-            }
+                batch.Expanded.Draw(mesh, shader.Material, batch.Matrices.AsSpan(0, batch.Count), batch.Changes);
             else
             {
                 fixed (Matrix4x4* matrices = batch.Matrices)
