@@ -11,20 +11,14 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 
 out vec4 fragLit;
 
 void main()
 {
     vec3 normal = normalize(mat3(matNormal) * vertexNormal);
-    float facing = dot(normal, -sunDirection);
-    // A little light wraps past the terminator so the dark sides keep their shape.
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
-    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    fragLit = vec4(sunlit(base.rgb, normal), base.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -18,10 +18,7 @@ in mat4 instanceTransform;
 
 uniform mat4 mvp;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 
 flat out vec4 fragLit;
 out vec3 faceCorner;         // 0 to 1 along each edge from the corner; past 1 is cut
@@ -62,10 +59,8 @@ void main()
     vec3 faceNormal = vec3(face == 0 ? side.x : 0.0, face == 1 ? side.y : 0.0, face == 2 ? side.z : 0.0);
     vec4 world = vec4(axes * position + instanceTransform[3].xyz, 1.0);
     vec3 normal = normalize(normalTurn * faceNormal) * handed;
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
     bool sliver = ((int(instanceTransform[3][3] + 0.5) >> face) & 1) != 0;
-    fragLit = sliver ? vec4(-1.0) : vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    fragLit = sliver ? vec4(-1.0) : vec4(sunlit(base.rgb, normal), base.a);
     gl_Position = mvp * world;
 }

@@ -13,10 +13,7 @@ flat in vec3 normalY;
 flat in vec3 normalZ;
 
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 #include "fog.glsl"
 
 out vec4 finalColor;
@@ -56,9 +53,7 @@ void main()
     if (nearest > 1e29)
         discard;
     vec3 normal = normalize(normalX * surface.x + normalY * surface.y + normalZ * surface.z);
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
-    vec3 lit = colDiffuse.rgb * (ambientColor + sunColor * wrapped) + emission;
+    vec3 lit = sunlit(colDiffuse.rgb, normal);
     // Clip places run straight along the ray: from the eye's (at 0) through the quad's (at 1).
     float w = 1.0 / gl_FragCoord.w;
     float z = (gl_FragCoord.z * 2.0 - 1.0) * w;

@@ -12,10 +12,7 @@ flat in vec3 normalUp;
 flat in vec3 normalOut;
 
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 #include "fog.glsl"
 
 out vec4 finalColor;
@@ -27,9 +24,7 @@ void main()
         discard;
     float reach = sqrt(1.0 - across);
     vec3 normal = normalize(normalAcross * spherePlace.x + normalUp * spherePlace.y + normalOut * reach);
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
-    vec3 lit = colDiffuse.rgb * (ambientColor + sunColor * wrapped) + emission;
+    vec3 lit = sunlit(colDiffuse.rgb, normal);
     // The triangle lies in the plane through the centre; the surface stands out of it towards the eye.
     float w = 1.0 / gl_FragCoord.w;
     float z = (gl_FragCoord.z * 2.0 - 1.0) * w;

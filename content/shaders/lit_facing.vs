@@ -13,10 +13,7 @@ in mat4 instanceTransform;
 
 uniform mat4 mvp;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 
 out vec4 fragLit;
 
@@ -35,9 +32,7 @@ void main()
     mat3 turn = mat3(side, cross(toEye, side), toEye);
     vec4 world = vec4(axes * (turn * vertexPosition) + instanceTransform[3].xyz, 1.0);
     vec3 normal = normalize(normalTurn * (turn * vertexNormal)) * handed;
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
-    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    fragLit = vec4(sunlit(base.rgb, normal), base.a);
     gl_Position = mvp * world;
 }

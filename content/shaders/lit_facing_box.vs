@@ -12,10 +12,7 @@ in mat4 instanceTransform;
 
 uniform mat4 mvp;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 
 out vec4 fragLit;
 
@@ -41,9 +38,7 @@ void main()
     vec3 localNormal = away ? -vertexNormal : vertexNormal;
     vec4 world = vec4(axes * position + instanceTransform[3].xyz, 1.0);
     vec3 normal = normalize(normalTurn * localNormal) * handed;
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
-    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    fragLit = vec4(sunlit(base.rgb, normal), base.a);
     gl_Position = mvp * world;
 }

@@ -9,10 +9,7 @@ in mat4 instanceTransform;
 
 uniform mat4 mvp;
 uniform vec4 colDiffuse;
-uniform vec3 sunDirection;   // the way the light travels
-uniform vec3 sunColor;
-uniform vec3 ambientColor;
-uniform vec3 emission;
+#include "sunlight.glsl"
 
 out vec4 fragLit;
 
@@ -25,9 +22,7 @@ void main()
     mat3 axes = mat3(instanceTransform);
     mat3 normalTurn = mat3(cross(axes[1], axes[2]), cross(axes[2], axes[0]), cross(axes[0], axes[1]));
     vec3 normal = normalize(normalTurn * vertexNormal) * sign(dot(axes[0], normalTurn[0]));
-    float facing = dot(normal, -sunDirection);
-    float wrapped = max(facing, 0.0) * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
     vec4 base = colDiffuse * vertexColor;
-    fragLit = vec4(base.rgb * (ambientColor + sunColor * wrapped) + emission, base.a);
+    fragLit = vec4(sunlit(base.rgb, normal), base.a);
     gl_Position = mvp * world;
 }
