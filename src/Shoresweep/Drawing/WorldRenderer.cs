@@ -111,7 +111,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Dispose();
         _shaders.Dispose();
         _shadows.Dispose();
-        // The ground's batches hold one copy each, which is never drawn expanded.
+        // Every batch made, drawn this frame or not: one never drawn expanded holds nothing to let go.
         foreach (var batch in _collection.Batches)
             batch.Expanded.Dispose();
     }
