@@ -28,7 +28,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private BackgroundCheckpoint? _checkpoint;
     private StoreWriter? _writer;
     private int _batchDepth;
-    private bool _hostEndsFrames;
     private bool _wakeAtFrameEnd;
     private int _unsavedAtClose;
     private string? _problemAtClose;
@@ -168,10 +167,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_writer is not { } writer)
             return;
-        if (!_hostEndsFrames)
+        if (!writer.WokenByFrames)
         {
             // Once, so a writer asleep without a time limit goes back to sleep with one.
-            _hostEndsFrames = true;
             writer.WokenByFrames = true;
             _wakeAtFrameEnd = true;
         }
@@ -200,7 +198,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (_batchDepth > 0)
             return false;
         // Quitting: whatever comes after this is handed over at once again, frames or not.
-        _hostEndsFrames = false;
         writer.WokenByFrames = false;
         HandOver(writer);
         var ticket = writer.FailedCount > 0 ? writer.AskRetry() : 0;
@@ -264,7 +261,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void HandOver(StoreWriter writer)
     {
         _queue.Publish();
-        if (_hostEndsFrames)
+        if (writer.WokenByFrames)
             _wakeAtFrameEnd = true;
         else
             writer.Wake();
